@@ -1,0 +1,9 @@
+namespace Greenhollow.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

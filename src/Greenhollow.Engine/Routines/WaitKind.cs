@@ -1,0 +1,13 @@
+namespace Greenhollow.Engine.Routines;
+
+public enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    PhysicsStep,
+    EndOfFrame,
+    Until,
+    While,
+    Routine,
+}

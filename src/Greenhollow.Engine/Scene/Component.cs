@@ -1,0 +1,36 @@
+namespace Greenhollow.Engine.Scene;
+
+/// <summary>A piece of data or behaviour attached to one scene object.</summary>
+public abstract class Component
+{
+    private SceneObject? sceneObject;
+
+    public SceneObject SceneObject =>
+        sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public World World => SceneObject.World;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>False once the component or its object has been destroyed.</summary>
+    public bool Exists => sceneObject is not null && !IsDestroyed && sceneObject.Exists;
+
+    internal bool IsDestroyed { get; set; }
+
+    internal bool IsAttached => sceneObject is not null;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    public override string ToString() => $"{GetType().Name} on '{sceneObject?.Name}'";
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow.Engine.Tweens;
+
+/// <summary>
+/// Creates and runs the tweens of one world. Every tween has an owner object; destroying the owner
+/// or calling <see cref="Cancel(SceneObject)"/> kills its tweens without calling back.
+/// </summary>
+public sealed class TweenEngine
+{
+    private readonly World world;
+    private readonly List<Tween> running = [];
+
+    internal TweenEngine(World world)
+    {
+        this.world = world;
+    }
+
+    public int Count => running.Count;
+
+    /// <summary>Moves the object to a world position.</summary>
+    public Tween Move(SceneObject target, Vector3 to, float duration) =>
+        Add(new Tween(target, TweenProperty.Position, new Vector4(to, 0f), duration));
+
+    public Tween MoveLocal(SceneObject target, Vector3 to, float duration) =>
+        Add(new Tween(target, TweenProperty.LocalPosition, new Vector4(to, 0f), duration));
+
+    public Tween MoveX(SceneObject target, float to, float duration) => MoveAxis(target, 0, to, duration);
+
+    public Tween MoveY(SceneObject target, float to, float duration) => MoveAxis(target, 1, to, duration);
+
+    public Tween MoveLocalX(SceneObject target, float to, float duration) => MoveLocalAxis(target, 0, to, duration);
+
+    public Tween MoveLocalY(SceneObject target, float to, float duration) => MoveLocalAxis(target, 1, to, duration);
+
+    public Tween Scale(SceneObject target, Vector3 to, float duration) =>
+        Add(new Tween(target, TweenProperty.LocalScale, new Vector4(to, 0f), duration));
+
+    public Tween ScaleX(SceneObject target, float to, float duration) =>
+        Add(new Tween(target, TweenProperty.LocalScaleAxis, new Vector4(to, 0f, 0f, 0f), duration, axis: 0));
+
+    public Tween ScaleY(SceneObject target, float to, float duration) =>
+        Add(new Tween(target, TweenProperty.LocalScaleAxis, new Vector4(to, 0f, 0f, 0f), duration, axis: 1));
+
+    /// <summary>Turns the object's local Euler angles (degrees) towards <paramref name="toDegrees"/>.</summary>
+    public Tween Rotate(SceneObject target, Vector3 toDegrees, float duration) =>
+        Add(new Tween(target, TweenProperty.LocalRotation, new Vector4(toDegrees, 0f), duration));
+
+    /// <summary>Fades a renderer, image or canvas group; its object owns the tween.</summary>
+    public Tween Alpha<T>(T target, float to, float duration) where T : Component, IAlphaTarget =>
+        Add(new Tween(target.SceneObject, TweenProperty.Alpha, new Vector4(to, 0f, 0f, 0f), duration, alphaTarget: target));
+
+    public Tween Color<T>(T target, Color to, float duration) where T : Component, IColorTarget =>
+        Add(new Tween(target.SceneObject, TweenProperty.Color, Tween.ToVector(to), duration, colorTarget: target));
+
+    /// <summary>Drives a plain value from <paramref name="from"/> to <paramref name="to"/> through a setter.</summary>
+    public Tween Value(SceneObject owner, float from, float to, float duration, Action<float> setter) =>
+        Add(new Tween(owner, TweenProperty.Value, new Vector4(to, 0f, 0f, 0f), duration, valueSetter: setter)
+            .SetFrom(new Vector4(from, 0f, 0f, 0f)));
+
+    public Tween Value(SceneObject owner, Vector3 from, Vector3 to, float duration, Action<Vector3> setter) =>
+        Add(new Tween(owner, TweenProperty.Vector, new Vector4(to, 0f), duration, vectorSetter: setter)
+            .SetFrom(new Vector4(from, 0f)));
+
+    /// <summary>Kills every tween the object owns, without completion callbacks.</summary>
+    public void Cancel(SceneObject owner)
+    {
+        foreach (var t in running)
+        {
+            if (t.Owner == owner)
+                t.Cancel();
+        }
+    }
+
+    public bool IsTweening(SceneObject owner)
+    {
+        foreach (var t in running)
+        {
+            if (t.Owner == owner && !t.IsDone)
+                return true;
+        }
+
+        return false;
+    }
+
+    internal void CancelOwnedBy(SceneObject owner)
+    {
+        if (running.Count > 0)
+            Cancel(owner);
+    }
+
+    internal void Advance(float deltaTime, float unscaledDeltaTime)
+    {
+        // Tweens created by completion callbacks start next frame.
+        var count = running.Count;
+        var anyDone = false;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = running[i];
+            var wasRunning = !tween.IsDone;
+            if (!tween.Advance(tween.UsesRealTime ? unscaledDeltaTime : deltaTime))
+                continue;
+            anyDone = true;
+            if (wasRunning && tween.State == TweenState.Completed && tween.Completed is { } callback)
+            {
+                try
+                {
+                    callback();
+                }
+                catch (Exception e)
+                {
+                    world.ReportFailure($"Tween completion on '{tween.Owner.Name}'", e);
+                }
+            }
+        }
+
+        if (anyDone)
+            running.RemoveAll(static t => t.IsDone);
+    }
+
+    private Tween MoveAxis(SceneObject target, int axis, float to, float duration) =>
+        Add(new Tween(target, TweenProperty.PositionAxis, new Vector4(to, 0f, 0f, 0f), duration, axis: axis));
+
+    private Tween MoveLocalAxis(SceneObject target, int axis, float to, float duration) =>
+        Add(new Tween(target, TweenProperty.LocalPositionAxis, new Vector4(to, 0f, 0f, 0f), duration, axis: axis));
+
+    private Tween Add(Tween tween)
+    {
+        running.Add(tween);
+        return tween;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Greenhollow.Engine.Tweens;
+
+public enum TweenState
+{
+    Waiting,
+    Running,
+    Completed,
+    Killed,
+}
