@@ -34,4 +34,6 @@ internal sealed class SingletonRegistry
     }
 
     public void Set<T>(T instance) where T : class => instances[typeof(T)] = instance;
+
+    public void Remove<T>() where T : class => instances.Remove(typeof(T));
 }
