@@ -54,6 +54,8 @@ public static class LevelFileParser
             reader.Report(root, "id", "the level has no id");
         else if (!reader.TryInt(idNode, "id", out id))
             id = -1;
+        else if (id < 0)
+            reader.Report(idNode, "id", "an id is 0 or more");
 
         var kind = LevelKind.Level;
         if (reader.Find(root, "kind") is { } kindNode && reader.TryText(kindNode, "kind", out var kindText))

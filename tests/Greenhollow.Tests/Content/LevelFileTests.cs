@@ -81,6 +81,7 @@ public class LevelFileTests
             { Bare(Layer(GoodRows())).Replace("theme: GRASS\n", "", StringComparison.Ordinal), 1, "test", "no theme" },
             { Bare(Layer(GoodRows()), script: "NoSuchLevel"), 3, "NoSuchLevel", "unknown script" },
             { Bare("zones:\n  - name: cellar\n    offset: [10, 0]\n    theme: DUNGEON"), 8, "cellar", "overlaps test" },
+            { Bare(Layer(GoodRows())).Replace("id: 1", "id: -2", StringComparison.Ordinal), 1, "id", "0 or more" },
             { "id: [1\n", 2, "yaml", "" },
         };
     }

@@ -83,9 +83,10 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void LoadingWakesNothingAndEveryPlayBuildsAFreshTreeThatDiesWithItsRoot()
     {
+        MeadowLevel.AwakeCalls = 0;
         var level = Loader().LoadText(Meadow(), "meadow.yaml")!;
+        Assert.Equal(0, MeadowLevel.AwakeCalls);
         var world = new World { FailurePolicy = CallbackFailurePolicy.Rethrow };
-        Assert.Empty(world.Roots);
 
         var first = world.Instantiate(level.Template);
         var second = world.Instantiate(level.Template);

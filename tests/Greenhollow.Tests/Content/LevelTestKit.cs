@@ -127,10 +127,15 @@ public static class LevelTestKit
         /// <summary>Whether the fields were bound when the level woke up.</summary>
         public bool BoundAtAwake { get; private set; }
 
+        /// <summary>Awake calls on this thread, whichever instance: loading must make none.</summary>
+        [ThreadStatic]
+        public static int AwakeCalls;
+
         public int AwakeCount { get; private set; }
 
         protected override void Awake()
         {
+            AwakeCalls++;
             AwakeCount++;
             BoundAtAwake = exitNext is not null && npc1 is not null && zone1 is not null;
         }
