@@ -135,7 +135,17 @@ public sealed class LevelLoader
 
     private LevelFile? ParseAndBuild(string text, string source, List<LevelProblem> problems)
     {
-        var file = LevelFileParser.Parse(text, source, problems);
+        LevelFile? file;
+        try
+        {
+            file = LevelFileParser.Parse(text, source, problems);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problems.Add(new LevelProblem(source, 1, "file", $"cannot be parsed: {e.Message}"));
+            return null;
+        }
+
         if (file is null)
             return null;
 

@@ -83,6 +83,7 @@ public class LevelFileTests
             { Bare("zones:\n  - name: cellar\n    offset: [10, 0]\n    theme: DUNGEON"), 8, "cellar", "overlaps test" },
             { Bare(Layer(GoodRows())).Replace("id: 1", "id: -2", StringComparison.Ordinal), 1, "id", "0 or more" },
             { "id: [1\n", 2, "yaml", "" },
+            { Bare(Layer(GoodRows()) + "theme: WATER\n"), 18, "yaml", "" },
         };
     }
 
