@@ -17,6 +17,7 @@ public static class LevelBinder
     /// <summary>
     /// Sets members of <paramref name="targets"/> from <paramref name="properties"/>. A property that
     /// no component takes is a problem unless <paramref name="optional"/> says it may be ignored.
+    /// Members of type <see cref="Engine.Scene.Template"/> take a template's name from <paramref name="templates"/>.
     /// Returns the names of the members that were set.
     /// </summary>
     public static HashSet<string> ApplyProperties(
@@ -25,7 +26,8 @@ public static class LevelBinder
         string source,
         string objectName,
         List<LevelProblem> problems,
-        Func<LevelProperty, bool>? optional = null)
+        Func<LevelProperty, bool>? optional = null,
+        TemplateRegistry? templates = null)
     {
         ArgumentNullException.ThrowIfNull(targets);
         ArgumentNullException.ThrowIfNull(properties);
@@ -49,7 +51,7 @@ public static class LevelBinder
                     continue;
                 }
 
-                if (!LevelValueConverter.TryConvert(property.Value, member.Type, out var value, out var error))
+                if (!LevelValueConverter.TryConvert(property.Value, member.Type, templates, out var value, out var error))
                 {
                     problems.Add(new LevelProblem(source, property.Value.Line, property.Name, error));
                     continue;

@@ -74,7 +74,7 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
                 implicitValues.Add(new LevelProperty("theme", LevelValue.Scalar(screen.Theme, screen.ThemeLine), screen.ThemeLine));
             var targets = new Component[] { built.Script };
             built.ValuesSet.UnionWith(LevelBinder.ApplyProperties(targets, implicitValues, source, screen.Name, problems, static _ => true));
-            built.ValuesSet.UnionWith(LevelBinder.ApplyProperties(targets, screen.Properties, source, screen.Name, problems));
+            built.ValuesSet.UnionWith(LevelBinder.ApplyProperties(targets, screen.Properties, source, screen.Name, problems, templates: templates));
         }
         else if (screen.Properties.Count > 0)
         {
@@ -155,6 +155,11 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
 
         built.Name = obj.Name;
         built.Transform.LocalPosition = LevelGrid.CellToLocal(obj.Cell);
+        foreach (var point in obj.Points)
+        {
+            var child = built.CreateChild(point.Name);
+            child.Transform.Position = parent.Transform.TransformPoint(LevelGrid.CellToLocal(point.Cell));
+        }
 
         var components = built.Components.ToArray();
         IEnumerable<LevelProperty> properties = obj.Properties;
@@ -165,7 +170,7 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
             properties = properties.Prepend(new LevelProperty("size", sizeValue, obj.Line));
         }
 
-        LevelBinder.ApplyProperties(components, properties, source, obj.Name, problems);
+        LevelBinder.ApplyProperties(components, properties, source, obj.Name, problems, templates: templates);
         return built;
 
         static string Invariant(float f) => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture);

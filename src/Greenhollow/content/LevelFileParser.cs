@@ -18,7 +18,7 @@ public static class LevelFileParser
     private static readonly string[] ZoneKeys =
         ["name", "offset", "theme", "script", "legend", "layers", "spawnPoints", "objects", "properties"];
 
-    private static readonly string[] ObjectKeys = ["template", "name", "position", "size", "active", "properties"];
+    private static readonly string[] ObjectKeys = ["template", "name", "position", "size", "active", "points", "properties"];
 
     /// <summary>The camera themes a level or zone can name.</summary>
     public static readonly IReadOnlyList<string> Themes = ["GRASS", "DUNGEON", "WATER"];
@@ -353,7 +353,7 @@ public static class LevelFileParser
                 return points;
             if (node is not YamlMappingNode map)
             {
-                Report(node, "spawnPoints", "spawn points must map a name to a cell position [column, row]");
+                Report(node, "points", "points must map a name to a cell position [column, row]");
                 return points;
             }
 
@@ -430,7 +430,10 @@ public static class LevelFileParser
                         Report(a, name!, "active must be true or false");
                 }
 
-                objects.Add(new LevelObject(template, name!, cell, size, active, ReadProperties(Find(map, "properties")), LineOf(map.Start)));
+                objects.Add(new LevelObject(template, name!, cell, size, active, ReadProperties(Find(map, "properties")), LineOf(map.Start))
+                {
+                    Points = ReadSpawnPoints(Find(map, "points")),
+                });
             }
 
             return objects;

@@ -5,7 +5,8 @@ namespace Greenhollow;
 /// <summary>
 /// One object placed in a level file: built from the template <see cref="Template"/>, renamed to
 /// <see cref="Name"/>, placed at a cell position, with an optional size and free-form properties
-/// that set members of the built object's components.
+/// that set members of the built object's components. <see cref="Points"/> become named child
+/// transforms of the object (the two ends of a path, say), placed in the screen's cells.
 /// </summary>
 public sealed record LevelObject(
     string Template,
@@ -14,4 +15,7 @@ public sealed record LevelObject(
     Vector2? Size,
     bool Active,
     IReadOnlyList<LevelProperty> Properties,
-    int Line);
+    int Line)
+{
+    public IReadOnlyList<LevelSpawnPoint> Points { get; init; } = [];
+}

@@ -1,18 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
 /// <summary>Converts a value written in a level file to the type of the member it sets.</summary>
 internal static class LevelValueConverter
 {
-    public static bool TryConvert(LevelValue value, Type type, out object? result, out string error)
+    /// <summary>Converts <paramref name="value"/>; a <see cref="Template"/> member takes a template's name.</summary>
+    public static bool TryConvert(LevelValue value, Type type, TemplateRegistry? templates, out object? result, out string error)
     {
         result = null;
         error = "";
         var target = Nullable.GetUnderlyingType(type) ?? type;
         if (value.Items is { } items)
-            return TryConvertList(items, target, out result, out error);
+            return TryConvertList(items, target, templates, out result, out error);
 
         var text = value.Text ?? "";
         if (target == typeof(string))
@@ -23,6 +25,18 @@ internal static class LevelValueConverter
 
         if (target.IsEnum)
             return TryEnum(text, target, out result, out error);
+
+        if (target == typeof(Template))
+        {
+            if (templates is not null && templates.TryGet(text, out var template))
+            {
+                result = template;
+                return true;
+            }
+
+            error = $"unknown template '{text}'";
+            return false;
+        }
 
         if (target == typeof(bool))
         {
@@ -56,7 +70,7 @@ internal static class LevelValueConverter
         return false;
     }
 
-    private static bool TryConvertList(IReadOnlyList<LevelValue> items, Type target, out object? result, out string error)
+    private static bool TryConvertList(IReadOnlyList<LevelValue> items, Type target, TemplateRegistry? templates, out object? result, out string error)
     {
         result = null;
         error = "";
@@ -95,7 +109,7 @@ internal static class LevelValueConverter
         var converted = Array.CreateInstance(element, items.Count);
         for (var i = 0; i < items.Count; i++)
         {
-            if (!TryConvert(items[i], element, out var item, out error))
+            if (!TryConvert(items[i], element, templates, out var item, out error))
                 return false;
             converted.SetValue(item, i);
         }

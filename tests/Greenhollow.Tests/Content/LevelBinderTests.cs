@@ -60,6 +60,7 @@ public class LevelBinderTests
         Assert.Equal(ExitKind.Next, level.exitNext!.exitType);
         Assert.Equal(new Vector2(1, 3), level.exitNext.Size);
         Assert.Equal(2.5f, level.swimSpeed);
+        Assert.Equal("Chest", level.goblinTemplate?.Name);
         Assert.False(root.FindChild("go_bridge")!.ActiveSelf);
     }
 
@@ -71,7 +72,7 @@ public class LevelBinderTests
             // A required field with no object of its name: reported at the script line.
             { meadow.Replace("name: npc1", "name: npc2", StringComparison.Ordinal), 4, "npc1", "not bound" },
             { meadow.Replace("  nextSpawnPoint: [15, 3]\n", "", StringComparison.Ordinal), 4, "NextSpawnPoint", "not bound" },
-            { meadow.Replace("      spawnPoint: [1, 4]\n", "      elsewhere: [1, 4]\n", StringComparison.Ordinal), 87, "spawnPoint", "not bound" },
+            { meadow.Replace("      spawnPoint: [1, 4]\n", "      elsewhere: [1, 4]\n", StringComparison.Ordinal), 92, "spawnPoint", "not bound" },
             { meadow.Replace("script: MeadowLevel", "script: TitleMenu", StringComparison.Ordinal), 4, "btn_play", "not bound" },
             // The object is there but is not what the field holds.
             { meadow.Replace("  - template: Npc\n    name: npc1", "  - template: Chest\n    name: npc1", StringComparison.Ordinal), 46, "npc1", "no Npc component" },
@@ -83,7 +84,8 @@ public class LevelBinderTests
             { meadow.Replace("requirePlayer: false", "requirePlayer: maybe", StringComparison.Ordinal), 51, "requirePlayer", "not true or false" },
             { meadow.Replace("codes: [2, 1, 2]", "codes: [2, one]", StringComparison.Ordinal), 54, "codes", "not a whole number" },
             { meadow.Replace("coins: 10", "colour: red", StringComparison.Ordinal), 59, "colour", "no component of 'monsterChests[1]'" },
-            { meadow.Replace("swimSpeed: 2.5", "exitNext: door", StringComparison.Ordinal), 81, "exitNext", "holds objects" },
+            { meadow.Replace("swimSpeed: 2.5", "exitNext: door", StringComparison.Ordinal), 85, "exitNext", "holds objects" },
+            { meadow.Replace("goblinTemplate: Chest", "goblinTemplate: Goblin", StringComparison.Ordinal), 86, "goblinTemplate", "unknown template 'Goblin'" },
             { meadow.Replace("name: go_bridge\n    position: [2, 3]", "name: go_bridge\n    position: [2, 3]\n    size: [1, 1]", StringComparison.Ordinal), 70, "size", "no component of 'go_bridge'" },
         };
     }

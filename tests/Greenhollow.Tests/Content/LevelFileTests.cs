@@ -48,6 +48,16 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void AnObjectsPointsBecomeChildTransformsAtTheirCells()
+    {
+        var (_, root) = Play(File.ReadAllText(Path.Combine(FixtureFolder, "meadow.yaml")));
+
+        var hole = root.FindChild("hole")!;
+        Assert.Equal(new Vector3(3.5f, 3f, 0f), hole.FindChild("start")!.Transform.Position);
+        Assert.Equal(new Vector3(6f, 2f, 0f), hole.FindChild("end")!.Transform.Position);
+    }
+
+    [Fact]
     public void ZonesSitAtTheirOffsetWithTheirOwnLegendAndPoints()
     {
         var (_, root) = Play(File.ReadAllText(Path.Combine(FixtureFolder, "meadow.yaml")));

@@ -124,6 +124,8 @@ public static class LevelTestKit
 
         public float swimSpeed;
 
+        public Template? goblinTemplate;
+
         /// <summary>Whether the fields were bound when the level woke up.</summary>
         public bool BoundAtAwake { get; private set; }
 
