@@ -1,0 +1,20 @@
+namespace Greenhollow;
+
+/// <summary>A parsed level file: its id and list, its shared legend, its own screen and its zones.</summary>
+public sealed record LevelFile
+{
+    /// <summary>The file name used in problems and log lines.</summary>
+    public required string Source { get; init; }
+
+    public required int Id { get; init; }
+
+    public int IdLine { get; init; }
+
+    public LevelKind Kind { get; init; }
+
+    public IReadOnlyDictionary<char, LevelLegendEntry> Legend { get; init; } = new Dictionary<char, LevelLegendEntry>();
+
+    public required LevelScreen Main { get; init; }
+
+    public IReadOnlyList<LevelScreen> Zones { get; init; } = [];
+}
