@@ -179,9 +179,10 @@ public sealed class World
         Time.BeginFrame(realSeconds);
         PollingInput?.Invoke();
 
+        // A behaviour gets physics steps once it has had Start (step 3), so one that joined since the
+        // last frame sits out this frame's steps.
         while (Time.TryTakeFixedStep())
         {
-            RunPendingStarts();
             ForEachLive(static b => b.FixedUpdate());
             Routines.ResumePhysicsStep();
             Physics.Step(Time.FixedDeltaTime);

@@ -101,8 +101,9 @@ internal static class SettingsFileFormat
             problem = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: bytes that are not UTF-8.
             return Fail($"the file is cut short or is not JSON ({e.Message})", out problem);
         }
     }
