@@ -12,6 +12,8 @@ namespace Greenhollow.Engine.Tweens;
 /// </summary>
 public sealed class Tween
 {
+    private const float LegTolerance = 1e-5f;
+
     private readonly TweenProperty property;
     private readonly int axis;
     private readonly IAlphaTarget? alphaTarget;
@@ -138,9 +140,10 @@ public sealed class Tween
 
         elapsed += dt;
         var legs = PingPongCount == 0 ? 1 : PingPongCount < 0 ? int.MaxValue : PingPongCount * 2;
-        while (Duration > 0f && elapsed >= Duration && legsDone < legs)
+        // The slack lets a leg end in the frame its time is up even when float frame times add up a hair short.
+        while (Duration > 0f && elapsed + LegTolerance >= Duration && legsDone < legs)
         {
-            elapsed -= Duration;
+            elapsed = Math.Max(0f, elapsed - Duration);
             legsDone++;
         }
 
