@@ -92,12 +92,14 @@ public sealed class World
 
     /// <summary>
     /// Builds a fresh copy of a template. Creation and enable callbacks of every active behaviour run
-    /// once the whole tree is built; built with <paramref name="active"/> false, none run yet.
+    /// once the whole tree is built; built with <paramref name="active"/> false, none run yet. A builder
+    /// that throws leaves nothing behind: the half-built tree is destroyed without any callback.
     /// </summary>
     public SceneObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, bool active = true)
     {
+        ArgumentNullException.ThrowIfNull(template);
         buildDepth++;
-        SceneObject root;
+        SceneObject? root = null;
         try
         {
             root = CreateObject(template.Name, parent);
@@ -107,11 +109,17 @@ public sealed class World
             if (!active)
                 root.SetActive(false);
         }
-        finally
+        catch
         {
             buildDepth--;
+            if (root is not null)
+                Destroy(root);
+            if (buildDepth == 0)
+                FinishBuild();
+            throw;
         }
 
+        buildDepth--;
         if (buildDepth == 0)
             FinishBuild();
         return root;

@@ -257,6 +257,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_template_that_throws_leaves_nothing_behind()
+    {
+        var world = Worlds.Strict();
+        var calls = new List<string>();
+        var broken = new Template("broken", root =>
+        {
+            root.AddProbe(calls, "part");
+            throw new InvalidOperationException("missing sprite");
+        });
+        var fine = new Template("fine", root => root.AddProbe(calls, "fine", recordFrames: false));
+
+        Assert.Throws<InvalidOperationException>(() => world.Instantiate(broken));
+        world.Instantiate(fine);
+        world.Run(2);
+
+        Assert.Equal(["fine:Awake", "fine:OnEnable", "fine:Start"], calls);
+        Assert.Equal(["fine"], world.Roots.Select(r => r.Name));
+    }
+
+    [Fact]
     public void Finds_see_only_active_enabled_components_that_still_exist()
     {
         var world = Worlds.Strict();
