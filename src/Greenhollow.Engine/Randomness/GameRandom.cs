@@ -67,8 +67,13 @@ public sealed class GameRandom
         return min + (int)(product >> 32);
     }
 
-    /// <summary>A float in [min, max].</summary>
-    public float Range(float min, float max) => min + ((max - min) * Value);
+    /// <summary>A float between <paramref name="min"/> and <paramref name="max"/>, both included (in either order).</summary>
+    public float Range(float min, float max)
+    {
+        var value = min + ((max - min) * Value);
+        // Rounding can step just past an end of a wide range; never hand out a value outside it.
+        return Math.Clamp(value, Math.Min(min, max), Math.Max(min, max));
+    }
 
     public bool Chance(float probability) => Value < probability;
 

@@ -5,16 +5,21 @@ namespace Greenhollow.Engine.Routines;
 
 /// <summary>
 /// Runs the timed routines of one world. A routine belongs to a behaviour and ends when it
-/// finishes, when stopped, or when its object is deactivated or destroyed. A routine runs at once
-/// up to its first wait; every wait resumes at the earliest in a later frame or step than the one
-/// that started it.
+/// finishes, when stopped, or when its object is deactivated or destroyed (disabling only the
+/// behaviour leaves it running). A routine runs at once up to its first wait. Every wait resumes at
+/// the earliest in a later frame (a physics-step wait: in a later physics step); an end-of-frame
+/// wait resumes at the end of the frame it began in, or of the next one if it began there.
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Game time adds up float frame times, so a wait that is due may be short by a rounding error.
+    private const double TimeTolerance = 1e-6;
+
     private readonly World world;
     private readonly List<RoutineState> slots = [];
     private readonly Stack<int> freeSlots = new();
     private int running;
+    private long pass;
 
     internal RoutineScheduler(World world)
     {
@@ -26,10 +31,11 @@ public sealed class RoutineScheduler
 
     public RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner.Exists || !owner.SceneObject.ActiveInHierarchy)
         {
-            world.Log.Warning("Routines", $"{owner} cannot start a routine while its object is inactive.");
+            world.Log.Warning("Routines", $"{owner} cannot start a routine while its object is inactive or destroyed.");
             return RoutineHandle.None;
         }
 
@@ -53,8 +59,10 @@ public sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>True while the routine runs; false for a finished, stopped or stale handle.</summary>
     public bool IsRunning(RoutineHandle handle) =>
-        !handle.IsNone && handle.Slot < slots.Count && slots[handle.Slot] is { Active: true } s && s.Generation == handle.Generation;
+        !handle.IsNone && handle.Slot >= 0 && handle.Slot < slots.Count
+        && slots[handle.Slot] is { Active: true } s && s.Generation == handle.Generation;
 
     public void Stop(RoutineHandle handle)
     {
@@ -66,8 +74,10 @@ public sealed class RoutineScheduler
     {
         if (owner.RoutineCount == 0)
             return;
-        foreach (var state in slots)
+        // By index: a stopped routine's finally block may start another one.
+        for (var i = 0; i < slots.Count && owner.RoutineCount > 0; i++)
         {
+            var state = slots[i];
             if (state.Active && state.Owner == owner)
                 End(state);
         }
@@ -75,24 +85,26 @@ public sealed class RoutineScheduler
 
     internal void ResumePhysicsStep()
     {
+        var current = ++pass;
         var step = world.Time.PhysicsStepCount;
         for (var i = 0; i < slots.Count; i++)
         {
             var s = slots[i];
-            if (s.Active && s.Wait == WaitKind.PhysicsStep && step > s.WaitStep)
+            if (s.Active && s.Wait == WaitKind.PhysicsStep && step > s.WaitStep && s.WaitPass < current)
                 Resume(s);
         }
     }
 
     internal void ResumeFrame()
     {
+        var current = ++pass;
         var frame = world.Time.FrameCount;
-        var time = world.Time.Time;
-        var realTime = world.Time.RealTime;
+        var time = world.Time.Time + TimeTolerance;
+        var realTime = world.Time.RealTime + TimeTolerance;
         for (var i = 0; i < slots.Count; i++)
         {
             var s = slots[i];
-            if (!s.Active || frame <= s.WaitFrame)
+            if (!s.Active || frame <= s.WaitFrame || s.WaitPass >= current)
                 continue;
             var due = s.Wait switch
             {
@@ -111,27 +123,32 @@ public sealed class RoutineScheduler
 
     internal void ResumeEndOfFrame()
     {
-        var frame = world.Time.FrameCount;
+        var current = ++pass;
         for (var i = 0; i < slots.Count; i++)
         {
             var s = slots[i];
-            if (s.Active && s.Wait == WaitKind.EndOfFrame && frame >= s.WaitFrame)
+            if (s.Active && s.Wait == WaitKind.EndOfFrame && s.WaitPass < current)
                 Resume(s);
         }
     }
 
     private bool Check(RoutineState s, bool expected)
     {
+        bool value;
         try
         {
-            return s.Condition!() == expected;
+            value = s.Condition!();
         }
         catch (Exception e)
         {
+            var owner = s.Owner;
             End(s);
-            world.ReportFailure($"Routine condition of {s.Owner}", e);
+            world.ReportFailure($"Routine condition of {owner}", e);
             return false;
         }
+
+        // The condition itself may have stopped the routine.
+        return s.Active && value == expected;
     }
 
     private void Resume(RoutineState s)
@@ -149,6 +166,21 @@ public sealed class RoutineScheduler
     private void Advance(RoutineState s)
     {
         var generation = s.Generation;
+        s.Advancing = true;
+        try
+        {
+            Step(s, generation);
+        }
+        finally
+        {
+            s.Advancing = false;
+            if (s.ReleasePending)
+                Release(s);
+        }
+    }
+
+    private void Step(RoutineState s, int generation)
+    {
         while (true)
         {
             var top = s.Stack[^1];
@@ -159,13 +191,14 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
+                var owner = s.Owner;
                 if (s.Generation == generation && s.Active)
                     End(s);
-                world.ReportFailure($"Routine of {s.Owner}", e);
+                world.ReportFailure($"Routine of {owner}", e);
                 return;
             }
 
-            // The routine may have stopped itself, or its object, while it ran.
+            // The routine may have stopped itself, or deactivated or destroyed its object, while it ran.
             if (!s.Active || s.Generation != generation)
                 return;
 
@@ -217,7 +250,9 @@ public sealed class RoutineScheduler
         s.Wait = kind;
         s.WaitFrame = world.Time.FrameCount;
         s.WaitStep = world.Time.PhysicsStepCount;
+        s.WaitPass = pass;
         s.Condition = null;
+        s.Awaited = default;
     }
 
     private void End(RoutineState s)
@@ -225,8 +260,22 @@ public sealed class RoutineScheduler
         if (!s.Active)
             return;
         s.Owner!.RoutineCount--;
-        s.Finish();
         running--;
+        s.End();
+        // A routine that ends while its own code runs keeps its slot until that code returns,
+        // so nothing started meanwhile can take over the enumerators still on the stack.
+        if (s.Advancing)
+            s.ReleasePending = true;
+        else
+            Release(s);
+    }
+
+    private void Release(RoutineState s)
+    {
+        s.ReleasePending = false;
+        var failure = s.DisposeStack();
         freeSlots.Push(s.Index);
+        if (failure is not null)
+            world.ReportFailure("Routine cleanup", failure);
     }
 }

@@ -19,9 +19,14 @@ internal sealed class RoutineState(int index)
 
     public WaitKind Wait { get; set; }
 
+    /// <summary>Frame in which the current wait began.</summary>
     public long WaitFrame { get; set; }
 
+    /// <summary>Physics step count when the current wait began.</summary>
     public long WaitStep { get; set; }
+
+    /// <summary>Resume pass during which the current wait began; a wait never ends in that same pass.</summary>
+    public long WaitPass { get; set; }
 
     public double ResumeAt { get; set; }
 
@@ -29,23 +34,48 @@ internal sealed class RoutineState(int index)
 
     public RoutineHandle Awaited { get; set; }
 
+    /// <summary>True while the scheduler is inside this routine's code.</summary>
+    public bool Advancing { get; set; }
+
+    /// <summary>Ended while its code was running; the slot is freed once that code returns.</summary>
+    public bool ReleasePending { get; set; }
+
     public void Begin(Behaviour owner, IEnumerator routine)
     {
         Generation++;
         Active = true;
+        ReleasePending = false;
         Owner = owner;
         Stack.Clear();
         Stack.Add(routine);
     }
 
-    public void Finish()
+    /// <summary>Marks the routine over; its enumerators are disposed by <see cref="DisposeStack"/>.</summary>
+    public void End()
     {
         Active = false;
         Owner = null;
         Condition = null;
-        // Disposing runs the finally blocks of a routine stopped halfway.
+        Awaited = default;
+    }
+
+    /// <summary>Disposes the enumerators innermost first, which runs the finally blocks of a routine stopped halfway.</summary>
+    public Exception? DisposeStack()
+    {
+        Exception? failure = null;
         for (var i = Stack.Count - 1; i >= 0; i--)
-            (Stack[i] as IDisposable)?.Dispose();
+        {
+            try
+            {
+                (Stack[i] as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                failure ??= e;
+            }
+        }
+
         Stack.Clear();
+        return failure;
     }
 }

@@ -157,6 +157,9 @@ public sealed class SceneObject
     /// <summary>Destroys the object and its children at the end of the frame; <see cref="Exists"/> turns false at once.</summary>
     public void Destroy() => World.Destroy(this);
 
+    /// <summary>Set once the end-of-frame flush has run the object's destroy callbacks.</summary>
+    internal bool IsTornDown { get; set; }
+
     internal void MarkDestroyed() => Exists = false;
 
     internal void RemoveComponent(Component component) => components.Remove(component);

@@ -74,29 +74,32 @@ public sealed class World
     {
         var obj = new SceneObject(this, name);
         roots.Add(obj);
-        if (parent is not null)
-            obj.Transform.SetParent(parent, keepWorld: false);
+        // Marked before it is parented: under an active parent it must not count as active (and so
+        // skip its callbacks later) while the template is still being built.
         if (buildDepth > 0)
         {
             obj.IsBuilding = true;
             builtDuringTemplate.Add(obj);
         }
-        else
-        {
+
+        if (parent is not null)
+            obj.Transform.SetParent(parent, keepWorld: false);
+        if (!obj.IsBuilding)
             RefreshActivation(obj);
-        }
 
         return obj;
     }
 
     /// <summary>
     /// Builds a fresh copy of a template. Creation and enable callbacks of every active behaviour run
-    /// once the whole tree is built; built with <paramref name="active"/> false, none run yet.
+    /// once the whole tree is built; built with <paramref name="active"/> false, none run yet. A builder
+    /// that throws leaves nothing behind: the half-built tree is destroyed without any callback.
     /// </summary>
     public SceneObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, bool active = true)
     {
+        ArgumentNullException.ThrowIfNull(template);
         buildDepth++;
-        SceneObject root;
+        SceneObject? root = null;
         try
         {
             root = CreateObject(template.Name, parent);
@@ -106,54 +109,76 @@ public sealed class World
             if (!active)
                 root.SetActive(false);
         }
-        finally
+        catch
         {
             buildDepth--;
+            if (root is not null)
+                Destroy(root);
+            if (buildDepth == 0)
+                FinishBuild();
+            throw;
         }
 
+        buildDepth--;
         if (buildDepth == 0)
             FinishBuild();
         return root;
     }
 
-    /// <summary>Destroys an object and its children at the end of the frame. It stops existing at once.</summary>
+    /// <summary>
+    /// Destroys an object and its children at the end of the frame. They stop existing at once, and
+    /// their routines and tweens stop at once; disable and destroy callbacks follow at the end of the frame.
+    /// </summary>
     public void Destroy(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         if (!obj.Exists)
             return;
         MarkDestroyed(obj);
-        destroyedObjects.Add(obj);
     }
 
     /// <summary>Removes one component at the end of the frame (for example a rigid body at run time).</summary>
     public void Destroy(Component component)
     {
+        ArgumentNullException.ThrowIfNull(component);
         if (component.IsDestroyed || !component.IsAttached)
             return;
         component.IsDestroyed = true;
+        if (component is Behaviour behaviour)
+            Routines.StopAll(behaviour);
         destroyedComponents.Add(component);
     }
 
-    /// <summary>The first active, enabled behaviour (or any component) of a type, in scene order.</summary>
+    /// <summary>
+    /// The first component of a type on an object that is active in the scene and not destroyed, in
+    /// scene order (depth first); a behaviour must also be enabled.
+    /// </summary>
     public T? FindFirstActive<T>() where T : class
     {
         foreach (var root in roots)
         {
-            var found = root.GetComponentInChildren<T>();
-            if (found is not null && (found is not Behaviour b || b.IsActiveAndEnabled))
+            var found = FindFirstActiveIn<T>(root);
+            if (found is not null)
                 return found;
         }
 
         return null;
     }
 
-    /// <summary>Every component of a type on objects that are active in the scene, in scene order.</summary>
+    /// <summary>Every component <see cref="FindFirstActive{T}"/> would consider, in scene order.</summary>
     public List<T> FindAllActive<T>() where T : class
     {
         var results = new List<T>();
-        foreach (var root in roots)
-            root.GetComponentsInChildren(results);
+        FindAllActive(results);
         return results;
+    }
+
+    /// <summary>Adds every component <see cref="FindFirstActive{T}"/> would consider to <paramref name="results"/>.</summary>
+    public void FindAllActive<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var root in roots)
+            CollectActive(root, results);
     }
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of wall-clock time.</summary>
@@ -162,9 +187,10 @@ public sealed class World
         Time.BeginFrame(realSeconds);
         PollingInput?.Invoke();
 
+        // A behaviour gets physics steps once it has had Start (step 3), so one that joined since the
+        // last frame sits out this frame's steps.
         while (Time.TryTakeFixedStep())
         {
-            RunPendingStarts();
             ForEachLive(static b => b.FixedUpdate());
             Routines.ResumePhysicsStep();
             Physics.Step(Time.FixedDeltaTime);
@@ -279,6 +305,9 @@ public sealed class World
 
     private void Propagate(SceneObject obj, bool parentActive)
     {
+        // A tree still being built joins the scene when its template is done.
+        if (obj.IsBuilding)
+            return;
         var nowActive = parentActive && obj.ActiveSelf && obj.Exists;
         if (nowActive != obj.ActiveInHierarchy)
         {
@@ -403,12 +432,65 @@ public sealed class World
         liveHoles = 0;
     }
 
+    private static T? FindFirstActiveIn<T>(SceneObject obj) where T : class
+    {
+        if (!obj.ActiveInHierarchy || !obj.Exists)
+            return null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsFindable(components[i]) && components[i] is T match)
+                return match;
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindFirstActiveIn<T>(children[i].SceneObject);
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    private static void CollectActive<T>(SceneObject obj, List<T> results) where T : class
+    {
+        if (!obj.ActiveInHierarchy || !obj.Exists)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsFindable(components[i]) && components[i] is T match)
+                results.Add(match);
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectActive(children[i].SceneObject, results);
+    }
+
+    private static bool IsFindable(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.Enabled);
+
+    /// <summary>Marks the subtree as gone: it stops existing, its routines and tweens stop, and it is queued for the flush.</summary>
     private void MarkDestroyed(SceneObject obj)
     {
-        obj.MarkDestroyed();
-        Tweens.CancelOwnedBy(obj);
-        foreach (var child in obj.Transform.Children)
-            MarkDestroyed(child.SceneObject);
+        if (obj.Exists)
+        {
+            obj.MarkDestroyed();
+            destroyedObjects.Add(obj);
+            Tweens.CancelOwnedBy(obj);
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour b)
+                    Routines.StopAll(b);
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            MarkDestroyed(children[i].SceneObject);
     }
 
     private void FlushDestroyed()
@@ -426,10 +508,15 @@ public sealed class World
 
             if (destroyedObjects.Count > 0)
             {
+                // Parents come before their children here; a child still under its destroyed parent
+                // goes with it, one moved elsewhere since goes on its own.
                 var objects = destroyedObjects.ToArray();
                 destroyedObjects.Clear();
                 foreach (var obj in objects)
-                    TearDownObject(obj);
+                {
+                    if (!obj.IsTornDown)
+                        TearDownObject(obj);
+                }
             }
         }
     }
@@ -452,13 +539,25 @@ public sealed class World
         var subtree = new List<SceneObject>();
         Collect(obj, subtree);
 
+        // Whatever was moved under the object after it was destroyed goes with it.
+        foreach (var o in subtree)
+        {
+            o.IsTornDown = true;
+            if (o.Exists)
+            {
+                o.MarkDestroyed();
+                Tweens.CancelOwnedBy(o);
+            }
+        }
+
         // Every disable of the subtree comes before any destroy.
         foreach (var o in subtree)
         {
             o.ActiveInHierarchy = false;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Behaviour b)
+                if (components[i] is Behaviour b)
                 {
                     RefreshLive(b);
                     Routines.StopAll(b);
@@ -468,8 +567,10 @@ public sealed class World
 
         foreach (var o in subtree)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is Behaviour { Awoken: true, IsDestroyed: false } b)
                 {
                     b.IsDestroyed = true;

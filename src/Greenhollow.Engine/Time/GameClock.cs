@@ -10,7 +10,12 @@ public sealed class GameClock
     public const float DefaultFixedDeltaTime = 0.02f;
     public const float MaxFrameDelta = 0.1f;
 
+    // Float frame times add up with rounding errors; without a little slack a step that is due could slip a frame.
+    private const double StepTolerance = 1e-7;
+
     private float timeScale = 1f;
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
+    private float frameDeltaTime;
     private double fixedAccumulator;
 
     /// <summary>Game seconds since the world started.</summary>
@@ -19,55 +24,74 @@ public sealed class GameClock
     /// <summary>Unscaled seconds since the world started.</summary>
     public double RealTime { get; private set; }
 
-    /// <summary>Game seconds this frame (0 while the time scale is 0).</summary>
-    public float DeltaTime { get; private set; }
+    /// <summary>
+    /// Game seconds this frame (0 while the time scale is 0). Inside a physics step it is the fixed
+    /// step, so code that moves by <c>speed * DeltaTime</c> moves the same in either callback.
+    /// </summary>
+    public float DeltaTime => InPhysicsStep ? fixedDeltaTime : frameDeltaTime;
 
     /// <summary>Real seconds this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Game seconds per physics step; must be positive.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be a positive number of seconds.");
+            fixedDeltaTime = value;
+        }
+    }
 
-    /// <summary>Game time at the start of the physics step being run.</summary>
+    /// <summary>Game time at the end of the last physics step taken.</summary>
     public double FixedTime { get; private set; }
 
     public long FrameCount { get; private set; }
 
     public long PhysicsStepCount { get; private set; }
 
+    /// <summary>True while the world runs a physics step.</summary>
+    public bool InPhysicsStep { get; private set; }
+
     public float TimeScale
     {
         get => timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative.");
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number, 0 or more.");
             timeScale = value;
         }
     }
 
     internal void BeginFrame(double realSeconds)
     {
-        if (realSeconds < 0 || double.IsNaN(realSeconds))
+        if (!double.IsFinite(realSeconds) || realSeconds < 0)
             realSeconds = 0;
         FrameCount++;
+        InPhysicsStep = false;
         UnscaledDeltaTime = (float)realSeconds;
         RealTime += realSeconds;
-        DeltaTime = (float)Math.Min(realSeconds * timeScale, MaxFrameDelta);
-        Time += DeltaTime;
-        fixedAccumulator += DeltaTime;
+        frameDeltaTime = (float)Math.Min(realSeconds * timeScale, MaxFrameDelta);
+        Time += frameDeltaTime;
+        fixedAccumulator += frameDeltaTime;
     }
 
     /// <summary>Takes one fixed step from the accumulator when enough game time has run.</summary>
     internal bool TryTakeFixedStep()
     {
-        // A small tolerance keeps float rounding from skipping a step that is due.
-        if (fixedAccumulator + 1e-7 < FixedDeltaTime)
+        if (fixedAccumulator + StepTolerance < fixedDeltaTime)
+        {
+            InPhysicsStep = false;
             return false;
-        fixedAccumulator -= FixedDeltaTime;
-        if (fixedAccumulator < 0)
-            fixedAccumulator = 0;
-        FixedTime += FixedDeltaTime;
+        }
+
+        fixedAccumulator = Math.Max(0, fixedAccumulator - fixedDeltaTime);
+        FixedTime += fixedDeltaTime;
         PhysicsStepCount++;
+        InPhysicsStep = true;
         return true;
     }
 }

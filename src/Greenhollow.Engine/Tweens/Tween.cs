@@ -12,6 +12,8 @@ namespace Greenhollow.Engine.Tweens;
 /// </summary>
 public sealed class Tween
 {
+    private const float LegTolerance = 1e-5f;
+
     private readonly TweenProperty property;
     private readonly int axis;
     private readonly IAlphaTarget? alphaTarget;
@@ -22,6 +24,7 @@ public sealed class Tween
     private readonly Vector4 to;
     private bool fromGiven;
     private float elapsed;
+    private float delayLeft;
     private int legsDone;
 
     internal Tween(SceneObject owner, TweenProperty property, Vector4 to, float duration, int axis = 0,
@@ -58,6 +61,9 @@ public sealed class Tween
 
     internal Action? Completed { get; private set; }
 
+    /// <summary>Frame in which the tween was made; that frame's time had passed before it existed.</summary>
+    internal long CreatedFrame { get; set; }
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -66,7 +72,8 @@ public sealed class Tween
 
     public Tween SetDelay(float seconds)
     {
-        Delay = Math.Max(0f, seconds);
+        Delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        delayLeft = Delay;
         return this;
     }
 
@@ -117,13 +124,13 @@ public sealed class Tween
 
         if (State == TweenState.Waiting)
         {
-            if (Delay > 0f)
+            if (delayLeft > 0f)
             {
-                Delay -= dt;
-                if (Delay > 0f)
+                delayLeft -= dt;
+                if (delayLeft > 0f)
                     return false;
-                dt = -Delay;
-                Delay = 0f;
+                dt = -delayLeft;
+                delayLeft = 0f;
             }
 
             if (!fromGiven)
@@ -133,9 +140,10 @@ public sealed class Tween
 
         elapsed += dt;
         var legs = PingPongCount == 0 ? 1 : PingPongCount < 0 ? int.MaxValue : PingPongCount * 2;
-        while (Duration > 0f && elapsed >= Duration && legsDone < legs)
+        // The slack lets a leg end in the frame its time is up even when float frame times add up a hair short.
+        while (Duration > 0f && elapsed + LegTolerance >= Duration && legsDone < legs)
         {
-            elapsed -= Duration;
+            elapsed = Math.Max(0f, elapsed - Duration);
             legsDone++;
         }
 
@@ -150,9 +158,11 @@ public sealed class Tween
             return true;
         }
 
-        var t = Easing.Evaluate(Ease, elapsed / Duration);
-        var goingBack = legsDone % 2 == 1;
-        Write(goingBack ? Vector4.Lerp(from, to, Easing.Evaluate(Ease, 1f - (elapsed / Duration))) : Vector4.Lerp(from, to, t));
+        // The way back plays the way there in reverse.
+        var progress = elapsed / Duration;
+        if (legsDone % 2 == 1)
+            progress = 1f - progress;
+        Write(Vector4.Lerp(from, to, Easing.Evaluate(Ease, progress)));
         return false;
     }
 

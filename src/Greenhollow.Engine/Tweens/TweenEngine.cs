@@ -93,12 +93,16 @@ public sealed class TweenEngine
 
     internal void Advance(float deltaTime, float unscaledDeltaTime)
     {
-        // Tweens created by completion callbacks start next frame.
+        // A tween counts time from the frame after the one that made it, like a routine's wait;
+        // those made by completion callbacks are past the count and start next frame too.
+        var frame = world.Time.FrameCount;
         var count = running.Count;
         var anyDone = false;
         for (var i = 0; i < count; i++)
         {
             var tween = running[i];
+            if (tween.CreatedFrame == frame && !tween.IsDone)
+                continue;
             var wasRunning = !tween.IsDone;
             if (!tween.Advance(tween.UsesRealTime ? unscaledDeltaTime : deltaTime))
                 continue;
@@ -128,6 +132,8 @@ public sealed class TweenEngine
 
     private Tween Add(Tween tween)
     {
+        ArgumentNullException.ThrowIfNull(tween.Owner);
+        tween.CreatedFrame = world.Time.FrameCount;
         running.Add(tween);
         return tween;
     }
