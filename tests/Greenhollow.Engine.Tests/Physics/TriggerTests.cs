@@ -186,7 +186,7 @@ public class TriggerTests
         Assert.Equal(["Enter:chest@8", "Stay:chest@9", "Stay:chest@10"], reachLog.Entries);
         Assert.Equal(reachLog.Entries, playerLog.Entries);
 
-        scene.Step(10); // the body's own small trigger reaches the chest at step 19, the reach leaves it at 23
+        scene.Step(15); // the body's own small trigger reaches the chest at step 19, the reach leaves it at 23
         Assert.Equal(["Stay:chest@18", "Stay:chest@19", "Enter:chest@19"], playerLog.Entries.Where(e => e.EndsWith("@18", StringComparison.Ordinal) || e.EndsWith("@19", StringComparison.Ordinal)));
         Assert.Contains("Exit:chest@23", playerLog.Entries);
     }
