@@ -14,7 +14,7 @@ internal readonly record struct ContactPair(Collider A, Collider B, SceneObject?
     public int CompareTo(ContactPair other)
     {
         var c = Key.CompareTo(other.Key);
-        return c != 0 ? c : Kind.CompareTo(other.Kind);
+        return c != 0 ? c : ((int)Kind).CompareTo((int)other.Kind);
     }
 
     public bool SamePair(in ContactPair other) => A == other.A && B == other.B && Kind == other.Kind;

@@ -34,8 +34,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = [];
     private readonly List<RigidBody> bodies = [];
     private readonly uint[] layerMasks = new uint[LayerCount];
-    private readonly List<CandidatePair> solidCandidates = [];
-    private readonly List<CandidatePair> triggerCandidates = [];
+    private readonly List<long> solidCandidates = [];
+    private readonly List<long> triggerCandidates = [];
     private readonly List<ContactEvent> events = [];
     private readonly Action<Behaviour> triggerEnter;
     private readonly Action<Behaviour> triggerStay;
@@ -48,6 +48,12 @@ public sealed class PhysicsWorld
     private BodyState[] bodyStates = [];
     private float[] sortKeys = [];
     private int[] sortOrder = [];
+    private float[] sortedMinY = [];
+    private float[] sortedMaxY = [];
+    private bool[] sortedStatic = [];
+    private int[] nextBodied = [];
+    private bool[] sampledTriggers = [];
+    private bool sortOrderValid;
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int dispatchCursor = -1;
@@ -162,6 +168,7 @@ public sealed class PhysicsWorld
         if (c.Id == 0)
             c.Id = nextColliderId++;
         colliders.Insert(InsertionIndex(colliders, c.Id, static x => x.Id), c);
+        sortOrderValid = false;
         c.Registered = true;
         c.Body = c.FindBody();
     }
@@ -171,6 +178,7 @@ public sealed class PhysicsWorld
         if (!c.Registered)
             return;
         colliders.RemoveAt(IndexOf(colliders, c.Id, static x => x.Id));
+        sortOrderValid = false;
         c.Registered = false;
         c.Slot = -1;
         DropPairs(c);
@@ -290,6 +298,9 @@ public sealed class PhysicsWorld
             Array.Resize(ref colliderStates, size);
             Array.Resize(ref sortKeys, size);
             Array.Resize(ref sortOrder, size);
+            Array.Resize(ref sortedMinY, size);
+            Array.Resize(ref sortedMaxY, size);
+            Array.Resize(ref sortedStatic, size);
         }
 
         for (var i = 0; i < count; i++)
@@ -383,28 +394,80 @@ public sealed class PhysicsWorld
             var margin = s.Body >= 0 && bodyStates[s.Body].InverseMass > 0 ? pushMargin : skin;
             s.BoundsMin = min - margin;
             s.BoundsMax = max + margin;
-            sortKeys[i] = s.BoundsMin.X;
-            sortOrder[i] = i;
         }
 
-        Array.Sort(sortKeys, sortOrder, 0, count);
+        SortByMinX(count);
         for (var p = 0; p < count; p++)
         {
-            var i = sortOrder[p];
-            var maxX = colliderStates[i].BoundsMax.X;
-            for (var q = p + 1; q < count && sortKeys[q] <= maxX; q++)
+            ref var st = ref colliderStates[sortOrder[p]];
+            sortedMinY[p] = st.BoundsMin.Y;
+            sortedMaxY[p] = st.BoundsMax.Y;
+            sortedStatic[p] = st.Body < 0;
+        }
+
+        // Static colliders only look for colliders with a body, skipping the other static ones.
+        if (nextBodied.Length <= count)
+            Array.Resize(ref nextBodied, count + 1);
+        nextBodied[count] = count;
+        for (var p = count - 1; p >= 0; p--)
+            nextBodied[p] = sortedStatic[p] ? nextBodied[p + 1] : p;
+
+        // The inner loop reads the sorted arrays only, front to back.
+        for (var p = 0; p < count; p++)
+        {
+            var maxX = colliderStates[sortOrder[p]].BoundsMax.X;
+            var minY = sortedMinY[p];
+            var maxY = sortedMaxY[p];
+            var isStatic = sortedStatic[p];
+            for (var q = isStatic ? nextBodied[p + 1] : p + 1; q < count && sortKeys[q] <= maxX; q = isStatic ? nextBodied[q + 1] : q + 1)
             {
-                var j = sortOrder[q];
-                ref var a = ref colliderStates[i];
-                ref var b = ref colliderStates[j];
-                if (a.BoundsMin.Y > b.BoundsMax.Y || b.BoundsMin.Y > a.BoundsMax.Y)
+                if (minY > sortedMaxY[q] || sortedMinY[q] > maxY)
                     continue;
+                var i = sortOrder[p];
+                var j = sortOrder[q];
                 Consider(Math.Min(i, j), Math.Max(i, j));
             }
         }
 
-        // Resolve in id order, not in the order positions happened to sort.
+        // Slots follow ids, so sorted candidates are in id order: the solver and the reports never
+        // depend on the order positions happened to sort in.
         solidCandidates.Sort();
+        triggerCandidates.Sort();
+        if (sampledTriggers.Length < triggerCandidates.Count)
+            Array.Resize(ref sampledTriggers, Math.Max(triggerCandidates.Count, sampledTriggers.Length * 2));
+        Array.Clear(sampledTriggers, 0, triggerCandidates.Count);
+    }
+
+    /// <summary>
+    /// Orders the slots by the left edge of their bounds. Bodies move little between steps, so the
+    /// last step's order is nearly sorted and an insertion sort finishes it in close to one pass.
+    /// </summary>
+    private void SortByMinX(int count)
+    {
+        if (!sortOrderValid)
+        {
+            for (var i = 0; i < count; i++)
+                sortOrder[i] = i;
+            sortOrderValid = true;
+        }
+
+        for (var p = 0; p < count; p++)
+            sortKeys[p] = colliderStates[sortOrder[p]].BoundsMin.X;
+        for (var p = 1; p < count; p++)
+        {
+            var key = sortKeys[p];
+            var slot = sortOrder[p];
+            var q = p - 1;
+            while (q >= 0 && (sortKeys[q] > key || (sortKeys[q] == key && sortOrder[q] > slot)))
+            {
+                sortKeys[q + 1] = sortKeys[q];
+                sortOrder[q + 1] = sortOrder[q];
+                q--;
+            }
+
+            sortKeys[q + 1] = key;
+            sortOrder[q + 1] = slot;
+        }
     }
 
     private void Consider(int i, int j)
@@ -420,9 +483,9 @@ public sealed class PhysicsWorld
         if (colliders[i].IsIgnoring(colliders[j]))
             return;
         if (a.IsTrigger || b.IsTrigger)
-            triggerCandidates.Add(new CandidatePair(i, j));
+            triggerCandidates.Add(CandidatePair.Pack(i, j));
         else if (IsDynamic(a.Body) || IsDynamic(b.Body))
-            solidCandidates.Add(new CandidatePair(i, j));
+            solidCandidates.Add(CandidatePair.Pack(i, j));
     }
 
     private bool IsDynamic(int body) => body >= 0 && bodyStates[body].InverseMass > 0;
@@ -444,15 +507,16 @@ public sealed class PhysicsWorld
             for (var iteration = 0; iteration < SolverIterations; iteration++)
             {
                 var pushed = false;
-                foreach (var pair in solidCandidates)
-                    pushed |= Resolve(pair);
+                foreach (var key in solidCandidates)
+                    pushed |= Resolve(new CandidatePair(key));
                 if (!pushed)
                     break;
             }
 
             // Walls have the last word: whatever two bodies did to each other, neither ends inside one.
-            foreach (var pair in solidCandidates)
+            foreach (var key in solidCandidates)
             {
+                var pair = new CandidatePair(key);
                 if (!IsDynamic(colliderStates[pair.A].Body) || !IsDynamic(colliderStates[pair.B].Body))
                     Resolve(pair);
             }
@@ -494,13 +558,14 @@ public sealed class PhysicsWorld
     /// <summary>A fast body may pass a trigger between two steps; what it touched on the way still reports.</summary>
     private void SampleFastTriggers()
     {
-        foreach (var pair in triggerCandidates)
+        for (var k = 0; k < triggerCandidates.Count; k++)
         {
+            var pair = new CandidatePair(triggerCandidates[k]);
             ref var a = ref colliderStates[pair.A];
             ref var b = ref colliderStates[pair.B];
             var fast = (a.Body >= 0 && bodyStates[a.Body].Fast) || (b.Body >= 0 && bodyStates[b.Body].Fast);
             if (fast && Shape2D.Depth(a.Shape, b.Shape, out _) >= -TouchTolerance)
-                nextPairs.Add(MakePair(pair, PairKind.Trigger));
+                sampledTriggers[k] = true;
         }
     }
 
@@ -517,27 +582,26 @@ public sealed class PhysicsWorld
     /// <summary>Compares the pairs touching now with those of the last step and queues the callbacks.</summary>
     private void Detect()
     {
-        foreach (var pair in triggerCandidates)
+        // Both candidate lists are in id order and never share a pair, so merging them keeps nextPairs sorted.
+        var t = 0;
+        var c = 0;
+        while (t < triggerCandidates.Count || c < solidCandidates.Count)
         {
-            if (Shape2D.Depth(colliderStates[pair.A].Shape, colliderStates[pair.B].Shape, out _) >= -TouchTolerance)
-                nextPairs.Add(MakePair(pair, PairKind.Trigger));
+            if (c >= solidCandidates.Count || (t < triggerCandidates.Count && triggerCandidates[t] < solidCandidates[c]))
+            {
+                var pair = new CandidatePair(triggerCandidates[t]);
+                if (sampledTriggers[t] || Shape2D.Depth(colliderStates[pair.A].Shape, colliderStates[pair.B].Shape, out _) >= -TouchTolerance)
+                    nextPairs.Add(MakePair(pair, PairKind.Trigger));
+                t++;
+            }
+            else
+            {
+                var pair = new CandidatePair(solidCandidates[c]);
+                if (Shape2D.Depth(colliderStates[pair.A].Shape, colliderStates[pair.B].Shape, out _) >= -ContactSkin)
+                    nextPairs.Add(MakePair(pair, PairKind.Collision));
+                c++;
+            }
         }
-
-        foreach (var pair in solidCandidates)
-        {
-            if (Shape2D.Depth(colliderStates[pair.A].Shape, colliderStates[pair.B].Shape, out _) >= -ContactSkin)
-                nextPairs.Add(MakePair(pair, PairKind.Collision));
-        }
-
-        nextPairs.Sort();
-        var write = 0;
-        for (var read = 0; read < nextPairs.Count; read++)
-        {
-            if (write == 0 || !nextPairs[read].SamePair(nextPairs[write - 1]))
-                nextPairs[write++] = nextPairs[read];
-        }
-
-        nextPairs.RemoveRange(write, nextPairs.Count - write);
 
         // Exits first, so an object left and another entered in one step ends with the new one.
         var n = 0;
