@@ -36,7 +36,7 @@ public class ShapeAndQueryTests
     }
 
     [Fact]
-    public void Turning_a_moving_body_swings_its_child_trigger_to_the_other_side()
+    public void Turning_a_body_to_face_left_swings_its_child_trigger_to_the_other_side()
     {
         var scene = new PhysicsScene();
         var left = scene.StaticBox("left", new Vector2(-1, 0), new Vector2(0.5f, 0.5f), trigger: true);

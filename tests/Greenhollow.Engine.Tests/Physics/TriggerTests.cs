@@ -235,4 +235,29 @@ public class TriggerTests
 
         Assert.Equal(["Enter:first@1", "Enter:stay@1", "Stay:first@2", "Stay:stay@2"], log.Entries);
     }
+
+    private sealed class FailingHandler : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("handler broke");
+    }
+
+    [Fact]
+    public void A_failing_trigger_handler_is_logged_and_the_other_handlers_still_hear_the_report()
+    {
+        var sink = new Logging.MemoryLogSink();
+        var world = new World(log: new Logging.Logger(sink));
+        var zone = world.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { IsTrigger = true });
+        zone.AddComponent<FailingHandler>();
+        var log = zone.AddComponent<ContactLog>();
+        var body = world.CreateObject("body");
+        body.AddComponent<RigidBody>();
+        body.AddComponent<BoxCollider>();
+
+        world.Frame(world.Time.FixedDeltaTime);
+        world.Frame(world.Time.FixedDeltaTime);
+
+        Assert.Equal(["Enter:body@1", "Stay:body@2"], log.Entries);
+        Assert.True(sink.Contains(Logging.LogLevel.Error, "handler broke"));
+    }
 }
