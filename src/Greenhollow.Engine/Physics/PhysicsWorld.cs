@@ -683,7 +683,8 @@ public sealed class PhysicsWorld
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsActiveAndEnabled: true } b)
+            // A behaviour destroyed earlier this frame hears nothing more, as in every other callback.
+            if (components[i] is Behaviour { IsActiveAndEnabled: true, Exists: true } b)
             {
                 callbackOther = other;
                 world.Invoke(b, callback);

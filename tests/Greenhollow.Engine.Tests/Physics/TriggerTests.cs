@@ -260,4 +260,23 @@ public class TriggerTests
         Assert.Equal(["Enter:body@1", "Stay:body@2"], log.Entries);
         Assert.True(sink.Contains(Logging.LogLevel.Error, "handler broke"));
     }
+
+    [Fact]
+    public void A_trigger_destroyed_by_its_own_enter_handler_goes_quiet_at_once_and_the_body_hears_its_exit()
+    {
+        var scene = new PhysicsScene();
+        var coin = scene.StaticBox("coin", Vector2.Zero, Vector2.One, trigger: true);
+        var collector = coin.SceneObject.AddComponent(new ContactLog());
+        var later = coin.SceneObject.AddComponent(new ContactLog());
+        collector.OnEnter = _ => coin.SceneObject.Destroy();
+        var player = scene.Body("player", Vector2.Zero);
+        PhysicsScene.Box(player.SceneObject, Vector2.One);
+        var playerLog = player.SceneObject.AddComponent<ContactLog>();
+
+        scene.Step(3);
+
+        Assert.Equal(["Enter:player@1"], collector.Entries);
+        Assert.Empty(later.Entries);
+        Assert.Equal(["Enter:coin@1", "Exit:coin@2"], playerLog.Entries);
+    }
 }
