@@ -524,6 +524,14 @@ public sealed class PhysicsWorld
             if (anyFast && s < substeps - 1)
                 SampleFastTriggers();
         }
+
+        // Nothing pushes a kinematic body, so it lands exactly where it was sent, free of rounding from the sub-steps.
+        for (var i = 0; i < bodyCount; i++)
+        {
+            ref var bs = ref bodyStates[i];
+            if (bs.InverseMass == 0 && bs.Displacement != Vector2.Zero)
+                MoveBody(i, bs.Start + bs.Displacement - bs.Position);
+        }
     }
 
     private bool Resolve(CandidatePair pair)

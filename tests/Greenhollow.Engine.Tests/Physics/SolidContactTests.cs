@@ -154,6 +154,22 @@ public class SolidContactTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_to_a_position_lands_on_it_and_reports_the_triggers_it_swept_through()
+    {
+        var scene = new PhysicsScene();
+        var gate = scene.StaticBox("gate", new Vector2(2.5f, 0), new Vector2(0.2f, 2), trigger: true);
+        var gateLog = gate.SceneObject.AddComponent<ContactLog>();
+        var raft = scene.Body("raft", Vector2.Zero, RigidBodyType.Kinematic);
+        PhysicsScene.Box(raft.SceneObject, new Vector2(0.5f, 0.5f));
+
+        raft.MovePosition(new Vector2(5, 0));
+        scene.Step(2);
+
+        Assert.Equal(new Vector2(5, 0), raft.Position);
+        Assert.Equal(["Enter:raft@1", "Exit:raft@2"], gateLog.Entries);
+    }
+
+    [Fact]
     public void Force_and_drag_change_a_dynamic_body_and_leave_a_kinematic_one_alone()
     {
         var scene = new PhysicsScene();
