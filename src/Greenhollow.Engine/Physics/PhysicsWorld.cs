@@ -118,7 +118,12 @@ public sealed class PhysicsWorld
         b.SetIgnored(a, ignore);
     }
 
-    public bool IsIgnoringCollision(Collider a, Collider b) => a.IsIgnoring(b);
+    public bool IsIgnoringCollision(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return a.IsIgnoring(b);
+    }
 
     /// <summary>Fills <paramref name="results"/> with the colliders containing a world point; returns how many.</summary>
     public int OverlapPoint(Vector2 point, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = true)
