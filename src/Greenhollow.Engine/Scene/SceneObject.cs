@@ -10,6 +10,7 @@ public sealed class SceneObject
 {
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private int layer;
 
     internal SceneObject(World world, string name)
     {
@@ -25,7 +26,16 @@ public sealed class SceneObject
     public string Tag { get; set; } = "";
 
     /// <summary>Physics layer (0 to 31) used by the collision matrix.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if ((uint)value > 31)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            layer = value;
+        }
+    }
 
     public Transform Transform { get; }
 

@@ -1,0 +1,7 @@
+namespace Greenhollow.Engine.Physics;
+
+internal enum PairKind
+{
+    Collision,
+    Trigger,
+}
