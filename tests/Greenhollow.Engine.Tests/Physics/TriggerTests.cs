@@ -244,8 +244,8 @@ public class TriggerTests
     [Fact]
     public void A_failing_trigger_handler_is_logged_and_the_other_handlers_still_hear_the_report()
     {
-        var sink = new Logging.MemoryLogSink();
-        var world = new World(log: new Logging.Logger(sink));
+        var sink = new Greenhollow.Engine.Logging.MemoryLogSink();
+        var world = new World(log: new Greenhollow.Engine.Logging.Logger(sink));
         var zone = world.CreateObject("zone");
         zone.AddComponent(new BoxCollider { IsTrigger = true });
         zone.AddComponent<FailingHandler>();
@@ -258,7 +258,7 @@ public class TriggerTests
         world.Frame(world.Time.FixedDeltaTime);
 
         Assert.Equal(["Enter:body@1", "Stay:body@2"], log.Entries);
-        Assert.True(sink.Contains(Logging.LogLevel.Error, "handler broke"));
+        Assert.True(sink.Contains(Greenhollow.Engine.Logging.LogLevel.Error, "handler broke"));
     }
 
     [Fact]
