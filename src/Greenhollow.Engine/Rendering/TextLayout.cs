@@ -45,7 +45,7 @@ public sealed class TextLayout
     {
         glyphs.Clear();
         Scale = scale;
-        var (width, height, lines) = Measure(font, text, scale, wrapWidth);
+        var (width, height, lines, _) = Measure(font, text, scale, wrapWidth);
         Width = width;
         Height = height;
         LineCount = lines;
@@ -61,7 +61,7 @@ public sealed class TextLayout
         var order = 0;
         var start = 0;
         var line = 0;
-        while (NextLine(font, text, start, scale, wrapWidth, out var end, out var next, out var lineWidth))
+        while (NextLine(font, text, start, scale, wrapWidth, out var end, out var next, out var lineWidth, out _))
         {
             var left = alignment switch
             {
@@ -92,26 +92,31 @@ public sealed class TextLayout
         CharacterCount = order;
     }
 
-    /// <summary>Size of the text block (widest line, total height) and its number of lines.</summary>
-    public static (float Width, float Height, int Lines) Measure(BitmapFont font, string text, float scale, float wrapWidth)
+    /// <summary>
+    /// Size of the text block (widest line, total height), its number of lines, and whether a
+    /// word longer than the wrap width had to be split.
+    /// </summary>
+    public static (float Width, float Height, int Lines, bool SplitWord) Measure(BitmapFont font, string text, float scale, float wrapWidth)
     {
         var lines = 0;
         var widest = 0f;
         var start = 0;
-        while (NextLine(font, text, start, scale, wrapWidth, out _, out var next, out var lineWidth))
+        var split = false;
+        while (NextLine(font, text, start, scale, wrapWidth, out _, out var next, out var lineWidth, out var splitHere))
         {
             lines++;
             widest = Math.Max(widest, lineWidth);
+            split |= splitHere;
             start = next;
         }
 
         var height = lines == 0 ? 0f : ((lines * font.LineHeight) + ((lines - 1) * font.LineGap)) * scale;
-        return (widest, height, lines);
+        return (widest, height, lines, split);
     }
 
     public static Vector2 MeasureSize(BitmapFont font, string text, float scale, float wrapWidth = 0f)
     {
-        var (w, h, _) = Measure(font, text, scale, wrapWidth);
+        var (w, h, _, _) = Measure(font, text, scale, wrapWidth);
         return new Vector2(w, h);
     }
 
@@ -128,10 +133,11 @@ public sealed class TextLayout
     /// Finds the line that starts at <paramref name="start"/>: its glyphs end before
     /// <paramref name="end"/>, the next line starts at <paramref name="next"/>. False when the text is used up.
     /// </summary>
-    private static bool NextLine(BitmapFont font, string text, int start, float scale, float wrapWidth, out int end, out int next, out float width)
+    private static bool NextLine(BitmapFont font, string text, int start, float scale, float wrapWidth, out int end, out int next, out float width, out bool splitWord)
     {
         end = next = start;
         width = 0f;
+        splitWord = false;
         if (start >= text.Length)
         {
             // A text ending in a line break has an empty last line.
@@ -185,6 +191,7 @@ public sealed class TextLayout
                     end = at;
                     next = at;
                     width = lineWidth;
+                    splitWord = true;
                 }
 
                 return true;

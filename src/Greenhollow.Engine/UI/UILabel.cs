@@ -46,7 +46,10 @@ public sealed class UILabel : UIGraphic
 
     public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Top;
 
-    /// <summary>Picks the largest size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the text fits the rectangle.</summary>
+    /// <summary>
+    /// Picks the largest size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the
+    /// text fits the rectangle without splitting a word; the smallest when none does.
+    /// </summary>
     public bool AutoSize { get; set; }
 
     public float MinSize { get; set; } = 8f;
@@ -175,8 +178,9 @@ public sealed class UILabel : UIGraphic
 
         bool Fits(float size)
         {
-            var (w, h, _) = TextLayout.Measure(font, text, ScaleFor(font, size, unit), wrap);
-            return w <= box.X + 0.01f && h <= box.Y + 0.01f;
+            // A size that splits a word fits only in the sense that wrapping hides the overflow.
+            var (w, h, _, split) = TextLayout.Measure(font, text, ScaleFor(font, size, unit), wrap);
+            return !split && w <= box.X + 0.01f && h <= box.Y + 0.01f;
         }
 
         if (IntegerScale)
