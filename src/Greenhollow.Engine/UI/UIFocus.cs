@@ -149,7 +149,10 @@ public sealed class UIFocus
         return canvas is not null && canvas.IsActiveAndEnabled && s.Rect.LayoutStamp == canvas.Stamp;
     }
 
-    /// <summary>The navigable controls of the topmost navigable canvas that has any.</summary>
+    /// <summary>
+    /// The navigable controls of the topmost navigable canvas that has any, including list rows
+    /// scrolled out of view: reaching one scrolls it in.
+    /// </summary>
     private void GatherCandidates()
     {
         candidates.Clear();
@@ -162,7 +165,7 @@ public sealed class UIFocus
             var rects = canvas.Ordered;
             for (var i = 0; i < rects.Count; i++)
             {
-                if (rects[i].GetComponent<UISelectable>() is { Navigable: true } s && s.IsInteractableInHierarchy && s.Rect.ClipRect.IntersectsWith(s.Rect.ScreenRect))
+                if (rects[i].GetComponent<UISelectable>() is { Navigable: true } s && s.IsInteractableInHierarchy)
                     candidates.Add(s);
             }
         }
