@@ -24,6 +24,12 @@ public sealed class UIFocus
 
     public UISelectable? Selected { get; private set; }
 
+    /// <summary>
+    /// True when navigation or the confirm key acted this frame, so the game can leave that key
+    /// press alone (Space is also its action key).
+    /// </summary>
+    public bool HandledThisFrame { get; private set; }
+
     /// <summary>True while the player is navigating with keys or a gamepad; the focus look shows only then.</summary>
     public bool ShowsFocus { get; private set; }
 
@@ -64,6 +70,7 @@ public sealed class UIFocus
 
     internal void Process(InputState input, float realDeltaTime)
     {
+        HandledThisFrame = false;
         if (Selected is { } s && !IsCandidate(s))
             Clear();
 
@@ -74,6 +81,7 @@ public sealed class UIFocus
             GatherCandidates();
             if (candidates.Count == 0)
                 return;
+            HandledThisFrame = true;
             if (Selected is null || !candidates.Contains(Selected))
             {
                 Select(FirstCandidate(), showFocus: true);
@@ -88,10 +96,13 @@ public sealed class UIFocus
 
         if (Selected is null || !ShowsFocus)
             return;
-        var confirm = input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasGamepadPressed(GamepadButton.South)
-            || (!editing && input.WasPressed(Key.Space));
-        if (confirm && !editing)
+        var confirm = !editing && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)
+            || input.WasPressed(Key.Space) || input.WasGamepadPressed(GamepadButton.South));
+        if (confirm)
+        {
+            HandledThisFrame = true;
             Selected.OnSubmit();
+        }
     }
 
     private Vector2 ReadDirection(InputState input, bool editing, float dt)

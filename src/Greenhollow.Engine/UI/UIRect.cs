@@ -115,6 +115,22 @@ public sealed class UIRect : Component
     public Vector2 LocalToScreen(Vector2 localPoint) =>
         Canvas?.CanvasToScreen(CanvasOrigin + (localPoint * CanvasScale)) ?? Vector2.Zero;
 
+    /// <summary>
+    /// Moves the rectangle so its pivot lands on a virtual-screen point (a marker over a character,
+    /// for example). Uses the last layout; the next layout shows it there.
+    /// </summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        if (Canvas is null)
+            return;
+        var parentScale = Transform.Parent?.SceneObject.GetComponentInParent<UIRect>()?.CanvasScale ?? Vector2.One;
+        if (parentScale.X == 0f || parentScale.Y == 0f)
+            return;
+        var delta = Canvas.ScreenToCanvas(screenPoint) - CanvasOrigin;
+        AnchoredPosition += delta / parentScale;
+        CanvasOrigin += delta;
+    }
+
     internal static bool Contains(RectangleF r, Vector2 p) =>
         p.X >= r.Left && p.X < r.Right && p.Y >= r.Top && p.Y < r.Bottom;
 }

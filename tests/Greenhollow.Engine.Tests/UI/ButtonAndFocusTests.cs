@@ -147,7 +147,11 @@ public sealed class ButtonAndFocusTests
         Assert.True(topLeft.IsFocused);
         Assert.False(topRight.IsFocused);
 
-        Tap(Key.Enter);
+        rig.Device.Press(Key.Space);
+        rig.Frame();
+        Assert.True(rig.UI.Focus.HandledThisFrame);
+        rig.Frame();
+        Assert.False(rig.UI.Focus.HandledThisFrame);
         rig.Device.Press(GamepadButton.South);
         rig.Frame(2);
         Assert.Equal(["topLeft", "topLeft"], pressed);

@@ -60,6 +60,23 @@ public sealed class LayoutAndHitTests
     }
 
     [Fact]
+    public void A_rectangle_can_be_pinned_to_a_screen_point_inside_a_scaled_parent()
+    {
+        var canvas = rig.CreateCanvas();
+        var panel = UIRig.AddRect(canvas.SceneObject, "panel", 200f, 100f, 400f, 300f);
+        panel.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var marker = UIRig.AddRect(panel.SceneObject, "marker", 10f, 10f, 20f, 20f);
+        marker.Pivot = new Vector2(0.5f, 0f);
+        rig.UI.LayoutAll(1280, 720);
+
+        marker.SetScreenPosition(new Vector2(700f, 300f));
+        rig.UI.LayoutAll(1280, 720);
+
+        // Pivot at the bottom centre: a 40 x 40 screen box standing on (700, 300).
+        Assert.Equal(new RectangleF(680f, 260f, 40f, 40f), marker.ScreenRect);
+    }
+
+    [Fact]
     public void A_smaller_reference_resolution_is_scaled_up_to_fit_and_centred()
     {
         var canvas = rig.CreateCanvas();
