@@ -96,7 +96,8 @@ public sealed class UIFocus
 
         if (Selected is null || !ShowsFocus)
             return;
-        var confirm = !editing && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)
+        // Alt+Enter toggles fullscreen; it is not a confirm.
+        var confirm = !editing && !input.IsAltDown && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)
             || input.WasPressed(Key.Space) || input.WasGamepadPressed(GamepadButton.South));
         if (confirm)
         {

@@ -78,9 +78,9 @@ public sealed class UIInputField : UISelectable
         return inSet && (CharacterFilter?.Invoke(c) ?? true);
     }
 
-    protected internal override void Awake()
+    /// <summary>Makes a text label when the game gave none, once it has had the chance to.</summary>
+    protected internal override void Start()
     {
-        base.Awake();
         if (TextLabel is null)
         {
             var child = SceneObject.CreateChild("Text");

@@ -14,9 +14,31 @@ public sealed class UIScrollList : Behaviour, IPointerHandler
     private float offset;
     private float dragStartOffset;
     private Vector2 dragStart;
+    private UIRect? content;
+    private UIRect? madeContent;
 
-    /// <summary>The scrolled rectangle; by default the first child rectangle, made when missing.</summary>
-    public UIRect? Content { get; set; }
+    /// <summary>
+    /// The scrolled rectangle, pinned to the viewport's top and stretched across it. By default
+    /// the first child rectangle, or an empty one made on waking, which a content set later replaces.
+    /// </summary>
+    public UIRect? Content
+    {
+        get => content;
+        set
+        {
+            if (ReferenceEquals(value, content))
+                return;
+            if (madeContent is not null && !ReferenceEquals(value, madeContent) && madeContent.Transform.ChildCount == 0)
+            {
+                madeContent.SceneObject.Destroy();
+                madeContent = null;
+            }
+
+            content = value;
+            if (content is not null)
+                PinToTop(content);
+        }
+    }
 
     /// <summary>Canvas units per wheel notch.</summary>
     public float WheelStep { get; set; } = 60f;
@@ -58,13 +80,11 @@ public sealed class UIScrollList : Behaviour, IPointerHandler
 
         if (Content is null)
         {
-            Content = SceneObject.CreateChild("Content").AddComponent<UIRect>();
-            Content.SizeDelta = new Vector2(0f, 0f);
+            var made = SceneObject.CreateChild("Content").AddComponent<UIRect>();
+            made.SizeDelta = Vector2.Zero;
+            Content = made;
+            madeContent = made;
         }
-
-        Content.AnchorMin = new Vector2(0f, 1f);
-        Content.AnchorMax = new Vector2(1f, 1f);
-        Content.Pivot = new Vector2(0.5f, 1f);
     }
 
     /// <summary>Scrolls the least distance that shows the whole of <paramref name="item"/> (or its top, if it is taller than the view).</summary>
@@ -99,6 +119,13 @@ public sealed class UIScrollList : Behaviour, IPointerHandler
 
         // Dragging up pulls the content up: the offset grows.
         ScrollOffset = dragStartOffset + ((dragStart.Y - position.Y) / Rect.ScreenScale);
+    }
+
+    private static void PinToTop(UIRect rect)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
     }
 
     /// <summary>Places the content for the current offset; the layout calls it before placing the content.</summary>

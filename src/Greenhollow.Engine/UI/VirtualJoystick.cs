@@ -100,7 +100,8 @@ public sealed class VirtualJoystick : Behaviour, IPointerHandler
 
     public void OnPointerCancel() => OnPointerUp(Vector2.Zero);
 
-    protected internal override void Awake()
+    /// <summary>Gives the joystick a disc base and knob when the game gave it no art, once it has had the chance to.</summary>
+    protected internal override void Start()
     {
         var rect = Rect;
         if (GetComponent<UIGraphic>() is null)
