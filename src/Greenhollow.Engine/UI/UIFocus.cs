@@ -96,6 +96,7 @@ public sealed class UIFocus
 
         if (Selected is null || !ShowsFocus)
             return;
+
         // Alt+Enter toggles fullscreen; it is not a confirm.
         var confirm = !editing && !input.IsAltDown && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter)
             || input.WasPressed(Key.Space) || input.WasGamepadPressed(GamepadButton.South));

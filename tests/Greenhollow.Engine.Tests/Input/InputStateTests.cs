@@ -68,8 +68,8 @@ public sealed class InputStateTests
                 repeats++;
         }
 
-        // One press, then repeats from 0.4 s every 0.05 s until 1 s: 1 + 1 + 12.
-        Assert.InRange(repeats, 13, 15);
+        // One press, then a repeat at 0.4 s and every 0.05 s after it within the second: 1 + 12.
+        Assert.Equal(13, repeats);
     }
 
     [Fact]
