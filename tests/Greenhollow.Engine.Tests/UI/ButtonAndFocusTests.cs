@@ -158,6 +158,30 @@ public sealed class ButtonAndFocusTests
     }
 
     [Fact]
+    public void A_pushed_stick_moves_the_focus_once_then_repeats_while_held()
+    {
+        var canvas = rig.CreateCanvas(navigable: true);
+        var row = Enumerable.Range(0, 6).Select(i => UIRig.AddButton(canvas.SceneObject, $"b{i}", 100f + (i * 150f), 300f)).ToList();
+        rig.Frame();
+        rig.UI.Focus.Select(row[0]);
+
+        rig.Device.SetStick(0, left: true, new Vector2(0.9f, 0.1f));
+        rig.Frame(10);
+        Assert.Same(row[1], rig.UI.Focus.Selected);
+
+        // Held past the repeat delay (0.4 s) it steps on, but not every frame.
+        rig.Frame(30);
+        var index = row.IndexOf((UIButton)rig.UI.Focus.Selected!);
+        Assert.InRange(index, 2, 4);
+
+        rig.Device.SetStick(0, left: true, Vector2.Zero);
+        rig.Frame();
+        rig.Device.SetStick(0, left: true, new Vector2(-0.9f, 0f));
+        rig.Frame();
+        Assert.Same(row[index - 1], rig.UI.Focus.Selected);
+    }
+
+    [Fact]
     public void Focus_skips_disabled_buttons_and_stays_on_the_topmost_navigable_canvas()
     {
         var menu = rig.CreateCanvas("menu", navigable: true);
