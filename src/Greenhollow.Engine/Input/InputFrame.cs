@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Text;
+
+namespace Greenhollow.Engine.Input;
+
+/// <summary>
+/// What an input device reports for one frame: what is held now, the text typed since the last
+/// poll, the pointer in virtual-screen pixels (y down), the wheel, gamepads and window focus.
+/// One instance is reused every frame; <see cref="Clear"/> runs before each poll.
+/// </summary>
+public sealed class InputFrame
+{
+    public const int MaxGamepads = 4;
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    internal static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
+    internal static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    internal static readonly int GamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] padConnected = new bool[MaxGamepads];
+    private readonly bool[,] padButtons = new bool[MaxGamepads, GamepadButtonCount];
+    private readonly float[,] padAxes = new float[MaxGamepads, GamepadAxisCount];
+    private readonly StringBuilder text = new(16);
+
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Wheel notches turned since the last poll; positive scrolls up (away from the player).</summary>
+    public float WheelDelta { get; set; }
+
+    public bool HasFocus { get; set; } = true;
+
+    internal StringBuilder Text => text;
+
+    public void SetKey(Key key, bool down)
+    {
+        if (key != Key.None)
+            keys[(int)key] = down;
+    }
+
+    public bool IsKeyDown(Key key) => keys[(int)key];
+
+    public void SetMouseButton(MouseButton button, bool down) => mouseButtons[(int)button] = down;
+
+    public bool IsMouseButtonDown(MouseButton button) => mouseButtons[(int)button];
+
+    /// <summary>Adds one typed character (a Unicode code point). Control characters are not text and are dropped.</summary>
+    public void AddText(int codepoint)
+    {
+        if (codepoint < 0x20 || (codepoint >= 0x7F && codepoint < 0xA0) || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
+            return;
+        if (codepoint < 0x10000)
+        {
+            text.Append((char)codepoint);
+        }
+        else
+        {
+            var v = codepoint - 0x10000;
+            text.Append((char)(0xD800 + (v >> 10)));
+            text.Append((char)(0xDC00 + (v & 0x3FF)));
+        }
+    }
+
+    public void SetGamepadConnected(int pad, bool connected) => padConnected[pad] = connected;
+
+    public bool IsGamepadConnected(int pad) => padConnected[pad];
+
+    public void SetGamepadButton(int pad, GamepadButton button, bool down) => padButtons[pad, (int)button] = down;
+
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => padButtons[pad, (int)button];
+
+    /// <summary>Sets an axis; sticks are -1..1 with y up, triggers 0..1. Values are clamped to their range.</summary>
+    public void SetGamepadAxis(int pad, GamepadAxis axis, float value)
+    {
+        var min = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        padAxes[pad, (int)axis] = float.IsFinite(value) ? Math.Clamp(value, min, 1f) : 0f;
+    }
+
+    public float GetGamepadAxis(int pad, GamepadAxis axis) => padAxes[pad, (int)axis];
+
+    public void Clear()
+    {
+        Array.Clear(keys);
+        Array.Clear(mouseButtons);
+        Array.Clear(padConnected);
+        Array.Clear(padButtons);
+        Array.Clear(padAxes);
+        text.Clear();
+        WheelDelta = 0f;
+        HasFocus = true;
+    }
+}

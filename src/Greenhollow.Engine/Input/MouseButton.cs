@@ -1,0 +1,8 @@
+namespace Greenhollow.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,9 @@
+namespace Greenhollow.Engine.Rendering;
+
+/// <summary>Horizontal placement of each line inside its box.</summary>
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

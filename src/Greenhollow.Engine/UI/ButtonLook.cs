@@ -1,0 +1,10 @@
+namespace Greenhollow.Engine.UI;
+
+public enum ButtonLook
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+    Focused,
+}
