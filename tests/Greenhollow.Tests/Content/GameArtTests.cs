@@ -28,7 +28,7 @@ public class GameArtTests
     {
         var sheets = Directory.GetFiles(SpriteLibrary.DefaultDirectory, SpriteLibrary.SheetPattern).Select(Path.GetFileNameWithoutExtension);
 
-        Assert.Superset(new HashSet<string?> { "tiles", "props", "items", "icons", "farm", "ui", "font", "logo", "flowers" }, sheets.ToHashSet());
+        Assert.Superset(new HashSet<string?> { "tiles", "props", "items", "icons", "farm", "ui", "font", "logo", "flowers", "objects" }, sheets.ToHashSet());
         Assert.All(Library.SpriteIds, id => Assert.Same(Library.Atlas, Library.Get(id).Texture));
         Assert.True(Library.Atlas.Width <= 4096 && Library.Atlas.Height <= 4096, Library.Atlas.ToString());
     }
