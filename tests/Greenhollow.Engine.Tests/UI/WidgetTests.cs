@@ -168,7 +168,7 @@ public sealed class WidgetTests
         var outer = canvas.SceneObject.CreateChild("popup").AddComponent<CanvasGroup>();
         var inner = outer.SceneObject.CreateChild("panel").AddComponent<CanvasGroup>();
         var button = UIRig.AddButton(inner.SceneObject, "ok", 0f, 0f);
-        button.Target!.Color = new Rendering.Color(1f, 1f, 1f, 0.8f);
+        button.Target!.Color = new Greenhollow.Engine.Rendering.Color(1f, 1f, 1f, 0.8f);
         var counter = button.SceneObject.AddComponent<Counter>();
         var clicks = 0;
         button.Clicked += () => clicks++;
