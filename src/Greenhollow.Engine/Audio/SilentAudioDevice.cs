@@ -6,11 +6,21 @@ namespace Greenhollow.Engine.Audio;
 /// The device used when the machine has no sound output: every call does nothing. The first
 /// attempt to play is logged once, so a machine without a sound card does not flood the log.
 /// </summary>
-public sealed class SilentAudioDevice(Logger log, string reason) : IAudioDevice
+public sealed class SilentAudioDevice : IAudioDevice
 {
+    private readonly Logger log;
     private bool reported;
 
-    public string Reason { get; } = reason;
+    /// <param name="reportNow">Log the reason at once instead of at the first play.</param>
+    public SilentAudioDevice(Logger log, string reason, bool reportNow = false)
+    {
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+        Reason = reason;
+        if (reportNow)
+            ReportOnce();
+    }
+
+    public string Reason { get; }
 
     public bool IsAvailable => false;
 
