@@ -28,7 +28,7 @@ public sealed class SoundPreset
         ArgumentNullException.ThrowIfNull(text);
         var variants = new List<List<SynthLayer>>();
         var peakDb = DefaultPeakDb;
-        var lastLine = 0;
+        var lastLine = 1;
         foreach (var (number, line) in TextLines.Read(text))
         {
             lastLine = number;

@@ -60,7 +60,7 @@ public sealed class TrackerSong
         var channels = new List<string>();
         var order = new List<string>();
         var orderLine = 0;
-        var lastLine = 0;
+        var lastLine = 1;
 
         foreach (var (number, line) in TextLines.Read(text))
         {
@@ -71,7 +71,14 @@ public sealed class TrackerSong
             {
                 if (rows is null)
                     throw new SynthTextException(source, number, $"unknown line '{word}' (rows belong after 'pattern NAME')");
-                rows.Add(ParseRow(line, channels.Count, source, number));
+                var row = ParseRow(line, channels.Count, source, number);
+                foreach (var cell in row)
+                {
+                    if (cell.Instrument is { } named && !layers.ContainsKey(named))
+                        throw new SynthTextException(source, number, $"the row plays instrument '{named}', which is not defined (define instruments before the patterns)");
+                }
+
+                rows.Add(row);
                 continue;
             }
 
@@ -144,18 +151,6 @@ public sealed class TrackerSong
             static p => p.Key,
             p => new TrackerInstrument(p.Key, p.Value, sends.GetValueOrDefault(p.Key)),
             StringComparer.Ordinal);
-        foreach (var pattern in patterns.Values)
-        {
-            foreach (var row in pattern.Rows)
-            {
-                foreach (var cell in row)
-                {
-                    if (cell.Instrument is { } named && !song.Instruments.ContainsKey(named))
-                        throw new SynthTextException(source, lastLine, $"pattern '{pattern.Name}' plays instrument '{named}', which is not defined");
-                }
-            }
-        }
-
         song.Channels = channels;
         song.Patterns = patterns;
         song.Order = order;
