@@ -61,12 +61,17 @@ public sealed class AudioSource : Behaviour
             var clamped = float.IsNaN(value) ? 1f : Math.Clamp(value, MinPitch, MaxPitch);
             if (clamped == pitch)
                 return;
+            if (!IsAttached || !mainVoice.IsValid)
+            {
+                pitch = clamped;
+                return;
+            }
+
+            // Time runs on from where it is now, at the new speed.
             positionAtMark = Time;
             realTimeAtMark = Now;
             pitch = clamped;
-            var device = Device;
-            if (mainVoice.IsValid)
-                device.SetPitch(mainVoice, pitch);
+            Device.SetPitch(mainVoice, pitch);
         }
     }
 

@@ -28,4 +28,16 @@ public class EnvelopeTests
         Assert.InRange(justBefore, 0, 1e-5);
         Assert.Equal(1.4, Shape.Length(1.0), 9);
     }
+
+    [Theory]
+    [InlineData(0.5, 1.0, 1.4)] // sustained: heard to the end of the release
+    [InlineData(0.0, 1.0, 0.3)] // no sustain: silent once the decay is over
+    [InlineData(0.0, 0.2, 0.6)] // no sustain, let go during the decay: the release still rings
+    public void AudibleLengthStopsWhereTheSoundDoes(double sustain, double gate, double expected)
+    {
+        var envelope = Shape with { Sustain = sustain };
+        Assert.Equal(expected, envelope.AudibleLength(gate), 9);
+        Assert.Equal(0, envelope.Level(expected + 1e-6, gate), 9);
+        Assert.True(envelope.Level(expected - 0.01, gate) > 0);
+    }
 }

@@ -82,7 +82,7 @@ public class SynthesizerTests
         var second = first with { Delay = 0.2, Volume = 0.5 };
         var samples = Synthesizer.Render(new SynthPatch([first, second]));
 
-        Assert.Equal(0.2 + 0.1 + 0.002, new SynthPatch([first, second]).Duration, 9);
+        Assert.Equal(0.2 + 0.1 + 0.004, new SynthPatch([first, second]).Duration, 9);
         Assert.True(Rms(samples.AsSpan(0, 4410)) > 0.9);
         Assert.Equal(0, Rms(samples.AsSpan(5000, 3500)), 6); // the gap between them
         Assert.InRange(Rms(samples.AsSpan(8900, 4000)), 0.45, 0.55);

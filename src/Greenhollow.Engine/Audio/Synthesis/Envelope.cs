@@ -24,8 +24,20 @@ public readonly record struct Envelope(double Attack, double Decay, double Susta
         return HeldLevel(gate) * (1 - x) * (1 - x);
     }
 
-    /// <summary>How long a note held for <paramref name="gate"/> seconds keeps sounding.</summary>
+    /// <summary>How long a note held for <paramref name="gate"/> seconds lasts, to the end of its release.</summary>
     public double Length(double gate) => Math.Max(0, gate) + Release;
+
+    /// <summary>
+    /// How long a note held for <paramref name="gate"/> seconds is heard: with no sustain it falls
+    /// silent when its decay ends, however long the key is held.
+    /// </summary>
+    public double AudibleLength(double gate)
+    {
+        var held = Math.Max(0, gate);
+        if (Sustain > 0 || held < Attack + Decay)
+            return held + Release;
+        return Attack + Decay;
+    }
 
     /// <summary>This envelope with edges of at least <paramref name="attack"/> and <paramref name="release"/> seconds.</summary>
     public Envelope WithMinimumEdges(double attack = 0.0015, double release = 0.004) =>

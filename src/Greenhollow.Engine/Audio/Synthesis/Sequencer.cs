@@ -53,7 +53,7 @@ public static class Sequencer
                         Length = (double)gateSamples / sampleRate,
                         Seed = noteSeed++,
                     };
-                    var count = (int)Math.Ceiling(sound.Envelope.WithMinimumEdges().Length(sound.Length) * sampleRate) + 1;
+                    var count = (int)Math.Ceiling(sound.Envelope.WithMinimumEdges().AudibleLength(sound.Length) * sampleRate) + 1;
                     if (scratch.Length < count)
                         scratch = new float[Math.Max(count, scratch.Length * 2)];
                     Array.Clear(scratch, 0, count);

@@ -50,5 +50,5 @@ public sealed record SynthLayer
     public uint Seed { get; init; } = 1;
 
     /// <summary>Seconds from the start of the sound to the end of this layer's release.</summary>
-    public double EndTime => Delay + Envelope.Length(Length);
+    public double EndTime => Delay + Envelope.WithMinimumEdges().AudibleLength(Length);
 }

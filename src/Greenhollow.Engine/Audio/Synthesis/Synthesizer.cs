@@ -5,6 +5,8 @@ public static class Synthesizer
 {
     public const int SampleRate = AudioClip.DefaultSampleRate;
 
+    private static readonly double SemitoneLog = Math.Log(2) / 12;
+
     /// <summary>Renders a patch to a mono buffer at <paramref name="sampleRate"/>, one sample past its last tail.</summary>
     public static float[] Render(SynthPatch patch, int sampleRate = SampleRate)
     {
@@ -38,7 +40,7 @@ public static class Synthesizer
         var envelope = layer.Envelope.WithMinimumEdges();
         var gate = Math.Max(0, layer.Length);
         var total = envelope.Length(gate);
-        var count = (int)Math.Ceiling(total * sampleRate);
+        var count = (int)Math.Ceiling(envelope.AudibleLength(gate) * sampleRate);
         if (wrap)
             count = Math.Min(count, buffer.Length * 8); // a tail longer than the loop just piles on itself
         var dt = 1.0 / sampleRate;
@@ -55,6 +57,7 @@ public static class Synthesizer
         double phase = 0, phaseB = 0;
         float held = noise.Next(), heldB = noiseB.Next();
         var bending = layer.SlideSemitones != 0 || layer.VibratoDepth != 0;
+        var frequency = layer.Frequency;
         var amplitude = layer.Volume * gain * (detune != 0 ? 0.6 : 1);
 
         for (var i = 0; i < count; i++)
@@ -75,8 +78,8 @@ public static class Synthesizer
                 index = ((index % buffer.Length) + buffer.Length) % buffer.Length;
             }
 
-            var frequency = layer.Frequency;
-            if (bending)
+            // Pitch moves slowly next to the sample rate: work it out every few samples only.
+            if (bending && (i & 7) == 0)
             {
                 var semitones = layer.SlideSemitones * Math.Min(1, t / slideTime);
                 if (layer.VibratoDepth != 0 && t >= layer.VibratoDelay)
@@ -85,7 +88,7 @@ public static class Synthesizer
                     semitones += layer.VibratoDepth * fadeIn * Math.Sin(2 * Math.PI * layer.VibratoRate * (t - layer.VibratoDelay));
                 }
 
-                frequency *= Math.Pow(2, semitones / 12);
+                frequency = layer.Frequency * Math.Exp(semitones * SemitoneLog);
             }
 
             var duty = layer.Duty + ((layer.EndDuty - layer.Duty) * Math.Min(1, t / total));
