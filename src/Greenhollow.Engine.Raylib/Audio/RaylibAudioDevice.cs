@@ -357,20 +357,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var needed = StreamBufferFrames * channels;
         if (feed.Length < needed)
             feed = new float[needed];
-        var source = clip.Samples;
         while (IsAudioStreamProcessed(loop.Stream))
         {
-            var written = 0;
-            while (written < StreamBufferFrames)
-            {
-                if (loop.Position >= clip.LoopEndFrame)
-                    loop.Position = clip.LoopStartFrame;
-                var run = Math.Min(StreamBufferFrames - written, clip.LoopEndFrame - loop.Position);
-                source.Slice(loop.Position * channels, run * channels).CopyTo(feed.AsSpan(written * channels));
-                written += run;
-                loop.Position += run;
-            }
-
+            var position = loop.Position;
+            LoopingReader.Fill(clip, ref position, feed.AsSpan(0, needed));
+            loop.Position = position;
             fixed (float* data = feed)
                 UpdateAudioStream(loop.Stream, data, StreamBufferFrames);
         }
