@@ -14,6 +14,7 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
     private readonly Dictionary<long, Voice> voices = [];
     private readonly Dictionary<string, float> groupGains = new(StringComparer.Ordinal);
     private readonly HashSet<AudioClip> loaded = [];
+    private readonly List<long> ended = [];
     private long nextVoiceId;
 
     public bool IsAvailable => true;
@@ -100,10 +101,18 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
         events.Add(new AudioEvent(AudioEventKind.GroupGain, AudioVoice.None, "", group, gain, 1f, 0f, clock.Time, clock.RealTime));
     }
 
+    /// <summary>Forgets voices that have ended; allocation-free so frame benchmarks can run headless.</summary>
     public void Update()
     {
-        foreach (var v in voices.Values.Where(v => !IsSounding(v)).ToArray())
-            voices.Remove(v.Id);
+        foreach (var v in voices.Values)
+        {
+            if (!IsSounding(v))
+                ended.Add(v.Id);
+        }
+
+        foreach (var id in ended)
+            voices.Remove(id);
+        ended.Clear();
     }
 
     public void Dispose() => voices.Clear();
