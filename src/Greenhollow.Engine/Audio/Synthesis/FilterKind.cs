@@ -1,0 +1,9 @@
+namespace Greenhollow.Engine.Audio.Synthesis;
+
+public enum FilterKind
+{
+    None,
+    LowPass,
+    HighPass,
+    BandPass,
+}

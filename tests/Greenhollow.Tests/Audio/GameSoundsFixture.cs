@@ -1,0 +1,26 @@
+using Greenhollow.Engine.Logging;
+
+namespace Greenhollow.Tests.Audio;
+
+/// <summary>The game's real sound bank, loaded and rendered once for the content tests.</summary>
+public sealed class GameSoundsFixture
+{
+    public static readonly string[] EffectNames =
+    [
+        "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
+        "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
+    ];
+
+    public static readonly string[] MusicNames = ["Grass", "Dungeon", "Boss", "Grass2", "Grass3", "End"];
+
+    public GameSoundsFixture()
+    {
+        Log = new MemoryLogSink();
+        Bank = SoundBank.Load(SoundBank.DefaultDirectory, EffectNames, MusicNames, new Logger(Log));
+        Bank.MusicReady.Wait();
+    }
+
+    public SoundBank Bank { get; }
+
+    public MemoryLogSink Log { get; }
+}
