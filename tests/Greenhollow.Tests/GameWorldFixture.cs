@@ -1,5 +1,6 @@
 using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Tests;
 
@@ -9,10 +10,13 @@ public sealed class GameWorldFixture : IDisposable
     public GameWorldFixture(int seed = 1)
     {
         World = new World(seed, new Logger(Log)) { FailurePolicy = CallbackFailurePolicy.Rethrow };
+        World.SetService<ISettingsStore>(Store);
         SceneContext.Enter(World);
     }
 
     public MemoryLogSink Log { get; } = new();
+
+    public MemorySettingsStore Store { get; } = new();
 
     public World World { get; }
 

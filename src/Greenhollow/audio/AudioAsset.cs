@@ -1,0 +1,50 @@
+using Greenhollow.Engine.Audio;
+
+namespace Greenhollow;
+
+/// <summary>One named sound: interchangeable clip variants and the volume each one-shot plays at.</summary>
+public sealed class AudioAsset
+{
+    public string name = "";
+    public AudioManager.CHANNEL channel;
+    public AudioManager.MUSIC musicalClip;
+    public AudioManager.SFX sfxClip;
+    public AudioClip[] possibleClips = [];
+
+    /// <summary>A clip still being rendered; it becomes the only variant once it is ready.</summary>
+    public Task<AudioClip?>? pendingClip;
+
+    public float Volume { get; set; } = 1f;
+
+    public int NumberOfClips => possibleClips.Length;
+
+    /// <summary>A random variant for -1, else the variant at <paramref name="index"/>, clamped.</summary>
+    public AudioClip? GetClip(int index = -1)
+    {
+        TakePendingClip();
+        if (possibleClips.Length == 0)
+            return null;
+        if (index < 0)
+            return possibleClips[SceneContext.World.Random.Range(0, possibleClips.Length)];
+        return possibleClips[Math.Clamp(index, 0, possibleClips.Length - 1)];
+    }
+
+    /// <summary>True once nothing is left to wait for.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            TakePendingClip();
+            return pendingClip is null;
+        }
+    }
+
+    private void TakePendingClip()
+    {
+        if (pendingClip is not { IsCompleted: true } task)
+            return;
+        pendingClip = null;
+        if (task.IsCompletedSuccessfully && task.Result is { } clip)
+            possibleClips = [clip];
+    }
+}
