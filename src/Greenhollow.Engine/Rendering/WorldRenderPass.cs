@@ -1,0 +1,90 @@
+using System.Numerics;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow.Engine.Rendering;
+
+/// <summary>
+/// Draws the scene's renderers through the main camera: those on screen, sorted by layer, order
+/// and (for y-sorted ones) height, highest first. Works from the registry the renderers join when
+/// enabled, with lists it keeps between frames, so a steady scene costs no allocation.
+/// </summary>
+public sealed class WorldRenderPass : IRenderPass
+{
+    private static readonly Comparison<Renderer> DrawOrder = CompareDrawOrder;
+    private readonly RenderRegistry registry;
+    private readonly List<Renderer> visible = [];
+
+    public WorldRenderPass(World world)
+    {
+        registry = RenderRegistry.For(world);
+    }
+
+    public int Order => RenderOrder.World;
+
+    /// <summary>How many renderers the last frame drew after culling.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Render(IGraphicsDevice device)
+    {
+        DrawnCount = 0;
+        if (registry.MainCamera is not { } camera)
+            return;
+        camera.ScreenSize = new Vector2(device.Width, device.Height);
+        var (viewMin, viewMax) = camera.VisibleBounds;
+
+        visible.Clear();
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.TryGetWorldBounds(out var min, out var max))
+                continue;
+            if (max.X < viewMin.X || min.X > viewMax.X || max.Y < viewMin.Y || min.Y > viewMax.Y)
+                continue;
+            r.SortY = r.YSort ? r.Transform.Position.Y : 0f;
+            visible.Add(r);
+        }
+
+        visible.Sort(DrawOrder);
+
+        var blend = BlendMode.Alpha;
+        device.SetBlendMode(blend);
+        for (var i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            if (r.BlendMode != blend)
+            {
+                blend = r.BlendMode;
+                device.SetBlendMode(blend);
+            }
+
+            r.Draw(device, camera);
+        }
+
+        if (blend != BlendMode.Alpha)
+            device.SetBlendMode(BlendMode.Alpha);
+        DrawnCount = visible.Count;
+        visible.Clear();
+    }
+
+    private static int CompareDrawOrder(Renderer a, Renderer b)
+    {
+        var c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0)
+            return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
+            return c;
+        // Among equals, flat things (not y-sorted) lie underneath; y-sorted ones go top of the screen first.
+        if (a.YSort != b.YSort)
+            return a.YSort ? 1 : -1;
+        if (a.YSort)
+        {
+            c = b.SortY.CompareTo(a.SortY);
+            if (c != 0)
+                return c;
+        }
+
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+}
