@@ -37,7 +37,8 @@ public sealed class WorldRenderPass : IRenderPass
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.TryGetWorldBounds(out var min, out var max))
+            // Destroyed this frame: gone at once for the player, even before the end-of-frame clean-up.
+            if (!r.Exists || !r.TryGetWorldBounds(out var min, out var max))
                 continue;
             if (max.X < viewMin.X || min.X > viewMax.X || max.Y < viewMin.Y || min.Y > viewMax.Y)
                 continue;
