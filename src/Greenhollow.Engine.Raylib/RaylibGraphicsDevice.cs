@@ -22,8 +22,14 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Dictionary<int, Uploaded> textures = [];
     private readonly Stack<Rectangle> clips = new();
     private BlendMode blend = BlendMode.Alpha;
+
+    // Quads of one texture in a row share one rlgl begin/end; the run closes when anything else happens.
+    private uint runTexture;
+    private int runQuads;
     private bool inFrame;
     private bool disposed;
+
+    private const int QuadsPerRun = 256;
 
     public RaylibGraphicsDevice(RaylibWindow window, Logger log)
     {
@@ -54,15 +60,14 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void DrawQuad(Texture texture, Rectangle source, in ScreenQuad destination, Color tint)
     {
         var gpu = Upload(texture);
+        if (runTexture != gpu.Id || runQuads >= QuadsPerRun)
+            OpenRun(gpu.Id);
+        runQuads++;
         float w = gpu.Width, h = gpu.Height;
         float u0 = source.Left / w, u1 = source.Right / w, v0 = source.Top / h, v1 = source.Bottom / h;
         var c = ToRl(tint);
 
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(gpu.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
         // Counter-clockwise from the top-left, as raylib's own textured quads go.
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(destination.TopLeft.X, destination.TopLeft.Y);
@@ -72,23 +77,26 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.Vertex2f(destination.BottomRight.X, destination.BottomRight.Y);
         Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(destination.TopRight.X, destination.TopRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    public void FillRectangle(RectangleF rectangle, Color color) =>
+    public void FillRectangle(RectangleF rectangle, Color color)
+    {
+        CloseRun();
         Raylib_cs.Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(rectangle.X, rectangle.Y, rectangle.Width, rectangle.Height), ToRl(color));
+    }
 
     public void SetBlendMode(BlendMode mode)
     {
         if (mode == blend)
             return;
+        CloseRun();
         blend = mode;
         ApplyBlend(mode);
     }
 
     public void PushClip(Rectangle rectangle)
     {
+        CloseRun();
         var clip = clips.Count > 0 ? Rectangle.Intersect(clips.Peek(), rectangle) : rectangle;
         clips.Push(clip);
         Scissor(clip);
@@ -96,6 +104,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void PopClip()
     {
+        CloseRun();
         if (!clips.TryPop(out _))
         {
             log.Warning("Graphics", "PopClip without a matching PushClip; ignored.");
@@ -112,6 +121,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!inFrame)
             return;
+        CloseRun();
         inFrame = false;
         if (clips.Count > 0)
         {
@@ -147,6 +157,7 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             if (gpu.Version == texture.Version)
                 return gpu.Gpu;
+            CloseRun();
             if (gpu.Gpu.Width == texture.Width && gpu.Gpu.Height == texture.Height)
             {
                 Raylib_cs.Raylib.UpdateTexture(gpu.Gpu, texture.Image.Pixels);
@@ -157,11 +168,34 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             Raylib_cs.Raylib.UnloadTexture(gpu.Gpu);
         }
 
+        CloseRun();
         var uploaded = RaylibImages.Borrow(texture.Image, Raylib_cs.Raylib.LoadTextureFromImage);
         Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         textures[texture.Id] = new Uploaded(uploaded, texture.Version);
         return uploaded;
+    }
+
+    private void OpenRun(uint textureId)
+    {
+        CloseRun();
+        // Make room for the whole run now, so raylib never has to flush in the middle of it.
+        Rlgl.CheckRenderBatchLimit(QuadsPerRun * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        runTexture = textureId;
+        runQuads = 0;
+    }
+
+    private void CloseRun()
+    {
+        if (runTexture == 0)
+            return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        runTexture = 0;
+        runQuads = 0;
     }
 
     private static void ApplyBlend(BlendMode mode)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Greenhollow.Engine.Rendering;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
@@ -64,6 +63,4 @@ public static class RaylibImages
             Raylib_cs.Raylib.UnloadImage(image);
         }
     }
-
-    internal static ReadOnlySpan<byte> Bytes(PixelImage image) => MemoryMarshal.AsBytes(image.Pixels.AsSpan());
 }

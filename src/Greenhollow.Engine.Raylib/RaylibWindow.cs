@@ -53,9 +53,12 @@ public sealed class RaylibWindow : IDisposable
 
     public int VirtualHeight => VirtualScreen.Height;
 
-    /// <summary>Where the virtual screen sits in the window right now; the mouse maps through this.</summary>
+    /// <summary>
+    /// Where the virtual screen sits in the window right now, in the window's own coordinates: the
+    /// ones raylib reports the mouse in and draws the window in. The mouse maps through this.
+    /// </summary>
     public VirtualScreenMapping Mapping =>
-        new(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight(), VirtualScreen.Width, VirtualScreen.Height);
+        new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), VirtualScreen.Width, VirtualScreen.Height);
 
     public bool ShouldClose => Raylib_cs.Raylib.WindowShouldClose();
 

@@ -66,7 +66,5 @@ internal static class DemoPalette
         _ => throw new ArgumentException($"No colour for '{c}'.", nameof(c)),
     };
 
-    public static Color ToColor(Rgba32 c) => c.ToColor();
-
     private static Rgba32 Hex(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 }

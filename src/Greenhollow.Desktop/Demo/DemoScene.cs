@@ -177,8 +177,8 @@ internal static class DemoScene
         leaves.Transform.Position = new Vector3(at, 0f);
         leaves.SortingLayer = Effects;
         leaves.Loop = true;
-        leaves.Rate = 3f;
-        leaves.Burst = 4;
+        leaves.Rate = 5f;
+        leaves.Burst = 6;
         leaves.LifetimeMin = 2.5f;
         leaves.LifetimeMax = 4f;
         leaves.SpeedMin = 0.1f;
@@ -199,18 +199,19 @@ internal static class DemoScene
         jet.Transform.Position = new Vector3(at, 0f);
         jet.SortingLayer = Effects;
         jet.Loop = true;
-        jet.Rate = 45f;
+        jet.Rate = 80f;
         jet.Burst = 10;
+        jet.MaxParticles = 200;
         jet.LifetimeMin = 0.7f;
         jet.LifetimeMax = 0.9f;
-        jet.SpeedMin = 2.6f;
-        jet.SpeedMax = 3.1f;
+        jet.SpeedMin = 3f;
+        jet.SpeedMax = 3.6f;
         jet.Angle = 90f;
         jet.Spread = 16f;
         jet.Gravity = new Vector2(0f, -7f);
         jet.StartColor = new Color(0.85f, 0.95f, 1f);
         jet.EndColor = new Color(0.45f, 0.7f, 0.95f, 0.2f);
-        jet.StartSize = 2f / 16f;
+        jet.StartSize = 3f / 16f;
         jet.EndSize = 1f / 16f;
         jet.SizeJitter = 0.3f;
     }
