@@ -23,6 +23,9 @@ public abstract class Renderer : Behaviour
 
     internal long Sequence { get; set; } = -1;
 
+    /// <summary>The y the pass sorts by, taken once per frame.</summary>
+    internal float SortY { get; set; }
+
     /// <summary>The world rectangle this renderer covers this frame; false when it has nothing to draw.</summary>
     public abstract bool TryGetWorldBounds(out Vector2 min, out Vector2 max);
 
