@@ -26,6 +26,13 @@ public abstract class Renderer : Behaviour
     /// <summary>The y the pass sorts by, taken once per frame.</summary>
     internal float SortY { get; set; }
 
+    /// <summary>The world pass that last looked at this renderer, and in which of its frames it was on screen and drawn.</summary>
+    internal object? PassOwner { get; set; }
+
+    internal int VisibleStamp { get; set; }
+
+    internal int DrawnStamp { get; set; }
+
     /// <summary>The world rectangle this renderer covers this frame; false when it has nothing to draw.</summary>
     public abstract bool TryGetWorldBounds(out Vector2 min, out Vector2 max);
 

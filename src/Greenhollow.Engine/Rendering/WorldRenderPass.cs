@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow.Engine.Rendering;
@@ -6,13 +7,17 @@ namespace Greenhollow.Engine.Rendering;
 /// <summary>
 /// Draws the scene's renderers through the main camera: those on screen, sorted by layer, order
 /// and (for y-sorted ones) height, highest first. Works from the registry the renderers join when
-/// enabled, with lists it keeps between frames, so a steady scene costs no allocation.
+/// enabled, with lists it keeps between frames, so a steady scene costs no allocation. Each frame
+/// starts from the last frame's order, which is nearly right when only a few things moved, and
+/// settles it by insertion; when too much has changed it sorts from scratch.
 /// </summary>
 public sealed class WorldRenderPass : IRenderPass
 {
     private static readonly Comparison<Renderer> DrawOrder = CompareDrawOrder;
     private readonly RenderRegistry registry;
     private readonly List<Renderer> visible = [];
+    private readonly List<Renderer> fresh = [];
+    private int frame;
 
     public WorldRenderPass(World world)
     {
@@ -32,7 +37,8 @@ public sealed class WorldRenderPass : IRenderPass
         camera.ScreenSize = new Vector2(device.Width, device.Height);
         var (viewMin, viewMax) = camera.VisibleBounds;
 
-        visible.Clear();
+        frame++;
+        fresh.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -43,10 +49,28 @@ public sealed class WorldRenderPass : IRenderPass
             if (max.X < viewMin.X || min.X > viewMax.X || max.Y < viewMin.Y || min.Y > viewMax.Y)
                 continue;
             r.SortY = r.YSort ? r.Transform.Position.Y : 0f;
-            visible.Add(r);
+            var seenBefore = ReferenceEquals(r.PassOwner, this) && r.DrawnStamp == frame - 1;
+            r.PassOwner = this;
+            r.VisibleStamp = frame;
+            if (!seenBefore)
+                fresh.Add(r);
         }
 
-        visible.Sort(DrawOrder);
+        // Last frame's order, less what is gone, then what is new.
+        var write = 0;
+        for (var i = 0; i < visible.Count; i++)
+        {
+            var r = visible[i];
+            if (ReferenceEquals(r.PassOwner, this) && r.VisibleStamp == frame)
+                visible[write++] = r;
+        }
+
+        visible.RemoveRange(write, visible.Count - write);
+        for (var i = 0; i < fresh.Count; i++)
+            visible.Add(fresh[i]);
+        fresh.Clear();
+        if (!TryInsertionSort(visible, (4 * visible.Count) + 64))
+            visible.Sort(DrawOrder);
 
         var blend = BlendMode.Alpha;
         device.SetBlendMode(blend);
@@ -59,13 +83,38 @@ public sealed class WorldRenderPass : IRenderPass
                 device.SetBlendMode(blend);
             }
 
+            r.DrawnStamp = frame;
             r.Draw(device, camera);
         }
 
         if (blend != BlendMode.Alpha)
             device.SetBlendMode(BlendMode.Alpha);
         DrawnCount = visible.Count;
-        visible.Clear();
+    }
+
+    /// <summary>Sorts a nearly sorted list in place; gives up once it has moved more than <paramref name="budget"/> items.</summary>
+    private static bool TryInsertionSort(List<Renderer> list, int budget)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && CompareDrawOrder(span[j], item) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+                if (--budget < 0)
+                {
+                    span[j + 1] = item;
+                    return false;
+                }
+            }
+
+            span[j + 1] = item;
+        }
+
+        return true;
     }
 
     private static int CompareDrawOrder(Renderer a, Renderer b)

@@ -36,6 +36,29 @@ public class WorldRenderPassTests
         Assert.Equal(["flat", "low", "high", "middle", "next order"], f.DrawNames());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(400)]
+    public void Order_stays_right_when_a_few_or_all_renderers_move_between_frames(int moved)
+    {
+        using var f = new RenderFixture();
+        var renderers = Enumerable.Range(0, 400)
+            .Select(i => f.AddSprite($"r{i}", new Vector2(0f, -4f + (i * 0.02f)), ySort: true))
+            .ToArray();
+        f.Host.RunFrames(1);
+
+        // Turn the crowd upside down (or swap a few), then expect a clean top-to-bottom order.
+        for (var i = 0; i < moved; i++)
+        {
+            var r = renderers[(i * 397) % renderers.Length];
+            r.Transform.Position = new Vector3(0f, 4f - (r.Transform.Position.Y + 4f), 0f);
+        }
+
+        var drawnYs = f.DrawNames().Select(name => renderers.Single(r => r.Name == name).Transform.Position.Y).ToArray();
+        Assert.Equal(400, drawnYs.Length);
+        Assert.Equal(drawnYs.OrderByDescending(y => y), drawnYs);
+    }
+
     [Fact]
     public void Only_enabled_renderers_on_active_objects_that_still_exist_are_drawn()
     {
