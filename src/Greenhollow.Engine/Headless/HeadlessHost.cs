@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         World = new World(seed, log) { FailurePolicy = failurePolicy };
 
         Graphics = RegisterDevice(new HeadlessGraphicsDevice());
+        World.SetService<IGraphicsDevice>(Graphics);
         Pipeline = RenderPipeline.CreateStandard(World, Graphics);
         owned.Add(Pipeline);
 

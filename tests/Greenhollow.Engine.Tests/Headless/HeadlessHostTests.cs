@@ -53,5 +53,7 @@ public class HeadlessHostTests
 
         Assert.Same(device, host.World.GetService<object>());
         Assert.Same(host.Graphics, host.World.GetService<HeadlessGraphicsDevice>());
+        Assert.Same(host.Graphics, host.World.GetService<IGraphicsDevice>());
+        Assert.Same(host.Pipeline, host.World.GetService<RenderPipeline>());
     }
 }
