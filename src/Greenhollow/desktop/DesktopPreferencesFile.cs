@@ -165,6 +165,9 @@ public sealed class DesktopPreferencesFile
     {
         ArgumentNullException.ThrowIfNull(problems);
         preferences = new DesktopPreferences();
+        // Editors may start the file with a byte-order mark; it is not damage.
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            bytes = bytes[3..];
         JsonDocument document;
         try
         {
