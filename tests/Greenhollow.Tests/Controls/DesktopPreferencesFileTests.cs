@@ -147,9 +147,4 @@ public sealed class DesktopPreferencesFileTests : IDisposable
 
     private DesktopPreferencesFile Open() =>
         new(folder.File(DesktopPreferencesFile.FileName), new Logger(logged), new FixedTime(Now));
-
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
 }
