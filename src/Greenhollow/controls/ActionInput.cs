@@ -21,6 +21,7 @@ public sealed class ActionInput : IDisposable
     private static readonly int ActionCount = BindingTable.Actions.Count;
     private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
     private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     private readonly InputState input;
     private readonly bool[] held = new bool[ActionCount];
@@ -119,6 +120,46 @@ public sealed class ActionInput : IDisposable
         return other is { } fallback ? BindingDisplay.Format(fallback, LabelStyle) : UnboundText;
     }
 
+    /// <summary>
+    /// What the player pressed this frame, as a binding, for the controls settings to bind: a key
+    /// (with the modifiers held, a modifier alone is not a binding), a gamepad button, or a stick
+    /// direction or trigger pushed past half way. Null when nothing new was pressed.
+    /// </summary>
+    public InputBinding? NewlyPressedBinding(InputDeviceKind? device = null)
+    {
+        if (device is null or InputDeviceKind.KeyboardMouse)
+        {
+            foreach (var key in AllKeys)
+            {
+                if (key == Key.None || InputBinding.IsModifierKey(key) || !input.WasPressed(key))
+                    continue;
+                var modifiers = (input.IsShiftDown ? KeyModifiers.Shift : KeyModifiers.None)
+                    | (input.IsControlDown ? KeyModifiers.Control : KeyModifiers.None)
+                    | (input.IsAltDown ? KeyModifiers.Alt : KeyModifiers.None);
+                return InputBinding.ForKey(key, modifiers);
+            }
+        }
+
+        if (device is null or InputDeviceKind.Gamepad)
+        {
+            foreach (var button in AllButtons)
+            {
+                if (input.WasGamepadPressed(button))
+                    return InputBinding.ForButton(button);
+            }
+
+            for (var slot = 0; slot < axes.Length; slot++)
+            {
+                var axis = (GamepadAxis)(slot / 2);
+                var positive = slot % 2 == 1;
+                if (axes[slot] >= AxisHoldThreshold && previousAxes[slot] < AxisHoldThreshold && (positive || !InputBinding.IsTrigger(axis)))
+                    return InputBinding.ForAxis(axis, positive);
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Re-reads every action from the input state; runs on each poll.</summary>
     public void Update()
     {
@@ -197,9 +238,9 @@ public sealed class ActionInput : IDisposable
     /// </summary>
     private bool IsShadowed(InputBinding b)
     {
-        foreach (var action in BindingTable.Actions)
+        for (var i = 0; i < ActionCount; i++)
         {
-            foreach (var other in Bindings.ListOf(action))
+            foreach (var other in Bindings.ListOf((InputAction)i))
             {
                 if (other.Kind == BindingKind.Key && other.Key == b.Key && other.Modifiers != b.Modifiers
                     && (other.Modifiers & b.Modifiers) == b.Modifiers && ModifiersHeld(other.Modifiers))
@@ -221,8 +262,9 @@ public sealed class ActionInput : IDisposable
         SetAxis(GamepadAxis.RightY, right.Y);
         var leftTrigger = 0f;
         var rightTrigger = 0f;
-        foreach (var pad in input.Gamepads)
+        for (var i = 0; i < InputFrame.MaxGamepads; i++)
         {
+            var pad = input.Gamepad(i);
             leftTrigger = Math.Max(leftTrigger, pad.LeftTrigger);
             rightTrigger = Math.Max(rightTrigger, pad.RightTrigger);
         }

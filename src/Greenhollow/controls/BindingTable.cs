@@ -66,7 +66,7 @@ public sealed class BindingTable
             InputAction.TiltRight => [K(Key.Keypad6), K(Key.K), A(GamepadAxis.RightX, true)],
             InputAction.Shake => [K(Key.Q), B(GamepadButton.RightStick)],
             InputAction.Help => [K(Key.F1), B(GamepadButton.Select)],
-            InputAction.Fullscreen => [K(Key.F11), K(Key.Enter, KeyModifiers.Alt)],
+            InputAction.Fullscreen => [K(Key.F11), K(Key.Enter, KeyModifiers.Alt), K(Key.KeypadEnter, KeyModifiers.Alt)],
             InputAction.Screenshot => [K(Key.F12)],
             _ => [],
         };

@@ -196,6 +196,32 @@ public class ActionInputTests
     }
 
     [Fact]
+    public void A_new_binding_is_read_from_what_the_player_presses()
+    {
+        using var rig = new ControlsRig();
+        rig.Step();
+        Assert.Null(rig.Actions.NewlyPressedBinding());
+
+        rig.Device.Hold(Key.LeftControl);
+        rig.Step();
+        // A modifier alone is not yet a binding.
+        Assert.Null(rig.Actions.NewlyPressedBinding());
+        rig.Tap(Key.G);
+        Assert.Equal(InputBinding.ForKey(Key.G, KeyModifiers.Control), rig.Actions.NewlyPressedBinding());
+        rig.Device.Release(Key.LeftControl);
+
+        rig.Device.Press(GamepadButton.West);
+        rig.Step();
+        Assert.Null(rig.Actions.NewlyPressedBinding(InputDeviceKind.KeyboardMouse));
+        Assert.Equal(InputBinding.ForButton(GamepadButton.West), rig.Actions.NewlyPressedBinding());
+
+        rig.Stick(left: false, new Vector2(0f, -0.9f));
+        Assert.Equal(InputBinding.ForAxis(GamepadAxis.RightY, false), rig.Actions.NewlyPressedBinding(InputDeviceKind.Gamepad));
+        rig.Step();
+        Assert.Null(rig.Actions.NewlyPressedBinding());
+    }
+
+    [Fact]
     public void Losing_the_focus_lets_go_of_every_action()
     {
         using var rig = new ControlsRig();
