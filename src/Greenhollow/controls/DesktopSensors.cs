@@ -10,7 +10,8 @@ namespace Greenhollow;
 /// (or the right stick) lean the accelerometer's reading far enough to roll a boulder; one press of
 /// shake gives one short spike of acceleration that the shake test sees, then the reading settles.
 /// The state the view needs to turn, lean and shake the picture is public. Readings follow real time,
-/// since a phone can be moved while the game is stopped.
+/// since a phone can be moved while the game is stopped. The accelerometer does not follow the turn:
+/// turning over is a gyroscope gesture and must not roll every boulder on the way.
 /// </summary>
 public sealed class DesktopSensors : ISensorDevice
 {

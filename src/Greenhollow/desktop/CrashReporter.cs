@@ -18,7 +18,8 @@ public sealed class CrashReporter
     private const string Category = "Crash";
     private readonly Logger log;
     private readonly TimeProvider time;
-    private int reporting;
+    private readonly Lock gate = new();
+    private bool hooked;
 
     public CrashReporter(string dataFolder, Logger log, TimeProvider? time = null)
     {
@@ -41,6 +42,9 @@ public sealed class CrashReporter
     /// <summary>Reports exceptions nobody caught, on any thread, just before the process ends.</summary>
     public void HookUnhandledExceptions()
     {
+        if (hooked)
+            return;
+        hooked = true;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Report(e.ExceptionObject as Exception ?? new InvalidOperationException($"Non-exception thrown: {e.ExceptionObject}"));
     }
@@ -49,9 +53,13 @@ public sealed class CrashReporter
     public string? Report(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);
-        // Two threads failing at once give one report, not two racing for the same name.
-        if (Interlocked.Exchange(ref reporting, 1) == 1)
-            return null;
+        // Two threads failing at once write one report each, never racing for the same name.
+        lock (gate)
+            return Write(exception);
+    }
+
+    private string? Write(Exception exception)
+    {
         try
         {
             log.Error(Category, $"Unhandled {exception.GetType().Name}: {exception.Message}");
@@ -81,10 +89,6 @@ public sealed class CrashReporter
         {
             log.Error(Category, $"Could not write a crash report in {DataFolder}: {e.Message}");
             return null;
-        }
-        finally
-        {
-            Volatile.Write(ref reporting, 0);
         }
     }
 }

@@ -110,7 +110,10 @@ public sealed class DesktopPreferences
         }
     }
 
-    /// <summary>Hands the input preferences to the action reader (its bindings are its own table).</summary>
+    /// <summary>
+    /// Hands the input preferences to the action reader. Build the reader over <see cref="Bindings"/>
+    /// and rebinding in the settings changes both at once; a reader over another table gets a copy.
+    /// </summary>
     public void ApplyTo(ActionInput actions)
     {
         ArgumentNullException.ThrowIfNull(actions);
