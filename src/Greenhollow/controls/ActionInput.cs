@@ -121,6 +121,40 @@ public sealed class ActionInput : IDisposable
     }
 
     /// <summary>
+    /// Puts the player's bindings into a text: each <c>{Action}</c> (an action's name, such as
+    /// <c>{Interact}</c>) becomes <see cref="PromptFor"/> of it. Other braces are left as they are.
+    /// </summary>
+    public string FillPrompts(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var open = text.IndexOf('{', StringComparison.Ordinal);
+        if (open < 0)
+            return text;
+        var result = new System.Text.StringBuilder(text.Length + 16);
+        var from = 0;
+        while (open >= 0)
+        {
+            var close = text.IndexOf('}', open + 1);
+            if (close < 0)
+                break;
+            var name = text.AsSpan(open + 1, close - open - 1);
+            if (name.Length > 0 && char.IsAsciiLetterUpper(name[0]) && !name.Contains(',')
+                && Enum.TryParse<InputAction>(name, ignoreCase: false, out var action) && Enum.IsDefined(action))
+            {
+                result.Append(text, from, open - from).Append(PromptFor(action));
+                from = close + 1;
+                open = text.IndexOf('{', close + 1);
+            }
+            else
+            {
+                open = text.IndexOf('{', open + 1);
+            }
+        }
+
+        return result.Append(text, from, text.Length - from).ToString();
+    }
+
+    /// <summary>
     /// What the player pressed this frame, as a binding, for the controls settings to bind: a key
     /// (with the modifiers held, a modifier alone is not a binding), a gamepad button, or a stick
     /// direction or trigger pushed past half way. Null when nothing new was pressed.

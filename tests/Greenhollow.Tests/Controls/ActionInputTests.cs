@@ -183,6 +183,25 @@ public class ActionInputTests
         Assert.Equal(ActionInput.UnboundText, rig.Actions.PromptFor(InputAction.Shake));
     }
 
+    [Theory]
+    [InlineData("Press {Interact} to chop.", false, "Press Space to chop.")]
+    [InlineData("Press {Interact} to chop.", true, "Press A button to chop.")]
+    [InlineData("{TurnOver}/{Shake}", false, "T/Q")]
+    [InlineData("{Fly} {interact} {} {Pause", false, "{Fly} {interact} {} {Pause")]
+    [InlineData("{{Help}}", false, "{F1}")]
+    [InlineData("{Interact,Pause}", false, "{Interact,Pause}")]
+    public void Texts_name_the_current_bindings(string text, bool gamepad, string expected)
+    {
+        using var rig = new ControlsRig();
+        if (gamepad)
+        {
+            rig.Device.Press(GamepadButton.Select);
+            rig.Step();
+        }
+
+        Assert.Equal(expected, rig.Actions.FillPrompts(text));
+    }
+
     [Fact]
     public void Rebinding_takes_effect_at_the_next_frame()
     {
