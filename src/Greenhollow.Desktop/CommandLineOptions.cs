@@ -1,0 +1,35 @@
+namespace Greenhollow.Desktop;
+
+/// <summary>What the player asked for on the command line; null or false where nothing was said.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>A level to start in once the opening level is done (the game manager's debug level).</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>The data folder, as a full path.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Start from an empty save; the old one is moved aside, never deleted.</summary>
+    public bool Fresh { get; init; }
+
+    /// <summary>True for fullscreen, false for a window, null to keep the preference.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>A language code of the game ("en" or "fr").</summary>
+    public string? Language { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Where to write a screenshot (a full path ending in .png) before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot; set whenever a screenshot is asked for without seconds.</summary>
+    public int? ScreenshotFrames { get; init; }
+
+    /// <summary>Seconds of game to run before the screenshot, instead of frames.</summary>
+    public double? ScreenshotSeconds { get; init; }
+
+    public bool Demo { get; init; }
+}

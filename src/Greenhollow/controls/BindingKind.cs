@@ -1,0 +1,8 @@
+namespace Greenhollow;
+
+public enum BindingKind
+{
+    Key,
+    GamepadButton,
+    GamepadAxis,
+}
