@@ -1,0 +1,207 @@
+using System.Collections;
+using System.Numerics;
+using Greenhollow.Engine.Devices;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>
+/// Owns the sequence of levels: picks the first, swaps levels behind the fade with the game clock
+/// stopped, counts loads and deaths for the ad break, and drops coins into the running level.
+/// </summary>
+public sealed class GameManager : SingletonBehaviour<GameManager>
+{
+    public const int TitleMenuId = 1;
+
+    public List<LevelDefinition> menuLevels = [];
+    public List<LevelDefinition> levels = [];
+    public Template? coinTemplate;
+
+    /// <summary>A level to start in directly once the opening level is done; 0 or less means none.</summary>
+    public int debugLevelID = -1;
+
+    public Level? Level { get; set; }
+
+    public bool Loading { get; set; }
+
+    public int LevelCount { get; set; }
+
+    public int DeathCount { get; set; }
+
+    public bool CanWatchDeathAd { get; set; }
+
+    public Template? CoinTemplate => coinTemplate;
+
+    public void LoadLevel(int id) => LoadLevel(id, ExitType.Next);
+
+    public void LoadLevel(int id, ExitType spawnType)
+    {
+        if (Loading)
+            return;
+        if (LevelCount > 1 || DeathCount >= 3)
+        {
+            LevelCount = 0;
+            DeathCount = 0;
+            AdManager.Instance!.ShowInterstitial(() => LoadLevel(id, spawnType));
+            return;
+        }
+
+        Loading = true;
+        LevelCount++;
+        var timeScale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
+        Cover(() =>
+        {
+            DestroyCurrentLevel();
+            var definition = GetLevel(id);
+            if (definition is null)
+            {
+                World.Log.Error("GameManager", "Missing level with ID: " + id);
+                RecoverToTitle(timeScale);
+                return;
+            }
+
+            World.Time.TimeScale = timeScale;
+            Level = Build(definition);
+            Level?.Init(spawnType);
+            AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.NewLevel);
+            Uncover(() => Loading = false);
+        });
+    }
+
+    public void LoadMenuLevel(int id)
+    {
+        if (Loading)
+            return;
+        Loading = true;
+        var timeScale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
+        Cover(() =>
+        {
+            DestroyCurrentLevel();
+            var definition = menuLevels.Find(m => m.Id == id);
+            World.Time.TimeScale = timeScale;
+            if (definition is null)
+            {
+                // Nothing to show; uncover so the game is not stuck behind a black screen.
+                World.Log.Error("GameManager", "Missing menu level with ID: " + id);
+                Uncover(() => Loading = false);
+                return;
+            }
+
+            Level = Build(definition);
+            if (Level is not null)
+                MainCamera.Instance?.SetTheme(Level.Theme);
+            Uncover(() => Loading = false);
+        });
+    }
+
+    /// <summary>Destroys the current level at once, without a fade.</summary>
+    public void QuitLevel() => DestroyCurrentLevel();
+
+    public LevelDefinition? GetLevel(int id) => levels.Find(l => l.Id == id);
+
+    /// <summary>Drops a coin at a world position; it dies with the level.</summary>
+    public void AddCoin(Vector3 position)
+    {
+        if (coinTemplate is null || Level is null)
+            return;
+        var coin = World.Instantiate(coinTemplate, Level.Transform);
+        coin.GetComponent<Coin>()?.Init();
+        coin.Transform.Position = position;
+    }
+
+    protected override void OnCreated()
+    {
+        ScreenFade.Instance?.SetOn(true);
+        EnableGyroscope();
+        ReportDuplicates(levels, "Error, duplicate level with ID: ");
+        ReportDuplicates(menuLevels, "Error, duplicate menu level with ID: ");
+    }
+
+    protected override void Start()
+    {
+        if (!PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, false))
+        {
+            LoadLevel(0, ExitType.Next);
+        }
+        else if (debugLevelID >= 1)
+        {
+            LoadLevel(debugLevelID, ExitType.Next);
+        }
+        else
+        {
+            StartRoutine(EnableGyroscopeNextFrame());
+            LoadMenuLevel(TitleMenuId);
+        }
+    }
+
+    private Level? Build(LevelDefinition definition)
+    {
+        var root = World.Instantiate(definition.Template);
+        var level = root.GetComponent<Level>();
+        if (level is null)
+        {
+            World.Log.Error("GameManager", $"{definition.Source} has no level script.");
+            root.Destroy();
+        }
+
+        return level;
+    }
+
+    private void DestroyCurrentLevel()
+    {
+        if (Level is not null && Level.Exists)
+            Level.SceneObject.Destroy();
+        Level = null;
+    }
+
+    // A load whose level is missing must not leave the player behind a black cover with the clock
+    // stopped: log it and go back to the title screen.
+    private void RecoverToTitle(float timeScale)
+    {
+        World.Time.TimeScale = timeScale;
+        Loading = false;
+        if (menuLevels.Exists(m => m.Id == TitleMenuId))
+            LoadMenuLevel(TitleMenuId);
+        else
+            Uncover(null);
+    }
+
+    private void Cover(Action covered)
+    {
+        if (ScreenFade.Instance is { } fade)
+            fade.FadeIn(covered);
+        else
+            covered();
+    }
+
+    private void Uncover(Action? uncovered)
+    {
+        if (ScreenFade.Instance is { } fade)
+            fade.FadeOut(uncovered);
+        else
+            uncovered?.Invoke();
+    }
+
+    private void EnableGyroscope()
+    {
+        if (World.GetService<ISensorDevice>() is { } sensors)
+            sensors.GyroscopeEnabled = true;
+    }
+
+    private IEnumerator EnableGyroscopeNextFrame()
+    {
+        EnableGyroscope();
+        yield return null;
+    }
+
+    private void ReportDuplicates(List<LevelDefinition> list, string message)
+    {
+        foreach (var entry in list)
+        {
+            if (list.Count(l => l.Id == entry.Id) >= 2)
+                World.Log.Error("GameManager", message + entry.Id);
+        }
+    }
+}

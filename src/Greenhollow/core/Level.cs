@@ -1,0 +1,100 @@
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The base of every level and menu level. The base <see cref="Init"/> unlocks the level, sets the
+/// theme, places the player at the side of entry, starts the music and moves the camera here;
+/// concrete levels call it first and then build their puzzle.
+/// </summary>
+public class Level : Behaviour
+{
+    /// <summary>The tag the player's object carries, so triggers can tell it from anything else.</summary>
+    public const string PlayerTag = "Player";
+
+    [LevelData(Optional = true)]
+    public int id;
+
+    [LevelData(Optional = true)]
+    public MainCamera.Theme theme;
+
+    [LevelData(Optional = true)]
+    public Transform? nextSpawnPoint;
+
+    [LevelData(Optional = true)]
+    public Transform? previousSpawnPoint;
+
+    [LevelData(Optional = true)]
+    public WorldCanvas? worldCanvas;
+
+    public int ID => id;
+
+    public MainCamera.Theme Theme => theme;
+
+    public WorldCanvas? WorldCanvas => worldCanvas;
+
+    /// <summary>The side this level was entered by; set by <see cref="Init"/>.</summary>
+    public ExitType ExitType { get; set; }
+
+    public virtual void Init(ExitType spawnType)
+    {
+        PlayerPrefsX.SetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(id), true);
+        MainCamera.Instance?.SetTheme(theme);
+        ExitType = spawnType;
+        PlayThemeMusic();
+        MoveCameraHere();
+    }
+
+    /// <summary>Where a revived player is put: the spawn point of the side of entry.</summary>
+    public virtual Transform? GetAdRespawnPoint() => ExitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
+
+    /// <summary>The player's object in this level, found by its tag.</summary>
+    public SceneObject? FindPlayerObject() => FindTagged(SceneObject, PlayerTag);
+
+    public Transform? GetSpawnPoint(ExitType exitType) => exitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
+
+    /// <summary>Reloads this level from the side it was entered by.</summary>
+    public virtual void Restart() => GameManager.Instance?.LoadLevel(id, ExitType);
+
+    protected void PlayThemeMusic()
+    {
+        var audio = AudioManager.Instance;
+        if (audio is null)
+            return;
+        if (theme == MainCamera.Theme.DUNGEON)
+        {
+            audio.PlayAudioClip(AudioManager.MUSIC.Dungeon);
+            return;
+        }
+
+        var pick = World.Random.Range(0, 3);
+        audio.PlayAudioClip(pick switch
+        {
+            0 => AudioManager.MUSIC.Grass,
+            1 => AudioManager.MUSIC.Grass2,
+            _ => AudioManager.MUSIC.Grass3,
+        });
+    }
+
+    protected void MoveCameraHere()
+    {
+        if (MainCamera.Instance is not { } camera)
+            return;
+        var here = Transform.Position;
+        camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
+    }
+
+    private static SceneObject? FindTagged(SceneObject root, string tag)
+    {
+        foreach (var child in root.Transform.Children)
+        {
+            var obj = child.SceneObject;
+            if (obj.Exists && obj.Tag == tag)
+                return obj;
+            if (FindTagged(obj, tag) is { } found)
+                return found;
+        }
+
+        return null;
+    }
+}

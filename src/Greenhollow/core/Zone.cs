@@ -1,0 +1,44 @@
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>A further screen of a level, placed apart in world space; entering it moves the player and camera there.</summary>
+public class Zone : Behaviour
+{
+    [LevelData(Optional = true)]
+    public MainCamera.Theme theme;
+
+    [LevelData(Optional = true)]
+    public Transform? spawnPoint;
+
+    public Transform? GetSpawnPoint() => spawnPoint;
+
+    public virtual void Enter()
+    {
+        MainCamera.Instance?.SetTheme(theme);
+        if (spawnPoint is not null && GameManager.Instance?.Level?.FindPlayerObject() is { } player)
+            player.Transform.Position = spawnPoint.Position;
+        if (MainCamera.Instance is { } camera)
+        {
+            var here = Transform.Position;
+            camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
+        }
+    }
+
+    /// <summary>Covers the screen, runs <paramref name="onFaded"/> behind the cover, and uncovers it.</summary>
+    public void Exit(Action? onFaded)
+    {
+        var fade = ScreenFade.Instance;
+        if (fade is null)
+        {
+            onFaded?.Invoke();
+            return;
+        }
+
+        fade.FadeIn(() =>
+        {
+            onFaded?.Invoke();
+            fade.FadeOut(null);
+        });
+    }
+}

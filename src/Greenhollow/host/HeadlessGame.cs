@@ -1,0 +1,94 @@
+using Greenhollow.Engine.Audio;
+using Greenhollow.Engine.Devices;
+using Greenhollow.Engine.Headless;
+using Greenhollow.Engine.Input;
+using Greenhollow.Engine.Logging;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Storage;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The real game with no window: every manager and the real content, headless devices, an
+/// in-memory save and a fixed seed, stepped one 1/60 s frame at a time. Tests and bots drive it.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public HeadlessGame(GameContent content, MemorySettingsStore? store = null, int seed = 1, int debugLevelId = -1)
+    {
+        Log = new MemoryLogSink();
+        host = new HeadlessHost(seed, new Logger(Log));
+        Store = store ?? new MemorySettingsStore();
+        host.World.SetService<ISettingsStore>(Store);
+        Input = host.RegisterDevice(new HeadlessInputDevice());
+        new InputState(Input).Attach(host.World);
+        Audio = host.RegisterDevice(new HeadlessAudioDevice(host.World.Time));
+        host.World.SetService<IAudioDevice>(Audio);
+        Vibration = host.RegisterDevice(new HeadlessVibrationDevice());
+        host.World.SetService<IVibrationDevice>(Vibration);
+        Sensors = host.RegisterDevice(new HeadlessSensorDevice());
+        host.World.SetService<ISensorDevice>(Sensors);
+        Ads = host.RegisterDevice(new HeadlessAdvertisingService());
+        host.World.SetService<IAdvertisingService>(Ads);
+        Scene = GameStartup.Build(host.World, content, new GameStartup.Options(debugLevelId));
+    }
+
+    public World World => host.World;
+
+    public GameScene Scene { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public MemorySettingsStore Store { get; }
+
+    public HeadlessInputDevice Input { get; }
+
+    public HeadlessAudioDevice Audio { get; }
+
+    public HeadlessVibrationDevice Vibration { get; }
+
+    public HeadlessSensorDevice Sensors { get; }
+
+    public HeadlessAdvertisingService Ads { get; }
+
+    public HeadlessGraphicsDevice Graphics => host.Graphics;
+
+    public GameManager GameManager => Scene.GameManager;
+
+    /// <summary>The level alive now, or null between levels.</summary>
+    public Level? Level => GameManager.Level;
+
+    public int FramesRun => host.FramesRun;
+
+    public void RunFrames(int frames)
+    {
+        SceneContext.Enter(World);
+        host.RunFrames(frames);
+    }
+
+    public void RunSeconds(double seconds)
+    {
+        SceneContext.Enter(World);
+        host.RunSeconds(seconds);
+    }
+
+    /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds = 10)
+    {
+        SceneContext.Enter(World);
+        return host.RunUntil(condition, (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds));
+    }
+
+    /// <summary>Runs until no level swap is under way.</summary>
+    public bool RunUntilLoaded(double seconds = 10) => RunUntil(() => !GameManager.Loading && Level is not null, seconds);
+
+    public bool WasPlayed(AudioManager.SFX sound) => Audio.WasPlayed(sound.ToString());
+
+    public void Dispose()
+    {
+        host.Dispose();
+        SceneContext.Leave();
+    }
+}
