@@ -32,4 +32,15 @@ public sealed record CommandLineOptions
     public double? ScreenshotSeconds { get; init; }
 
     public bool Demo { get; init; }
+
+    /// <summary>Where to write the contact sheet of every sprite, then quit.</summary>
+    public string? ContactSheetPath { get; init; }
+
+    /// <summary>A picture to check for being drawn rather than blank, then quit.</summary>
+    public string? CheckImagePath { get; init; }
+
+    /// <summary>A sound to write out as a WAV file (with <see cref="WavPath"/>), then quit.</summary>
+    public string? SoundName { get; init; }
+
+    public string? WavPath { get; init; }
 }

@@ -32,6 +32,11 @@ public static class CommandLineParser
             --frames N        after N frames (1 to {MaxFrames}), or
             --seconds S       after S seconds of play (up to {MaxSeconds}).
           --demo              Play the demonstration.
+
+        Tools for looking at the game's content (each does its job and quits):
+          --contact-sheet FILE    Save every sprite and animation frame, labelled, as FILE (.png).
+          --sound NAME --wav FILE Save the sound effect or music track NAME as FILE (.wav).
+          --check-image FILE      Exit with 0 when FILE (.png) holds a drawn picture, 1 when it is blank.
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -148,6 +153,24 @@ public static class CommandLineParser
                     else
                         error = $"--seconds needs a number of seconds above 0 and up to {MaxSeconds}, not '{Shown(value)}'.";
                     break;
+                case "--contact-sheet":
+                    if (TryFileWithExtension(name, value, ".png", out var sheet, out error))
+                        options = options with { ContactSheetPath = sheet };
+                    break;
+                case "--check-image":
+                    if (TryFileWithExtension(name, value, ".png", out var image, out error))
+                        options = options with { CheckImagePath = image };
+                    break;
+                case "--wav":
+                    if (TryFileWithExtension(name, value, ".wav", out var wav, out error))
+                        options = options with { WavPath = wav };
+                    break;
+                case "--sound":
+                    if (value.Length > 0 && value.All(char.IsAsciiLetterOrDigit))
+                        options = options with { SoundName = value };
+                    else
+                        error = $"--sound needs the name of a sound, such as Click or Grass, not '{Shown(value)}'.";
+                    break;
                 default:
                     options = options with { Demo = true };
                     break;
@@ -161,6 +184,8 @@ public static class CommandLineParser
             return Fail("--frames and --seconds cannot be used together.");
         if (options.ScreenshotPath is null && (options.ScreenshotFrames is not null || options.ScreenshotSeconds is not null))
             return Fail($"{(options.ScreenshotFrames is not null ? "--frames" : "--seconds")} is only used with --screenshot.");
+        if ((options.SoundName is null) != (options.WavPath is null))
+            return Fail("--sound and --wav go together: --sound NAME --wav FILE.");
         if (options.ScreenshotPath is not null && options.ScreenshotSeconds is null && options.ScreenshotFrames is null)
             options = options with { ScreenshotFrames = DefaultScreenshotFrames };
 
@@ -169,7 +194,8 @@ public static class CommandLineParser
 
     private static bool Takes(string name, out bool needsValue)
     {
-        needsValue = name is "--level" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds";
+        needsValue = name is "--level" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds"
+            or "--contact-sheet" or "--check-image" or "--sound" or "--wav";
         return needsValue || name is "--fresh" or "--fullscreen" or "--windowed" or "--mute" or "--demo";
     }
 
@@ -178,6 +204,24 @@ public static class CommandLineParser
 
     private static bool TryInt(string value, int min, int max, out int result) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out result) && result >= min && result <= max;
+
+    private static bool TryFileWithExtension(string flag, string value, string extension, out string file, out string? error)
+    {
+        if (!TryFullPath(value, out file, out error))
+        {
+            error = $"{flag}: {error}";
+            return false;
+        }
+
+        if (!string.Equals(Path.GetExtension(file), extension, StringComparison.OrdinalIgnoreCase)
+            || Path.GetFileNameWithoutExtension(file).Length == 0)
+        {
+            error = $"{flag} needs a file name ending in {extension}, not '{Shown(value)}'.";
+            return false;
+        }
+
+        return true;
+    }
 
     private static bool TryFullPath(string value, out string full, out string? error)
     {

@@ -1,73 +1,156 @@
 using Greenhollow.Desktop.Demo;
+using Greenhollow.Engine.Audio;
+using Greenhollow.Engine.Audio.Synthesis;
+using Greenhollow.Engine.Devices;
+using Greenhollow.Engine.Input;
 using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Raylib;
+using Greenhollow.Engine.Raylib.Audio;
+using Greenhollow.Engine.Raylib.Input;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Desktop;
 
 internal static class Program
 {
+    private const string DataFolderName = "Greenhollow";
+
     private static int Main(string[] args)
     {
-        DesktopOptions options;
-        try
+        var parsed = CommandLineParser.Parse(args);
+        switch (parsed.Outcome)
         {
-            options = DesktopOptions.Parse(args);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            case CommandLineOutcome.ShowHelp:
+                Console.Out.WriteLine(parsed.Message);
+                return parsed.ExitCode;
+            case CommandLineOutcome.Fail:
+                Console.Error.WriteLine(parsed.Message);
+                return parsed.ExitCode;
         }
 
-        var log = new Logger(new ConsoleLogSink()) { MinimumLevel = LogLevel.Warning };
-        return options.CheckImagePath is { } check ? CheckImage(check, log) : Run(options, log);
+        var options = parsed.Options;
+        var console = new Logger(new ConsoleLogSink()) { MinimumLevel = LogLevel.Warning };
+        if (options.CheckImagePath is { } check)
+            return ContentTools.CheckImage(check, console);
+        if (options.ContactSheetPath is { } sheet)
+            return ContentTools.WriteContactSheet(sheet, console);
+        if (options.SoundName is { } sound)
+            return ContentTools.WriteSound(sound, options.WavPath!, console);
+        return options.Demo ? RunDemo(options, console) : RunGame(options);
     }
 
-    private static int CheckImage(string path, Logger log)
-    {
-        RaylibLog.RouteTo(log);
-        if (RaylibImages.LoadFile(path) is not { } image)
-        {
-            Console.Error.WriteLine($"{path}: missing or not a picture.");
-            return 1;
-        }
-
-        var colours = ImageCheck.CountColours(image);
-        var drawn = ImageCheck.LooksDrawn(image);
-        Console.Out.WriteLine($"{path}: {image.Width} x {image.Height}, {colours} colours: {(drawn ? "drawn" : "blank")}.");
-        return drawn ? 0 : 1;
-    }
-
-    private static int Run(DesktopOptions options, Logger log)
+    private static int RunDemo(CommandLineOptions options, Logger log)
     {
         using var window = new RaylibWindow(new WindowOptions { Icon = DemoArt.MakeIcon() }, log);
         using var graphics = new RaylibGraphicsDevice(window, log);
-        var world = new World(seed: 7, log);
+        var world = new World(seed: options.Seed ?? 7, log);
         world.SetService<IGraphicsDevice>(graphics);
         using var pipeline = RenderPipeline.CreateStandard(world, graphics);
-
-        // The game arrives with a later issue; until then the demo scene is what there is to show.
         DemoScene.Build(world);
+        return RunLoop(window, world, options);
+    }
 
+    private static int RunGame(CommandLineOptions options)
+    {
+        var dataFolder = UserDataFolder.Resolve(DataFolderName, options.DataFolder);
+        Directory.CreateDirectory(dataFolder);
+        using var logFile = new FileLogSink(dataFolder);
+        var log = new Logger(logFile, new LevelFilterSink(new ConsoleLogSink(), LogLevel.Warning));
+        var crashes = new CrashReporter(dataFolder, log);
+        crashes.HookUnhandledExceptions();
+
+        try
+        {
+            var savePath = GameDataFiles.SavePath(dataFolder);
+            if (options.Fresh)
+                FreshStart.TryMoveSaveAside(savePath, log, out _);
+            var store = new FileSettingsStore(savePath, log);
+            if (options.Language is { } code && GameLanguages.NameOf(code) is { } language)
+                store.SetString(LanguageManager.LanguageGeneralKey, language);
+
+            var preferencesFile = new DesktopPreferencesFile(GameDataFiles.PreferencesPath(dataFolder), log);
+            var preferences = preferencesFile.Load();
+            var exitCode = Play(options, preferences, store, log);
+            preferencesFile.Save(preferences);
+            return exitCode;
+        }
+        catch (Exception e)
+        {
+            var report = crashes.Report(e);
+            Console.Error.WriteLine(CrashReporter.MessageFor(report));
+            return 1;
+        }
+    }
+
+    private static int Play(CommandLineOptions options, DesktopPreferences preferences, ISettingsStore store, Logger log)
+    {
+        RaylibLog.RouteTo(log);
+        var content = GameContent.Load(log);
+        var windowOptions = new WindowOptions
+        {
+            Width = preferences.WindowWidth,
+            Height = preferences.WindowHeight,
+            StartFullscreen = options.Fullscreen ?? preferences.Fullscreen,
+            Icon = GameIcon.Create(content.Sprites),
+        };
+        using var window = new RaylibWindow(windowOptions, log);
+        using var graphics = new RaylibGraphicsDevice(window, log);
+        using var audio = RaylibAudioDevice.Open(log);
+
+        var world = new World(seed: options.Seed ?? Environment.TickCount, log);
+        world.SetService<IGraphicsDevice>(graphics);
+        world.SetService(store);
+        world.SetService(audio);
+        world.Drawing += audio.Update;
+        using var pipeline = RenderPipeline.CreateStandard(world, graphics);
+
+        var input = new InputState(new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p)));
+        input.Attach(world);
+        var actions = new ActionInput(input, preferences.Bindings);
+        preferences.ApplyTo(actions);
+        world.SetService(actions);
+        var sensors = new DesktopSensors(actions);
+        sensors.Attach(world);
+        var cues = new VibrationCueDevice();
+        preferences.ApplyTo(cues);
+        world.SetService<IVibrationDevice>(cues);
+
+        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1));
+        ApplyVolumes(world, preferences, options.Mute);
+
+        var exitCode = RunLoop(window, world, options);
+        preferences.Fullscreen = window.IsFullscreen;
+        if (!window.IsFullscreen)
+        {
+            preferences.WindowWidth = window.Width;
+            preferences.WindowHeight = window.Height;
+        }
+
+        scene.World.Quit();
+        return exitCode;
+    }
+
+    private static void ApplyVolumes(World world, DesktopPreferences preferences, bool mute)
+    {
+        var mixer = AudioMixer.For(world);
+        mixer.SetVolumeDb(AudioMixer.Master, Decibels.FromLinear(preferences.MasterVolume));
+        mixer.SetVolumeDb(AudioSetup.MusicGroup, Decibels.FromLinear(preferences.MusicVolume));
+        mixer.SetVolumeDb(AudioSetup.EffectsGroup, Decibels.FromLinear(preferences.EffectsVolume));
+        if (mute)
+            AudioManager.Instance?.ToggleMasterMute(true);
+    }
+
+    private static int RunLoop(RaylibWindow window, World world, CommandLineOptions options)
+    {
         var loop = new RaylibFrameLoop(window, world);
-        var stopAfterFrame = StopCondition(options, loop);
-        loop.Run(stopAfterFrame);
-
+        Func<bool>? stop = options.ScreenshotPath is null ? null
+            : options.ScreenshotFrames is { } frames ? () => loop.FramesRun >= frames
+            : () => loop.SecondsRun >= options.ScreenshotSeconds!.Value;
+        loop.Run(stop);
         if (options.ScreenshotPath is { } path)
             return window.SaveScreenshot(path) ? 0 : 1;
         return 0;
-    }
-
-    private static Func<bool>? StopCondition(DesktopOptions options, RaylibFrameLoop loop)
-    {
-        if (options.ScreenshotPath is null)
-            return null;
-        if (options.Frames is { } frames)
-            return () => loop.FramesRun >= frames;
-        var seconds = options.Seconds!.Value;
-        return () => loop.SecondsRun >= seconds;
     }
 }

@@ -49,6 +49,11 @@ public sealed class RaylibWindow : IDisposable
         log.Info("Window", $"Opened {options.Width} x {options.Height}, raylib {RaylibInfo.Version}.");
     }
 
+    /// <summary>The window's size in screen pixels (the monitor's while fullscreen).</summary>
+    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+
+    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+
     public int VirtualWidth => VirtualScreen.Width;
 
     public int VirtualHeight => VirtualScreen.Height;

@@ -130,6 +130,7 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
             {
                 var child = root.CreateChild(LayerPrefix + layer.Name);
                 child.AddComponent(new TileGrid(layer.Name, order, LevelGrid.Columns, LevelGrid.Rows, cells));
+                child.AddComponent<TileGridView>();
             }
         }
     }

@@ -137,9 +137,9 @@ public static class LevelFileParser
             return true;
         }
 
-        if (!IsName(trimmed))
+        if (!IsName(trimmed) || !TerrainNames.TryParse(trimmed, out _))
         {
-            error = $"'{text}' is not a terrain name, sprite:id or empty";
+            error = $"'{text}' is not a terrain name ({string.Join(", ", TerrainNames.Names)}), sprite:id or empty";
             return false;
         }
 

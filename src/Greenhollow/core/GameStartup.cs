@@ -24,11 +24,15 @@ public static class GameStartup
     {
         options ??= new Options();
         SceneContext.Enter(world);
+        world.SetService(content.Sprites);
 
         var input = world.GetService<InputState>();
-        var actions = input is null ? null : new ActionInput(input, new BindingTable());
-        if (actions is not null)
+        var actions = world.GetService<ActionInput>();
+        if (actions is null && input is not null)
+        {
+            actions = new ActionInput(input, new BindingTable());
             world.SetService(actions);
+        }
 
         var camera = BuildCamera(world);
         var ui = BuildUI(world, input, content, camera);
