@@ -42,7 +42,9 @@ internal static class ContentTools
             return 2;
         }
 
-        var bank = SoundBank.Load(SoundBank.DefaultDirectory, isEffect ? [name] : [], isEffect ? [] : [name], log);
+        // Every name is passed so the bank knows all its files; music renders in the order given, the one asked for first.
+        music.Remove(name);
+        var bank = SoundBank.Load(SoundBank.DefaultDirectory, effects, isEffect ? music : [name, .. music], log);
         AudioClip? clip = isEffect ? bank.GetEffect(name).FirstOrDefault() : bank.GetMusicAsync(name).GetAwaiter().GetResult();
         if (clip is null)
         {
