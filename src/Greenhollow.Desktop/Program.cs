@@ -10,6 +10,7 @@ using Greenhollow.Engine.Raylib.Input;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.Storage;
+using Greenhollow.Engine.UI;
 
 namespace Greenhollow.Desktop;
 
@@ -49,6 +50,13 @@ internal static class Program
         world.SetService<IGraphicsDevice>(graphics);
         using var pipeline = RenderPipeline.CreateStandard(world, graphics);
         DemoScene.Build(world);
+
+        var input = new InputState(new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p)));
+        input.Attach(world);
+        var sprites = SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, log);
+        var ui = new UISystem(world, input) { DefaultFont = GameFont.Create(sprites, log) };
+        pipeline.AddPass(new CanvasRenderPass(ui, RenderOrder.Canvas));
+        DemoUI.Build(world, ui, sprites);
         return RunLoop(window, world, options);
     }
 

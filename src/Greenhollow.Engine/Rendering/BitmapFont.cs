@@ -86,9 +86,11 @@ public sealed class BitmapFont
         return new BitmapFont(name, list, lineHeight, baseline, spacing, spaceAdvance, lineGap, log);
     }
 
+    /// <summary>Reads "glyph_e9", also as the last part of a longer id such as "font/glyph_e9".</summary>
     public static bool TryParseGlyphName(string spriteName, out int codepoint)
     {
         codepoint = 0;
+        spriteName = spriteName[(spriteName.LastIndexOf('/') + 1)..];
         if (!spriteName.StartsWith(GlyphPrefix, StringComparison.Ordinal))
             return false;
         var hex = spriteName.AsSpan(GlyphPrefix.Length);
