@@ -11,14 +11,12 @@ namespace Greenhollow.Engine.Storage;
 /// and the newest intact copy is used: the file itself, the backup, or a complete temporary file a
 /// crash left behind; with none, the defaults.
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : SettingsStoreBase
 {
     private const string Category = "Settings";
 
-    private readonly SettingsTable table = new();
     private readonly Logger log;
     private readonly TimeProvider time;
-    private readonly Lock gate = new();
     private long revision;
 
     /// <param name="path">The settings file; its folder is created when missing.</param>
@@ -48,58 +46,11 @@ public sealed class FileSettingsStore : ISettingsStore
     /// <summary>False after a write failed (a full disk, no permission); the values stay in memory and the next change retries.</summary>
     public bool LastWriteSucceeded { get; private set; } = true;
 
-    public IReadOnlyList<string> Keys
+    private protected override void Change(Func<SettingsTable, bool> change)
     {
-        get
+        lock (Gate)
         {
-            lock (gate)
-                return table.SortedKeys();
-        }
-    }
-
-    public bool HasKey(string key)
-    {
-        lock (gate)
-            return table.Has(key);
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        lock (gate)
-            return table.GetInt(key, defaultValue);
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (gate)
-            return table.GetFloat(key, defaultValue);
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (gate)
-            return table.GetString(key, defaultValue);
-    }
-
-    public void SetInt(string key, int value) => Change(t => t.Set(key, SettingsValue.Of(value)));
-
-    public void SetFloat(string key, float value) => Change(t => t.Set(key, SettingsValue.Of(value)));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Change(t => t.Set(key, SettingsValue.Of(value)));
-    }
-
-    public void DeleteKey(string key) => Change(t => t.Delete(key));
-
-    public void DeleteAll() => Change(static t => t.Clear());
-
-    private void Change(Func<SettingsTable, bool> change)
-    {
-        lock (gate)
-        {
-            if (change(table))
+            if (change(Table))
                 Save();
         }
     }
@@ -107,7 +58,7 @@ public sealed class FileSettingsStore : ISettingsStore
     private void Save()
     {
         var next = revision + 1;
-        var bytes = SettingsFileFormat.Write(table, next);
+        var bytes = SettingsFileFormat.Write(Table, next);
         try
         {
             using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -169,7 +120,7 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
-        table.ReplaceWith(best.Table!);
+        Table.ReplaceWith(best.Table!);
         revision = best.Revision;
         if (!ReferenceEquals(best, main))
         {
@@ -255,6 +206,6 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    /// <summary>One file on disk and what was read from it (no table when it is missing or damaged).</summary>
+    /// <summary>One file on disk and what was read from it (no Table when it is missing or damaged).</summary>
     private sealed record Copy(string Path, bool Exists, SettingsTable? Table, long Revision, string Problem);
 }

@@ -1,0 +1,66 @@
+namespace Greenhollow.Engine.Storage;
+
+/// <summary>
+/// The shared half of the stores: a table behind a lock, read the same way everywhere. Each store
+/// decides what a change does besides updating the table (the file store writes it through).
+/// </summary>
+public abstract class SettingsStoreBase : ISettingsStore
+{
+    private protected SettingsTable Table { get; } = new();
+
+    private protected Lock Gate { get; } = new();
+
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (Gate)
+                return Table.SortedKeys();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (Gate)
+            return Table.Has(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+            return Table.GetInt(key, defaultValue);
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+            return Table.GetFloat(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+            return Table.GetString(key, defaultValue);
+    }
+
+    public void SetInt(string key, int value) => Change(t => t.Set(key, SettingsValue.Of(value)));
+
+    public void SetFloat(string key, float value) => Change(t => t.Set(key, SettingsValue.Of(value)));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Change(t => t.Set(key, SettingsValue.Of(value)));
+    }
+
+    public void DeleteKey(string key) => Change(t => t.Delete(key));
+
+    public void DeleteAll() => Change(static t => t.Clear());
+
+    /// <summary>Applies a change under the lock; the table reports whether anything changed.</summary>
+    private protected virtual void Change(Func<SettingsTable, bool> change)
+    {
+        lock (Gate)
+            change(Table);
+    }
+}
