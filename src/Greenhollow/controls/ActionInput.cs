@@ -122,7 +122,8 @@ public sealed class ActionInput : IDisposable
 
     /// <summary>
     /// Puts the player's bindings into a text: each <c>{Action}</c> (an action's name, such as
-    /// <c>{Interact}</c>) becomes <see cref="PromptFor"/> of it. Other braces are left as they are.
+    /// <c>{Interact}</c>, in any case: writers type <c>{interact}</c>) becomes <see cref="PromptFor"/> of it.
+    /// Other braces are left as they are.
     /// </summary>
     public string FillPrompts(string text)
     {
@@ -138,8 +139,8 @@ public sealed class ActionInput : IDisposable
             if (close < 0)
                 break;
             var name = text.AsSpan(open + 1, close - open - 1);
-            if (name.Length > 0 && char.IsAsciiLetterUpper(name[0]) && !name.Contains(',')
-                && Enum.TryParse<InputAction>(name, ignoreCase: false, out var action) && Enum.IsDefined(action))
+            if (name.Length > 0 && char.IsAsciiLetter(name[0]) && !name.Contains(',')
+                && Enum.TryParse<InputAction>(name, ignoreCase: true, out var action) && Enum.IsDefined(action))
             {
                 result.Append(text, from, open - from).Append(PromptFor(action));
                 from = close + 1;

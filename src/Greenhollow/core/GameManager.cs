@@ -48,11 +48,19 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
         Loading = true;
         LevelCount++;
+        UICanvas.Instance?.ClearInteractions();
         var timeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
         Cover(() =>
         {
             DestroyCurrentLevel();
+            if (UICanvas.Instance is { } hud)
+            {
+                hud.BossHealhBar?.Display(0, 0);
+                hud.ShowUI();
+                hud.CoinsPanel?.Hide();
+            }
+
             var definition = GetLevel(id);
             if (definition is null)
             {
@@ -78,6 +86,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         World.Time.TimeScale = 0f;
         Cover(() =>
         {
+            UICanvas.Instance?.HideUI();
             DestroyCurrentLevel();
             var definition = menuLevels.Find(m => m.Id == id);
             World.Time.TimeScale = timeScale;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenhollow.Engine.Devices;
 using Greenhollow.Engine.Input;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
@@ -41,7 +42,13 @@ public static class GameStartup
         world.CreateObject("LanguageManager").AddComponent<LanguageManager>();
         AudioSetup.Build(world, content.Sounds);
         world.CreateObject("AdManager").AddComponent<AdManager>();
-        world.CreateObject("EntityMap").AddComponent<EntityMap>();
+        world.CreateObject("EntityMap").AddComponent(new EntityMap { playerTemplate = PlayerTemplate.Create(content.Sprites) });
+        if (world.GetService<IAdvertisingService>() is null)
+            world.SetService<IAdvertisingService>(new RewardedBreakService(world, content.Sprites));
+        world.CreateObject("ItemMap").AddComponent<ItemMap>().Configure(content.Sprites);
+        world.CreateObject("MobileInput").AddComponent<MobileInput>();
+        world.Instantiate(HudTemplate.Create(content.Sprites));
+        world.Instantiate(PopupTemplates.CreateManager(content.Sprites));
         BuildFade(world);
 
         var manager = new GameManager

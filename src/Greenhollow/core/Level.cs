@@ -33,13 +33,21 @@ public class Level : Behaviour
 
     public WorldCanvas? WorldCanvas => worldCanvas;
 
+    /// <summary>The player this level created in <see cref="Init"/>.</summary>
+    public Player? Player { get; set; }
+
     /// <summary>The side this level was entered by; set by <see cref="Init"/>.</summary>
     public ExitType ExitType { get; set; }
 
     public virtual void Init(ExitType spawnType)
     {
+        var hud = UICanvas.Instance;
+        hud?.Joystick?.Reset();
         PlayerPrefsX.SetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(id), true);
+        hud?.ClearInteractions();
+        hud?.ShowMask(false);
         MainCamera.Instance?.SetTheme(theme);
+        CreatePlayer(spawnType);
         ExitType = spawnType;
         PlayThemeMusic();
         MoveCameraHere();
@@ -54,7 +62,22 @@ public class Level : Behaviour
     public Transform? GetSpawnPoint(ExitType exitType) => exitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
 
     /// <summary>Reloads this level from the side it was entered by.</summary>
-    public virtual void Restart() => GameManager.Instance?.LoadLevel(id, ExitType);
+    public virtual void Restart()
+    {
+        UICanvas.Instance?.ClearInteractions();
+        GameManager.Instance?.LoadLevel(id, ExitType);
+    }
+
+    private void CreatePlayer(ExitType spawnType)
+    {
+        if (EntityMap.Instance?.PlayerTemplate is not { } template)
+            return;
+        var obj = World.Instantiate(template, Transform);
+        if (GetSpawnPoint(spawnType) is { } spawn)
+            obj.Transform.Position = spawn.Position;
+        Player = obj.GetComponent<Player>();
+        Player?.Init(this);
+    }
 
     protected void PlayThemeMusic()
     {

@@ -187,7 +187,8 @@ public class ActionInputTests
     [InlineData("Press {Interact} to chop.", false, "Press Space to chop.")]
     [InlineData("Press {Interact} to chop.", true, "Press A button to chop.")]
     [InlineData("{TurnOver}/{Shake}", false, "T/Q")]
-    [InlineData("{Fly} {interact} {} {Pause", false, "{Fly} {interact} {} {Pause")]
+    [InlineData("{Fly} {} {Pause", false, "{Fly} {} {Pause")]
+    [InlineData("Press {interact} or {INVENTORY}.", false, "Press Space or I.")]
     [InlineData("{{Help}}", false, "{F1}")]
     [InlineData("{Interact,Pause}", false, "{Interact,Pause}")]
     public void Texts_name_the_current_bindings(string text, bool gamepad, string expected)

@@ -133,7 +133,7 @@ public class GameLifecycleTests
     }
 
     [Fact]
-    public void A_dropped_coin_counts_itself_after_half_a_second()
+    public void A_dropped_coin_is_handed_over_after_half_a_second_and_counts_when_it_lands()
     {
         using var game = Boot();
         game.RunUntilLoaded();
@@ -141,7 +141,12 @@ public class GameLifecycleTests
         game.RunSeconds(0.45);
         Assert.Equal(0, game.Store.GetInt(PlayerPrefsKeys.KEY_COINS));
         game.RunSeconds(0.1);
+        // Handed to the coin counter, it flies there for a second and counts when it lands.
+        Assert.Equal(1, UICanvas.Instance!.CoinsPanel!.Flying);
+        Assert.Equal(0, game.Store.GetInt(PlayerPrefsKeys.KEY_COINS));
+        game.RunSeconds(1.05);
         Assert.Equal(1, game.Store.GetInt(PlayerPrefsKeys.KEY_COINS));
+        Assert.Equal(0, UICanvas.Instance.CoinsPanel.Flying);
     }
 
     // Until the player exists, a tagged body stands in for it at the exits.

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
+
+namespace Greenhollow;
+
+/// <summary>
+/// An item lying in the world: it grows in over 0.25 s (not collectable meanwhile), then bobs and
+/// sways until the player's pickup trigger touches it, flies into the player and is counted.
+/// </summary>
+public sealed class ItemPickup : Behaviour
+{
+    private const float AppearSeconds = 0.25f;
+    private const float CollectSeconds = 0.15f;
+
+    private SpriteRenderer? spriteRenderer;
+    private Collider? col;
+    private bool collected;
+
+    public Item ItemType { get; set; } = Item.NOTHING;
+
+    public int Amount { get; set; } = 1;
+
+    public Collider? Col => col ??= GetComponent<Collider>();
+
+    public void Init(Item item, int amount = 1)
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        if (spriteRenderer is not null)
+            spriteRenderer.Sprite = ItemMap.Instance?.GetSprite(item);
+        ItemType = item;
+        Amount = amount;
+        if (Col is { } trigger)
+            trigger.Enabled = false;
+
+        Transform.LocalScale = Vector3.Zero;
+        World.Tweens.Scale(SceneObject, Vector3.One, AppearSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            World.Tweens.Rotate(SceneObject, new Vector3(0f, 0f, 25f), 1f).SetEase(Ease.InOutQuad).SetPingPong(-1);
+            World.Tweens.Scale(SceneObject, new Vector3(1.1f, 1.1f, 1f), 1f).SetEase(Ease.InOutQuad).SetPingPong(-1);
+            if (Col is { } c && !collected)
+                c.Enabled = true;
+        });
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (collected || Col is not { Enabled: true } || other.GetComponent<ItemCollider>() is not { Player: { } player })
+            return;
+        // One touch collects once: a second enter during the flight (a reach refresh) must not count twice.
+        collected = true;
+        Col.Enabled = false;
+        World.Tweens.Cancel(SceneObject);
+        World.Tweens.Move(SceneObject, player.Transform.Position, CollectSeconds).SetEase(Ease.InOutQuad);
+        World.Tweens.Scale(SceneObject, Vector3.Zero, CollectSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            if (player.Exists)
+                player.Inventory?.AddItem(ItemType, Amount);
+            SceneObject.Destroy();
+        });
+    }
+}

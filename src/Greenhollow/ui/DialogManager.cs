@@ -1,0 +1,207 @@
+using System.Collections;
+using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Tweens;
+using Greenhollow.Engine.UI;
+
+namespace Greenhollow;
+
+/// <summary>
+/// Spoken lines at the bottom of the HUD: the speaker's name, the line typed one character per
+/// frame with a blip, and a continue button. A line freezes the game until the player continues;
+/// a line's callback runs before the next queued line shows, so conversations chain.
+/// </summary>
+public sealed class DialogManager : SingletonBehaviour<DialogManager>
+{
+    /// <summary>One queued line; both texts arrive translated.</summary>
+    public sealed record Dialog(string npcName, string dialog, Action? onClose, bool canContinue);
+
+    private const float FadeSeconds = 0.5f;
+    private const int BlipEvery = 8;
+
+    public CanvasGroup? cg_dialog;
+    public UILabel? txt_name;
+    public UILabel? txt_dialog;
+    public UILabel? txt_continue;
+    public ButtonWithClickAnimation? btn_continue;
+
+    private readonly Queue<Dialog> dialogs = new();
+    private Dialog? currentDialog;
+    private RoutineHandle? dialogRoutine;
+
+    /// <summary>True once the line on screen has been typed completely.</summary>
+    public bool CanSkip { get; private set; }
+
+    /// <summary>The line on screen, or null.</summary>
+    public Dialog? CurrentDialog => currentDialog;
+
+    public int QueuedCount => dialogs.Count;
+
+    public float PanelAlpha => cg_dialog?.Alpha ?? 0f;
+
+    public void AddDialog(string name, string dialog, Action? onClose = null, bool canContinue = true)
+    {
+        dialogs.Enqueue(new Dialog(name ?? "", dialog ?? "", onClose, canContinue));
+        if (dialogs.Count == 1 && PanelAlpha < 1f)
+            DisplayDialog();
+    }
+
+    /// <summary>
+    /// Moves past the line on screen: runs its callback, then shows the next line or closes the
+    /// panel. A call while the line is still typing only finishes the typing.
+    /// </summary>
+    public void Continue()
+    {
+        if (dialogRoutine is not null && currentDialog is not null)
+        {
+            FinishTyping();
+            return;
+        }
+
+        // Give the effects back as the player set them: a switched-off effects channel stays off.
+        AudioManager.Instance?.Mute(!PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, true), AudioManager.CHANNEL.SFX);
+        var closing = currentDialog;
+        currentDialog = null;
+        closing?.onClose?.Invoke();
+        DisplayDialog();
+    }
+
+    public void DisplayDialog()
+    {
+        if (dialogs.Count == 0)
+        {
+            currentDialog = null;
+            World.Time.TimeScale = 1f;
+            if (cg_dialog is not null)
+            {
+                World.Tweens.Cancel(cg_dialog.SceneObject);
+                World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
+            }
+
+            return;
+        }
+
+        if (dialogRoutine is { } running)
+        {
+            StopRoutine(running);
+            dialogRoutine = null;
+        }
+
+        dialogRoutine = StartRoutine(StartDialog());
+    }
+
+    public IEnumerator StartDialog()
+    {
+        SetTexts("", "");
+        if (dialogs.Count == 0)
+        {
+            currentDialog = null;
+            dialogRoutine = null;
+            yield break;
+        }
+
+        currentDialog = dialogs.Dequeue();
+        var line = World.GetService<ActionInput>()?.FillPrompts(currentDialog.dialog) ?? currentDialog.dialog;
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = 0;
+        SetTexts(currentDialog.npcName, line);
+        World.Time.TimeScale = 0f;
+        if (btn_continue is not null)
+            btn_continue.Interactable = false;
+        CanSkip = false;
+
+        if (cg_dialog is { Alpha: <= 0f } group)
+        {
+            World.Tweens.Cancel(group.SceneObject);
+            World.Tweens.Alpha(group, 1f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
+            yield return Wait.RealSeconds(FadeSeconds);
+        }
+
+        var blip = 0;
+        var shown = 0;
+        while (currentDialog is not null && shown < line.Length)
+        {
+            shown++;
+            if (txt_dialog is not null)
+                txt_dialog.MaxVisibleCharacters = shown;
+            blip--;
+            if (blip <= 0)
+            {
+                blip = BlipEvery;
+                AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Dialog);
+            }
+
+            yield return null;
+        }
+
+        dialogRoutine = null;
+        LineTyped();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (cg_dialog is not null)
+            cg_dialog.Alpha = 0f;
+        SetTexts("", "");
+        dialogs.Clear();
+        btn_continue?.Init(Continue);
+        if (btn_continue is not null)
+            btn_continue.Interactable = false;
+        CanSkip = false;
+        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, () =>
+        {
+            if (txt_continue is not null)
+                txt_continue.Text = LanguageManager.GetTranslation("txt_continue");
+        });
+    }
+
+    protected override void OnDisable()
+    {
+        if (dialogRoutine is { } running)
+            StopRoutine(running);
+        dialogRoutine = null;
+        currentDialog = null;
+        World.Time.TimeScale = 1f;
+        if (btn_continue is not null)
+            btn_continue.Interactable = false;
+        CanSkip = false;
+        if (cg_dialog is not null)
+        {
+            World.Tweens.Cancel(cg_dialog.SceneObject);
+            cg_dialog.Alpha = 0f;
+        }
+    }
+
+    private void FinishTyping()
+    {
+        if (dialogRoutine is { } running)
+            StopRoutine(running);
+        dialogRoutine = null;
+        if (cg_dialog is not null)
+        {
+            World.Tweens.Cancel(cg_dialog.SceneObject);
+            cg_dialog.Alpha = 1f;
+        }
+
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = -1;
+        LineTyped();
+    }
+
+    private void LineTyped()
+    {
+        // Silences a blip still sounding; Continue gives the effects back.
+        AudioManager.Instance?.Mute(true, AudioManager.CHANNEL.SFX);
+        if (currentDialog?.canContinue == true && btn_continue is not null)
+            btn_continue.Interactable = true;
+        CanSkip = true;
+    }
+
+    private void SetTexts(string name, string line)
+    {
+        if (txt_name is not null)
+            txt_name.Text = name;
+        if (txt_dialog is not null)
+            txt_dialog.Text = line;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Greenhollow;
+
+/// <summary>The shown name of each item kind, from the language file.</summary>
+internal static class ItemNames
+{
+    public static string Of(Item item) => UiKit.Translate("txt_item_" + item, Fallback(item));
+
+    private static string Fallback(Item item)
+    {
+        var name = item.ToString().Replace('_', ' ').ToLowerInvariant();
+        return name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
+    }
+}

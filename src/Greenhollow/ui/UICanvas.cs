@@ -1,0 +1,365 @@
+using System.Numerics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
+using Greenhollow.Engine.UI;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The in-game HUD: joystick, action button, inventory and pause buttons, coins, hints, the dark
+/// overlay, the mask and the boss bar. World objects offer interactions here; the action button
+/// shows the latest standing offer's icon and broadcasts that offer when pressed, and continues
+/// a dialog while the game is frozen. Keys and the gamepad reach the same handlers through the
+/// player's bindings.
+/// </summary>
+public sealed class UICanvas : SingletonBehaviour<UICanvas>
+{
+    /// <summary>One row of the icon table.</summary>
+    public sealed record InteractionSprite(InteractionType InteractionType, Sprite? Sprite);
+
+    public SceneObject? go_mask;
+    public UIImage? img_dark;
+    public IBossHealthBar? bossHealthBar;
+    public Template? emoteTemplate;
+    public UIImage? img_indicator;
+    public CoinsPanel? coinsPanel;
+    public List<InteractionSprite> interactionSprites = [];
+    public UIImage? img_interaction;
+    public VirtualJoystick? joystick;
+    public ButtonWithClickAnimation? btn_interact;
+    public ButtonWithClickAnimation? btn_inventory;
+    public UIImage? img_equipment;
+    public ButtonWithClickAnimation? btn_pause;
+    public UIImage? img_hintInteract;
+    public UIImage? img_hintInventory;
+
+    /// <summary>Where the boss health bar sits, at the top centre under the coins.</summary>
+    public UIRect? bossBarSlot;
+
+    public float interactionDelay = 0.5f;
+
+    private readonly Dictionary<SceneObject, InteractionType> interactions = [];
+    private readonly List<SceneObject> lastInteractions = [];
+    private double lastTimeInteraction = double.NegativeInfinity;
+    private DialogManager? dialogManager;
+
+    /// <summary>Raised by the action button with the latest standing offer; each listener acts on its own object only.</summary>
+    public static event Action<(SceneObject go, InteractionType type)>? OnInteract
+    {
+        add => Require().Interacted += value;
+        remove
+        {
+            if (Instance is { } hud)
+                hud.Interacted -= value;
+        }
+    }
+
+    public static event Action? OnInventoryOpen
+    {
+        add => Require().InventoryOpened += value;
+        remove
+        {
+            if (Instance is { } hud)
+                hud.InventoryOpened -= value;
+        }
+    }
+
+    public static event Action? OnRoll
+    {
+        add => Require().Rolled += value;
+        remove
+        {
+            if (Instance is { } hud)
+                hud.Rolled -= value;
+        }
+    }
+
+    /// <summary>This scene's listeners of <see cref="OnInteract"/>: each running game keeps its own.</summary>
+    public event Action<(SceneObject go, InteractionType type)>? Interacted;
+
+    public event Action? InventoryOpened;
+
+    public event Action? Rolled;
+
+    /// <summary>True once the HUD has finished its creation step.</summary>
+    public bool Init { get; private set; }
+
+    public VirtualJoystick? Joystick => joystick;
+
+    public UIImage? ImageHintInteract => img_hintInteract;
+
+    public UIImage? ImageHintInventory => img_hintInventory;
+
+    public IBossHealthBar? BossHealhBar => bossHealthBar;
+
+    public Template? EmoteTemplate => emoteTemplate;
+
+    public UIImage? ImageIndicator => img_indicator;
+
+    public CoinsPanel? CoinsPanel => coinsPanel;
+
+    /// <summary>The watering can's gauge, set by whoever builds it; hidden with the HUD.</summary>
+    public IWaterGauge? WaterGauge { get; set; }
+
+    /// <summary>The offers standing now, in the order they were made.</summary>
+    public IReadOnlyList<SceneObject> StandingOffers => lastInteractions;
+
+    public bool IsInteractable => btn_interact?.IsOn ?? false;
+
+    public InteractionType? OfferOf(SceneObject go) => interactions.TryGetValue(go, out var t) ? t : null;
+
+    public void AddInteraction(SceneObject go, InteractionType interactionType)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (interactions.ContainsKey(go))
+            return;
+        if (interactionType == InteractionType.DIG && interactions.ContainsValue(InteractionType.PLANT))
+            return;
+        lastInteractions.Add(go);
+        interactions[go] = interactionType;
+        var sprite = GetInteractionSprite(interactionType);
+        if (img_interaction is not null)
+        {
+            img_interaction.Sprite = sprite;
+            img_interaction.SceneObject.SetActive(sprite is not null);
+        }
+
+        SetInteractInteractable(sprite is not null);
+    }
+
+    public void RemoveInteraction(SceneObject go)
+    {
+        if (go is null || !interactions.Remove(go))
+            return;
+        lastInteractions.Remove(go);
+        if (interactions.Count == 0)
+        {
+            img_interaction?.SceneObject.SetActive(false);
+            SetInteractInteractable(false);
+        }
+    }
+
+    public void ClearInteractions()
+    {
+        interactions.Clear();
+        lastInteractions.Clear();
+        img_interaction?.SceneObject.SetActive(false);
+        SetInteractInteractable(false);
+    }
+
+    public void SetInteractInteractable(bool interactable)
+    {
+        if (btn_interact is not null)
+            btn_interact.Interactable = interactable;
+    }
+
+    public Sprite? GetInteractionSprite(InteractionType interactionType)
+    {
+        foreach (var row in interactionSprites)
+        {
+            if (row.InteractionType == interactionType)
+                return row.Sprite;
+        }
+
+        return null;
+    }
+
+    public void Equip(Item item)
+    {
+        if (img_equipment is null)
+            return;
+        var sprite = ItemMap.Instance?.GetSprite(item);
+        img_equipment.Sprite = sprite;
+        img_equipment.SceneObject.SetActive(sprite is not null);
+    }
+
+    public void ShowUI()
+    {
+        SetControlsShown(true);
+        Dialogs?.SceneObject.SetActive(true);
+        img_indicator?.SceneObject.SetActive(false);
+        SetDarkAlpha(0f);
+        coinsPanel?.Show();
+    }
+
+    public void HideUI()
+    {
+        SetControlsShown(false);
+        WaterGauge?.SceneObject.SetActive(false);
+        Dialogs?.SceneObject.SetActive(false);
+        img_indicator?.SceneObject.SetActive(false);
+        SetDarkAlpha(0f);
+        coinsPanel?.Hide();
+    }
+
+    public void ShowMask(bool show) => go_mask?.SetActive(show);
+
+    public void SetDark() => SetDarkAlpha(1f);
+
+    public void FadeToDark(Action? callback = null) => FadeDark(0f, 1f, callback);
+
+    public void FadeToClear(Action? callback = null) => FadeDark(1f, 0f, callback);
+
+    /// <summary>The action button: fires the latest standing offer, or continues a dialog while the game is frozen.</summary>
+    public void Interact()
+    {
+        if (GameManager.Instance?.Loading == true)
+            return;
+        if (World.Time.TimeScale != 0f)
+        {
+            if (GameManager.Instance?.Level?.Player is { Freeze: true })
+                return;
+            var now = World.Time.Time;
+            if (now - lastTimeInteraction < interactionDelay || lastInteractions.Count == 0)
+                return;
+            lastTimeInteraction = now;
+            var go = lastInteractions[^1];
+            Interacted?.Invoke((go, interactions[go]));
+        }
+        else if (Dialogs is { CanSkip: true } dialogs)
+        {
+            dialogs.Continue();
+        }
+    }
+
+    public void Inventory()
+    {
+        if (GameManager.Instance?.Loading == true || GameManager.Instance?.Level?.Player is { Freeze: true })
+            return;
+        PopupManager.Instance?.CreatePopup<PopupInventory>(
+            popup => ((PopupInventory)popup).Init(PopupInventory.SelectType.Equipment), hideOnDimAction: true);
+        InventoryOpened?.Invoke();
+    }
+
+    public void Pause() =>
+        PopupManager.Instance?.CreatePopup<PopupPause>(popup => ((PopupPause)popup).Init(), hideOnDimAction: true);
+
+    public void Roll()
+    {
+        if (GameManager.Instance?.Level?.Player is { Freeze: true })
+            return;
+        Rolled?.Invoke();
+    }
+
+    public void ResetLevel()
+    {
+        if (GameManager.Instance is { Loading: false, Level: { } level })
+            level.Restart();
+    }
+
+    public void Menu()
+    {
+        if (GameManager.Instance is not { Loading: false } game)
+            return;
+        var fade = ScreenFade.Instance;
+        void Swap()
+        {
+            bossHealthBar?.Display(0, 0);
+            AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Grass);
+            HideUI();
+            game.QuitLevel();
+            game.LoadMenuLevel(1);
+            if (game.Level is { } level && MainCamera.Instance is { } camera)
+            {
+                var p = camera.Transform.Position;
+                var l = level.Transform.Position;
+                camera.Transform.Position = new Vector3(l.X, l.Y, p.Z);
+                camera.SetTheme(level.Theme);
+            }
+
+            fade?.FadeOut(static () => { });
+        }
+
+        if (fade is null)
+            Swap();
+        else
+            fade.FadeIn(Swap);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        go_mask?.SetActive(false);
+        SetDarkAlpha(0f);
+        coinsPanel?.Init();
+        if (coinsPanel is not null)
+            World.SetService<ICoinCollector>(coinsPanel);
+        img_hintInteract?.SceneObject.SetActive(false);
+        img_hintInventory?.SceneObject.SetActive(false);
+        interactions.Clear();
+        lastInteractions.Clear();
+        btn_interact?.Init(Interact);
+        btn_inventory?.Init(Inventory);
+        btn_pause?.Init(Pause);
+        img_interaction?.SceneObject.SetActive(false);
+        SetInteractInteractable(false);
+        // Bind the dialog manager while it is still active: hiding the HUD switches it off.
+        if (SceneObject.GetComponentInChildren<DialogManager>(includeInactive: true) is not null)
+            dialogManager = DialogManager.Instance;
+        AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Grass);
+        HideUI();
+        Init = true;
+    }
+
+    protected override void Update()
+    {
+        if (World.GetService<ActionInput>() is not { } actions)
+            return;
+        var ui = World.GetService<UISystem>();
+        if (joystick is { IsActiveAndEnabled: true, IsDragging: false } stick)
+            stick.Feed(ui?.IsTyping == true ? Vector2.Zero : actions.Movement);
+        if (ui?.IsTyping == true || ui?.Focus.HandledThisFrame == true)
+            return;
+
+        var popups = PopupManager.Instance;
+        var popupOpen = popups is not null && (popups.IsPopupActive || popups.ClosedThisFrame);
+        if (actions.WasPressed(InputAction.Interact))
+        {
+            if (World.Time.TimeScale == 0f)
+                Interact();
+            else if (btn_interact is { IsOn: true } button && button.SceneObject.ActiveInHierarchy)
+                button.PlayClickEffect();
+        }
+
+        if (popupOpen)
+            return;
+        if (actions.WasPressed(InputAction.Inventory) && btn_inventory is { } inventory && inventory.SceneObject.ActiveInHierarchy)
+            inventory.PlayClickEffect();
+        else if ((actions.WasPressed(InputAction.Pause) || actions.Input.FocusLost) && btn_pause is { } pause && pause.SceneObject.ActiveInHierarchy)
+            pause.PlayClickEffect();
+    }
+
+    private static UICanvas Require() => Instance ?? throw new InvalidOperationException("The HUD is gone: the application is quitting.");
+
+    private DialogManager? Dialogs => dialogManager is { Exists: true } ? dialogManager : dialogManager = DialogManager.Instance;
+
+    private void SetControlsShown(bool shown)
+    {
+        btn_interact?.SceneObject.SetActive(shown);
+        btn_inventory?.SceneObject.SetActive(shown);
+        btn_pause?.SceneObject.SetActive(shown);
+        joystick?.SceneObject.SetActive(shown);
+    }
+
+    private void SetDarkAlpha(float alpha)
+    {
+        if (img_dark is null)
+            return;
+        World.Tweens.Cancel(img_dark.SceneObject);
+        img_dark.Alpha = alpha;
+    }
+
+    private void FadeDark(float from, float to, Action? callback)
+    {
+        if (img_dark is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+
+        World.Tweens.Cancel(img_dark.SceneObject);
+        img_dark.Alpha = from;
+        World.Tweens.Alpha(img_dark, to, 1f).SetEase(Ease.InOutQuad).OnComplete(() => callback?.Invoke());
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
+using Greenhollow.Engine.UI;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The base of every popup: grows in and fades in, shrinks and fades out, and reports once how it
+/// was closed (cancelled, dismissed or succeeded). All its animation runs on real time.
+/// </summary>
+public class PopupElement : Behaviour
+{
+    public static readonly Vector3 SmallestSizeDuringAnimation = new(0.7f, 0.7f, 0.7f);
+    public static readonly Ease AnimateInEase = Ease.OutBack;
+    public static readonly Ease AnimateOutEase = Ease.InBack;
+
+    private double startTime;
+
+    public event Action? CancelEvent;
+
+    public event Action? DismissEvent;
+
+    public event Action? SucceedEvent;
+
+    public event Action? ShowEvent;
+
+    public static Vector3 LargestSizeDuringAnimation { get; set; } = Vector3.One;
+
+    /// <summary>While true the popup accepts one closing operation.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether a tap on the dim panel may cancel this popup.</summary>
+    public bool DimIsInteractable { get; set; } = true;
+
+    public CanvasGroup? CanvasGroup { get; private set; }
+
+    /// <summary>Game time since the show began, in whole seconds.</summary>
+    public int TimePassed => (int)Math.Round(World.Time.Time - startTime, MidpointRounding.ToEven);
+
+    /// <summary>The first button keyboard and gamepad focus lands on when the popup shows.</summary>
+    public UISelectable? DefaultFocus { get; set; }
+
+    public virtual void ExecuteCancel()
+    {
+        if (!Close())
+            return;
+        CancelEvent?.Invoke();
+        Destroy();
+    }
+
+    public virtual void ExecuteDismiss()
+    {
+        if (!Close())
+            return;
+        DismissEvent?.Invoke();
+        Destroy();
+    }
+
+    public virtual void ExecuteSucceed()
+    {
+        if (!Close())
+            return;
+        SucceedEvent?.Invoke();
+        Destroy();
+    }
+
+    public virtual bool CanSpawn(Action<PopupElement>? onSpawn) => true;
+
+    public virtual void Show()
+    {
+        if (!SceneObject.Exists)
+            return;
+        startTime = World.Time.Time;
+        if (CanvasGroup is not null)
+            World.Tweens.Alpha(CanvasGroup, 1f, PopupManager.AnimTime).SetRealTime();
+        World.Tweens.Scale(SceneObject, LargestSizeDuringAnimation, PopupManager.AnimTime).SetEase(AnimateInEase).SetRealTime()
+            .OnComplete(() => ShowEvent?.Invoke());
+        if (DefaultFocus is not null && World.GetService<UISystem>() is { } ui)
+            ui.Focus.Select(DefaultFocus, showFocus: ui.Focus.ShowsFocus);
+    }
+
+    public void Destroy()
+    {
+        World.Tweens.Cancel(SceneObject);
+        World.Tweens.Scale(SceneObject, SmallestSizeDuringAnimation, PopupManager.AnimTime).SetEase(AnimateOutEase).SetRealTime();
+        if (CanvasGroup is null)
+        {
+            World.Tweens.Value(SceneObject, 0f, 1f, PopupManager.AnimTime, static _ => { }).SetRealTime().OnComplete(SceneObject.Destroy);
+            return;
+        }
+
+        World.Tweens.Alpha(CanvasGroup, 0f, PopupManager.AnimTime).SetRealTime().OnComplete(SceneObject.Destroy);
+    }
+
+    protected override void Awake()
+    {
+        CanvasGroup = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        CanvasGroup.Alpha = 0f;
+        Transform.LocalScale = SmallestSizeDuringAnimation;
+    }
+
+    private bool Close()
+    {
+        if (!Interactable)
+            return false;
+        Interactable = false;
+        if (CanvasGroup is not null)
+            CanvasGroup.Interactable = false;
+        return true;
+    }
+}
