@@ -33,6 +33,9 @@ public sealed record CommandLineOptions
 
     public bool Demo { get; init; }
 
+    /// <summary>A popup to open once the first level shows, for looking at it (<see cref="PopupPreview.Names"/>).</summary>
+    public string? PopupName { get; init; }
+
     /// <summary>Where to write the contact sheet of every sprite, then quit.</summary>
     public string? ContactSheetPath { get; init; }
 

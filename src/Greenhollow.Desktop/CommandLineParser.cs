@@ -32,6 +32,8 @@ public static class CommandLineParser
             --frames N        after N frames (1 to {MaxFrames}), or
             --seconds S       after S seconds of play (up to {MaxSeconds}).
           --demo              Play the demonstration.
+          --popup NAME        Open a popup once the first level is on screen, to look at it
+                              ({string.Join(", ", PopupPreview.Names)}).
 
         Tools for looking at the game's content (each does its job and quits):
           --contact-sheet FILE    Save every sprite and animation frame, labelled, as FILE (.png).
@@ -125,6 +127,12 @@ public static class CommandLineParser
                     else
                         error = $"--lang needs one of {string.Join(", ", GameLanguages.Codes)}, not '{Shown(value)}'.";
                     break;
+                case "--popup":
+                    if (PopupPreview.Names.Contains(value.ToLowerInvariant()))
+                        options = options with { PopupName = value.ToLowerInvariant() };
+                    else
+                        error = $"--popup needs one of {string.Join(", ", PopupPreview.Names)}, not '{Shown(value)}'.";
+                    break;
                 case "--seed":
                     if (TryInt(value, int.MinValue, int.MaxValue, out var seed))
                         options = options with { Seed = seed };
@@ -195,7 +203,7 @@ public static class CommandLineParser
     private static bool Takes(string name, out bool needsValue)
     {
         needsValue = name is "--level" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds"
-            or "--contact-sheet" or "--check-image" or "--sound" or "--wav";
+            or "--contact-sheet" or "--check-image" or "--sound" or "--wav" or "--popup";
         return needsValue || name is "--fresh" or "--fullscreen" or "--windowed" or "--mute" or "--demo";
     }
 

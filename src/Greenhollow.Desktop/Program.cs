@@ -127,6 +127,8 @@ internal static class Program
 
         var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1));
         ApplyVolumes(world, preferences, options.Mute);
+        if (options.PopupName is { } popup)
+            PopupPreview.OpenWhenReady(world, popup);
 
         var exitCode = RunLoop(window, world, options);
         preferences.Fullscreen = window.IsFullscreen;

@@ -463,7 +463,8 @@ public sealed class Player : Behaviour
 
     private void ShowItemBubble(Item item)
     {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template)
+        // An empty hand shows no bubble: an empty bubble would read as a fault.
+        if (UICanvas.Instance?.EmoteTemplate is not { } template || ItemMap.Instance?.GetSprite(item) is null)
             return;
         var parent = Level?.WorldCanvas?.Transform ?? Level?.Transform;
         var obj = World.Instantiate(template, parent);

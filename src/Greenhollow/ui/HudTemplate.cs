@@ -90,7 +90,7 @@ public static class HudTemplate
 
         // Coins, top centre: they slide in while coins fly and away afterwards.
         var coins = UiKit.Image(root, "CoinsPanel", library.Get("ui/coin_panel"), UiKit.TopCentre, new Vector2(0f, -24f), new Vector2(192f, 64f));
-        var coinsLabel = UiKit.Label(coins.SceneObject, "Coins", "0", UiKit.Centre, new Vector2(22f, 0f), new Vector2(120f, 48f), UiKit.SmallTextSize,
+        var coinsLabel = UiKit.Label(coins.SceneObject, "Coins", "0", UiKit.Centre, new Vector2(22f, 0f), new Vector2(120f, 48f), UiKit.TextSize,
             TextAlignment.Center, color: UiKit.Light);
         coinsLabel.Wrap = false;
         var coinsPanel = coins.SceneObject.AddComponent<CoinsPanel>();

@@ -295,8 +295,13 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
         img_interaction?.SceneObject.SetActive(false);
         SetInteractInteractable(false);
         // Bind the dialog manager while it is still active: hiding the HUD switches it off.
-        if (SceneObject.GetComponentInChildren<DialogManager>(includeInactive: true) is not null)
-            dialogManager = DialogManager.Instance;
+        // Bind the dialog manager now: hiding the HUD switches it off, and a manager looked up while
+        // switched off would not be found.
+        if (SceneObject.GetComponentInChildren<DialogManager>(includeInactive: true) is { } dialogs)
+        {
+            SingletonRegistry.For(World).Set(dialogs);
+            dialogManager = dialogs;
+        }
         AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Grass);
         HideUI();
         Init = true;

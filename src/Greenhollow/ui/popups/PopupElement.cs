@@ -76,8 +76,8 @@ public class PopupElement : Behaviour
             World.Tweens.Alpha(CanvasGroup, 1f, PopupManager.AnimTime).SetRealTime();
         World.Tweens.Scale(SceneObject, LargestSizeDuringAnimation, PopupManager.AnimTime).SetEase(AnimateInEase).SetRealTime()
             .OnComplete(() => ShowEvent?.Invoke());
-        if (DefaultFocus is not null && World.GetService<UISystem>() is { } ui)
-            ui.Focus.Select(DefaultFocus, showFocus: ui.Focus.ShowsFocus);
+        if (DefaultFocus is not null && World.GetService<UISystem>() is { } ui && ui.Focus.ShowsFocus)
+            ui.Focus.Select(DefaultFocus);
     }
 
     public void Destroy()

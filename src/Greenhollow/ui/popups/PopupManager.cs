@@ -112,6 +112,8 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         popup.DismissEvent += () => Closepopup(popup);
         popup.SucceedEvent += () => Closepopup(popup);
         canSpawn?.Invoke(popup);
+        if (!wasActive)
+            FocusOn(popup);
         return popup;
     }
 
@@ -243,6 +245,7 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         {
             var next = popupQueue.Dequeue();
             next.SceneObject.SetActive(true);
+            FocusOn(next);
             CoroutineManager.Instance?.WaitForEndOfFrame(() => CoroutineManager.Instance?.Wait(QueuedShowDelay, next.Show));
             SetCancelListener(next);
         }
@@ -252,6 +255,13 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         HideDimmer();
         activePopups = 0;
         popupStatusChange?.Invoke(false);
+    }
+
+    // Keyboard and gamepad focus starts on the popup's first choice.
+    private void FocusOn(PopupElement popup)
+    {
+        if (Canvas is not null)
+            Canvas.DefaultSelection = popup.DefaultFocus;
     }
 
     private void HideDimmer()
