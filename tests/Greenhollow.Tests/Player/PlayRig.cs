@@ -70,3 +70,13 @@ public sealed class PlayRig : IDisposable
 
     public void Dispose() => Game.Dispose();
 }
+
+internal static class PlayRigExtensions
+{
+    public static GameManager GameManager(this PlayRig rig) => rig.Game.GameManager;
+}
+
+internal static class PlayRigRoutines
+{
+    public static void StartRoutineOnPlayer(this PlayRig rig, System.Collections.IEnumerator routine) => rig.Player.StartRoutine(routine);
+}
