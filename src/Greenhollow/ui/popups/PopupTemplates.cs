@@ -166,7 +166,7 @@ public static class PopupTemplates
 
         var button = UiKit.Button(card.SceneObject, "Button", library, T("txt_choose", "Choose"), UiKit.BottomCentre, new Vector2(0f, 20f),
             new Vector2(200f, 72f), pivot: UiKit.BottomCentre);
-        var caption = button.SceneObject.GetComponentInChildren<UILabel>()!;
+        var caption = button.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
         return (button, caption, tag);
     }
 
