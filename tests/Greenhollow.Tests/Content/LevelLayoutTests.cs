@@ -157,17 +157,23 @@ public sealed class LevelLayoutTests
     }
 
     [Fact]
-    public void LevelFourDrownsOnlyOverWaterAndHasMonstersOnBothSidesOfTheLake()
+    public void LevelFourDrownsOnlyOverWaterAndHasSkeletonsToWatchDrownAndSkeletonsToLure()
     {
         var file = Read("level04.yaml");
         var ground = Cells(file, "ground");
         var lake = Box(Object(file, "waterCollider"));
 
         Assert.All(CellsTouching(lake), c => Assert.Equal("water", ground[(c.Row * LevelGrid.Columns) + c.Column].Name));
-        Assert.DoesNotContain(file.Main.Objects, static o => o.Template == "Blocker" && o.Name != "borderTop" && o.Name != "borderBottom" && o.Name != "borderLeft" && o.Name != "borderRight");
-        var others = file.Main.Objects.Where(static o => o.Template == "Skeleton" && o.Name != "guard").ToList();
-        Assert.Contains(others, o => o.Cell.X < lake.Min.X);
-        Assert.Contains(others, o => o.Cell.X > lake.Max.X);
+        Assert.DoesNotContain(file.Main.Objects, static o => o.Template == "Blocker" && !o.Name.StartsWith("border", StringComparison.Ordinal));
+
+        // Skeletons run straight at the player: from the entrance, some have the lake in the way
+        // and show what water does; the rest must be led round until it is.
+        var start = file.Main.SpawnPoints.Single(static p => p.Name == "nextSpawnPoint").Cell;
+        var crossing = file.Main.Objects.Where(static o => o.Template == "Skeleton" && o.Name != "guard")
+            .ToLookup(o => Enumerable.Range(0, 101).Any(i => Inside(Vector2.Lerp(o.Cell, start, i / 100f), lake)));
+        Assert.True(crossing[true].Count() >= 2, "skeletons that walk into the lake by themselves");
+        Assert.True(crossing[false].Count() >= 2, "skeletons that must be lured");
+        Assert.All(crossing[false], o => Assert.True(Vector2.Distance(o.Cell, start) >= 4, $"{o.Name} is on top of the entrance"));
     }
 
     [Fact]
