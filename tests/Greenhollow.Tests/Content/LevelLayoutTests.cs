@@ -199,9 +199,13 @@ public sealed class LevelLayoutTests
         Assert.Equal(bottom - new Vector2(0, 4), top);
     }
 
+    // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them.
+    private static string LayoutFolder =>
+        File.Exists(Path.Combine(LevelLoader.DefaultFolder, "level00.yaml")) ? LevelLoader.DefaultFolder : Path.Combine(LevelLoader.DefaultFolder, "drafts");
+
     private static LevelFile Read(string name)
     {
-        var path = Path.Combine(LevelLoader.DefaultFolder, name);
+        var path = Path.Combine(LayoutFolder, name);
         List<LevelProblem> problems = [];
         var file = LevelFileParser.Parse(File.ReadAllText(path), name, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

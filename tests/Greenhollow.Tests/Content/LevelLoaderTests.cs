@@ -128,13 +128,12 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Equal(["a.yaml", "b.yaml"], Loader().LoadFolder(folder).Select(l => l.Source));
     }
 
-    // The shipped layouts name the game's templates (assets/levels/TEMPLATES.md) and level scripts;
-    // switch this back on, with the game's own template registry below, when those are registered.
-    [Fact(Skip = "Waits for the game's templates and the scripts Level0-Level5 and LevelMenu1-LevelMenu3")]
+    [Fact]
     public void EveryShippedLevelLoadsWithEveryTemplateAndFieldBound()
     {
         // The game's own templates and scripts: whatever level files ship must load in full.
-        var loader = new LevelLoader(new TemplateRegistry(), LevelScriptCatalog.ForGame());
+        var sprites = SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent);
+        var loader = new LevelLoader(GameTemplates.Create(sprites, Logger.Silent), LevelScriptCatalog.ForGame());
         Assert.True(Directory.Exists(LevelLoader.DefaultFolder), LevelLoader.DefaultFolder);
 
         var problems = loader.ValidateFolder(LevelLoader.DefaultFolder);
