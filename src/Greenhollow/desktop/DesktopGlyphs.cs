@@ -48,9 +48,11 @@ internal static class DesktopGlyphs
                 new Sprite($"desktop/arrow_{i}", texture, new Rectangle((RingSize * 2) + (i * ArrowSize), 0, ArrowSize, ArrowSize), centre))]);
     }
 
+    /// <summary>A band with a dark pixel edge either side, so it reads on grass, water and the dark cellar alike.</summary>
     private static void DrawRing(PixelImage image, int left, float thickness, Rgba32 color)
     {
-        var outer = (RingSize / 2f) - 0.5f;
+        var edge = new Rgba32(24, 18, 28, 200);
+        var outer = (RingSize / 2f) - 1.5f;
         for (var y = 0; y < RingSize; y++)
         {
             for (var x = 0; x < RingSize; x++)
@@ -58,6 +60,8 @@ internal static class DesktopGlyphs
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(RingSize / 2f, RingSize / 2f));
                 if (d <= outer && d >= outer - thickness)
                     image[left + x, y] = color;
+                else if (d <= outer + 1f && d >= outer - thickness - 1f)
+                    image[left + x, y] = edge;
             }
         }
     }

@@ -241,12 +241,19 @@ public sealed class RebindingPanel : Behaviour
         var table = actions.Bindings;
         foreach (var (action, row) in rows)
         {
+            // A row in conflict names only the shared bindings and who else has them: the whole
+            // list with a note would not fit.
+            var shared = new List<string>();
             var clashes = new List<InputAction>();
             foreach (var b in table.Get(action))
             {
                 if (b.Device != EditedDevice)
                     continue;
-                foreach (var other in table.FindConflicts(action, b))
+                var others = table.FindConflicts(action, b);
+                if (others.Count == 0)
+                    continue;
+                shared.Add(BindingDisplay.Format(b, actions.LabelStyle));
+                foreach (var other in others)
                 {
                     if (!clashes.Contains(other))
                         clashes.Add(other);
@@ -257,7 +264,7 @@ public sealed class RebindingPanel : Behaviour
             if (listening == action)
                 keys = "...";
             row.Conflicting = clashes.Count > 0;
-            row.Keys.Text = clashes.Count == 0 ? keys : $"{keys} (also {string.Join(", ", clashes.Select(ControlGroups.NameOf))})";
+            row.Keys.Text = clashes.Count == 0 ? keys : $"{string.Join(", ", shared)}: also {string.Join(", ", clashes.Select(ControlGroups.NameOf))}";
             row.Keys.Color = row.Conflicting ? DesktopUI.Warning : listening == action ? DesktopUI.Highlight : DesktopUI.Ink;
         }
     }

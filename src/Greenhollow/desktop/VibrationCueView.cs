@@ -8,7 +8,7 @@ namespace Greenhollow;
 
 /// <summary>
 /// Shows and plays each vibration cue, at the bottom edge of the screen between the HUD's corners:
-/// select is one small, soft green ring and a soft tick; strong is one large, bold amber ring and a
+/// select is one small, thin pale ring and a soft tick; strong is one large, bold amber ring and a
 /// firm thump; error is three quick red rings and a triple buzz. Every cue gets rings of its own, so
 /// a quick run of cues (the dark search ticks up to ten times a second) reads as separate ripples
 /// rather than one long glow. A kind switched off in the preferences is neither shown nor heard.
@@ -24,7 +24,9 @@ public sealed class VibrationCueView : Behaviour
     /// <summary>Seconds between the three rings of an error cue: wide enough to count them.</summary>
     public const float ErrorRingSpacing = 0.09f;
 
-    private static readonly Color SelectColor = Color.FromHex("#b6f0a0");
+    private const float SelectVolume = 0.6f;
+
+    private static readonly Color SelectColor = Color.FromHex("#e4ffd8");
     private static readonly Color StrongColor = Color.FromHex("#ffc94a");
     private static readonly Color ErrorColor = Color.FromHex("#ff4a3a");
 
@@ -117,8 +119,9 @@ public sealed class VibrationCueView : Behaviour
             }
         }
 
+        // The tick sits under the thump and the buzz, as the light pulse it stands for.
         if (audio is not null && clips.TryGetValue(cue.Kind, out var clip))
-            audio.PlayOneShot(clip);
+            audio.PlayOneShot(clip, cue.Kind == VibrationCueKind.Select ? SelectVolume : 1f);
         CueShown?.Invoke(cue, count);
     }
 
