@@ -9,7 +9,8 @@ namespace Greenhollow;
 /// The controls help: the help action (F1) opens a panel over everything listing each action with
 /// its bindings for the device the player used last, in groups; the help action again, Escape or
 /// back closes it. It stops nothing and runs on real time, so it opens while the game is frozen.
-/// While it is open, <see cref="IsOpen"/> tells the pause handling that Escape belongs to the help.
+/// While it is open (and in the frame it closes, <see cref="ClosedThisFrame"/>), Escape belongs to the
+/// help, and the pause handling should leave it alone.
 /// </summary>
 public sealed class HelpOverlay : Behaviour
 {
@@ -26,10 +27,17 @@ public sealed class HelpOverlay : Behaviour
     private InputDeviceKind shownDevice;
     private bool dirty = true;
     private long openedFrame = -1;
+    private long closedFrame = -1;
 
     public event Action<bool>? OpenChanged;
 
     public bool IsOpen => content.ActiveSelf;
+
+    /// <summary>
+    /// True in the frame the help closed: Escape closed the help, so whatever else answers Escape
+    /// (the pause) should let this one go.
+    /// </summary>
+    public bool ClosedThisFrame => closedFrame == World.Time.FrameCount;
 
     /// <summary>The device whose bindings are listed.</summary>
     public InputDeviceKind ShownDevice => shownDevice;
@@ -67,6 +75,7 @@ public sealed class HelpOverlay : Behaviour
         if (!IsOpen)
             return;
         content.SetActive(false);
+        closedFrame = World.Time.FrameCount;
         OpenChanged?.Invoke(false);
     }
 

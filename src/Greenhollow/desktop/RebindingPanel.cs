@@ -43,6 +43,12 @@ public sealed class RebindingPanel : Behaviour
 
     public bool IsOpen => content.ActiveSelf;
 
+    /// <summary>
+    /// True while the panel waits for a key and in the frame it took one or closed: the settings
+    /// popup around it should not answer Escape or back then.
+    /// </summary>
+    public bool OwnsInputThisFrame => listening is not null || quietUntilFrame == World.Time.FrameCount;
+
     /// <summary>The action waiting for a new key or button, or null.</summary>
     public InputAction? Listening => listening;
 
@@ -100,6 +106,7 @@ public sealed class RebindingPanel : Behaviour
             return;
         StopListening();
         content.SetActive(false);
+        quietUntilFrame = World.Time.FrameCount;
         Closed?.Invoke();
     }
 

@@ -30,6 +30,8 @@ public sealed class VibrationCueView : Behaviour
     private static readonly Color StrongColor = Color.FromHex("#ffc94a");
     private static readonly Color ErrorColor = Color.FromHex("#ff4a3a");
 
+    private static readonly VibrationCueKind[] Kinds = Enum.GetValues<VibrationCueKind>();
+
     private readonly Ring[] rings = new Ring[RingCount];
     private readonly Dictionary<VibrationCueKind, AudioClip> clips = [];
     private VibrationCueDevice device = null!;
@@ -90,6 +92,9 @@ public sealed class VibrationCueView : Behaviour
 
     protected override void Update()
     {
+        // The preferences are the one switch: the settings can change them at any time.
+        foreach (var kind in Kinds)
+            device.SetEnabled(kind, preferences.IsCueShown(kind));
         var dt = World.Time.UnscaledDeltaTime;
         foreach (var ring in rings)
             ring.Advance(dt);

@@ -34,6 +34,9 @@ public class HelpOverlayTests
         Assert.True(help.IsOpen);
         rig.Tap(closer);
         Assert.False(help.IsOpen);
+        Assert.True(help.ClosedThisFrame); // the pause lets this Escape go
+        rig.Step();
+        Assert.False(help.ClosedThisFrame);
     }
 
     [Fact]

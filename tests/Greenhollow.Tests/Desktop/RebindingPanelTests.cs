@@ -63,10 +63,15 @@ public class RebindingPanelTests
         var (rig, panel) = Build();
         using var _ = rig;
         panel.RowButton(InputAction.Pause).Click();
+        rig.Step();
+        Assert.True(panel.OwnsInputThisFrame);
         rig.Tap(Key.Escape);
+        Assert.True(panel.OwnsInputThisFrame); // the popup around it must not close on this Escape
         Assert.Null(panel.Listening);
         Assert.True(panel.IsOpen);
         Assert.True(rig.Actions.Bindings.IsDefault(InputAction.Pause));
+        rig.Step();
+        Assert.False(panel.OwnsInputThisFrame);
 
         panel.RowButton(InputAction.Pause).Click();
         rig.Seconds(RebindingPanel.ListenSeconds + 0.1);

@@ -62,6 +62,14 @@ public class VibrationCueViewTests
         Raise(rig.Cues, other);
         rig.Step();
         Assert.Equal(1, view.VisibleRingCount);
+
+        // Switched on again in the settings, with the device itself still switched off: it comes back.
+        rig.Cues.SetEnabled(kind, false);
+        rig.Preferences.SetCueShown(kind, true);
+        rig.Seconds(0.5);
+        Raise(rig.Cues, kind);
+        rig.Step();
+        Assert.Contains(kind, view.VisibleRingKinds);
     }
 
     [Fact]
