@@ -8,7 +8,7 @@ namespace Greenhollow;
 /// over the world's picture, the vibration cues, the controls help (F1), the controls settings
 /// panel (for the settings popup to open), screenshots (F12) and pausing on focus loss.
 /// </summary>
-public sealed class DesktopExperience : IDisposable
+public sealed class DesktopExperience : IDisposable, IEscapeOwner
 {
     private DesktopExperience(
         WorldView view,
@@ -29,6 +29,9 @@ public sealed class DesktopExperience : IDisposable
         FocusLoss = focusLoss;
         Autosave = autosave;
     }
+
+    /// <summary>The help overlay and the rebinding panel keep Escape while they are open, and in the frame they close.</summary>
+    public bool OwnsEscapeThisFrame => Help.IsOpen || Help.ClosedThisFrame || Controls.IsOpen || Controls.OwnsInputThisFrame;
 
     public WorldView View { get; }
 
@@ -76,7 +79,10 @@ public sealed class DesktopExperience : IDisposable
             : null;
         var focusLoss = FocusLossPause.Create(world, actions.Input, setup.Preferences);
         var autosave = setup.PreferencesFile is { } file ? new PreferencesAutosave(setup.Preferences, file) : null;
-        return new DesktopExperience(view, feedback, cues, help, controls, screenshots, focusLoss, autosave);
+        var experience = new DesktopExperience(view, feedback, cues, help, controls, screenshots, focusLoss, autosave);
+        world.SetService<IEscapeOwner>(experience);
+        focusLoss.Pause ??= () => UICanvas.Instance?.RequestPause();
+        return experience;
     }
 
     public void Dispose() => Autosave?.Dispose();
