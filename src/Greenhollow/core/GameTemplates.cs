@@ -39,7 +39,7 @@ public static class GameTemplates
     // Emotes appear under this canvas, which spans the level's screen.
     private static void BuildWorldCanvas(SceneObject root)
     {
-        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = 10 });
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = -10 });
         root.AddComponent<UIRect>().SizeDelta = new Vector2(16f, 9f) * WorldButton.CanvasUnitsPerWorldUnit;
         root.AddComponent<WorldCanvas>();
     }

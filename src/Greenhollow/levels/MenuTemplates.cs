@@ -11,9 +11,9 @@ public static class MenuTemplates
     public const string ButtonName = "Button";
     public const string LabelName = "Label";
 
-    /// <summary>Above the level's own world canvas; captions above their buttons.</summary>
-    private const int ButtonCanvasOrder = 20;
-    private const int LabelCanvasOrder = 21;
+    /// <summary>Over the world and its emote canvas, under the HUD and the popups; captions above their buttons.</summary>
+    private const int ButtonCanvasOrder = -9;
+    private const int LabelCanvasOrder = -8;
 
     private static readonly SliceBorder Frame = new(8, 8, 8, 8);
 
