@@ -54,10 +54,12 @@ public static class WorldTemplates
         UiKit.Image(root.SceneObject, "Can", sprites.Get("items/WATERING_CAN"), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0f, 0.5f));
         var frame = UiKit.Image(root.SceneObject, "Frame", sprites.Get("ui/boss_bar_frame"), new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(128f, 28f), new Vector2(0f, 0.5f));
         UiKit.Slice(frame, sprites.Get("ui/boss_bar_frame"));
-        var fill = UiKit.Image(frame.SceneObject, "Fill", sprites.Get("ui/boss_bar_fill"), UiKit.Centre, Vector2.Zero, new Vector2(116f, 16f));
+        // Flat water blue: the boss bar's red fill cannot be tinted blue.
+        var fill = UiKit.Image(frame.SceneObject, "Fill", null, UiKit.Centre, Vector2.Zero, new Vector2(116f, 16f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.Color = Color.FromHex("#4fa4e8");
+        fill.RaycastTarget = false;
         var label = UiKit.Label(root.SceneObject, "Amount", "0/5", new Vector2(0f, 0.5f), new Vector2(216f, 0f), new Vector2(84f, 40f),
             pivot: new Vector2(0f, 0.5f), color: UiKit.Light);
         return root.SceneObject.AddComponent(new WaterGauge { img_fill = fill, txt_fill = label });
