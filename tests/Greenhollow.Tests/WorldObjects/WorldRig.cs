@@ -27,7 +27,7 @@ public sealed class WorldRig : IDisposable
 
     public HeadlessGame Game { get; }
 
-    public Player Player => Game.Level!.Player!;
+    public Greenhollow.Player Player => Game.Level!.Player!;
 
     public UICanvas Hud => UICanvas.Instance!;
 
