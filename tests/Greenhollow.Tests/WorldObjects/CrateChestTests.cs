@@ -33,6 +33,9 @@ public class CrateChestTests
         Assert.Equal(feet.X + side, crate.Transform.Position.X, 3);
         Assert.Equal(feet.Y, crate.Transform.Position.Y, 3);
         Assert.True(crate.interactable);
+        // The body starts from where the crate was put, not from where it was picked up.
+        rig.Steps(5);
+        Assert.Equal(feet.X + side, crate.Transform.Position.X, 1);
     }
 
     [Fact]
