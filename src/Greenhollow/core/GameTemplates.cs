@@ -23,6 +23,7 @@ public static class GameTemplates
         registry.Register(ExitName, BuildExit);
         registry.Register(WorldCanvasName, BuildWorldCanvas);
         MenuTemplates.Register(registry, sprites);
+        WorldTemplates.Register(registry, sprites);
         return registry;
     }
 
