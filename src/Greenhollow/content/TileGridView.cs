@@ -101,8 +101,7 @@ public sealed class TileGridView : Behaviour
         var sprite = sprites.Get(id);
         var decoration = SceneObject.CreateChild(id);
         // A decoration stands on the bottom of its cell, centred across it, wherever its pivot is.
-        var size = sprite.WorldSize;
-        decoration.Transform.LocalPosition = cellCentre + new Vector3((sprite.Pivot.X - 0.5f) * size.X, (sprite.Pivot.Y * size.Y) - 0.5f, 0f);
+        decoration.Transform.LocalPosition = cellCentre + Scenery.StandingOffset(sprite);
         decoration.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = StandingSortingLayer, YSort = true });
     }
 }
