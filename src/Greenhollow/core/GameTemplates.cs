@@ -21,6 +21,7 @@ public static class GameTemplates
         registry.Register(CoinName, coin => BuildCoin(coin, sprites));
         registry.Register(ExitName, BuildExit);
         registry.Register(WorldCanvasName, canvas => canvas.AddComponent<WorldCanvas>());
+        CreatureTemplates.Register(registry, sprites);
         return registry;
     }
 
