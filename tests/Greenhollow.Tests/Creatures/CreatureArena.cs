@@ -64,15 +64,26 @@ public sealed class CreatureArena : IDisposable
 
     public void RunSeconds(double seconds) => Game.RunSeconds(seconds);
 
-    /// <summary>Runs frame by frame for <paramref name="seconds"/>, calling <paramref name="each"/> after every frame.</summary>
+    /// <summary>Runs frame by frame for <paramref name="seconds"/> of game time, calling <paramref name="each"/> after every frame.</summary>
     public void Watch(double seconds, Action each)
     {
         var end = Now + seconds;
-        while (Now < end - 1e-9)
+        // Bounded by frames too: a popup that stops the clock must fail the test, not hang it.
+        for (var frames = (int)Math.Ceiling(seconds * 60) + 2; frames > 0 && Now < end - 1e-9; frames--)
         {
             Game.RunFrames(1);
             each();
         }
+
+        if (Now < end - 1e-9)
+            throw new InvalidOperationException("The game clock stopped while watching.");
+    }
+
+    /// <summary>Switches off every collider of the player, so projectiles fly through it.</summary>
+    public void MakePlayerUntouchable()
+    {
+        foreach (var c in Player.SceneObject.GetComponentsInChildren<Greenhollow.Engine.Physics.Collider>())
+            c.Enabled = false;
     }
 
     public void Dispose() => Game.Dispose();
