@@ -28,8 +28,8 @@ public sealed class CreatureArena : IDisposable
         PlacePlayer(Origin);
     }
 
-    /// <summary>Somewhere open in the middle of the screen.</summary>
-    public Vector3 Origin => Level.Transform.Position + new Vector3(8f, 4.5f, 0f);
+    /// <summary>The middle of the screen, where the level's object stands.</summary>
+    public Vector3 Origin => Level.Transform.Position;
 
     public HeadlessGame Game { get; }
 
