@@ -35,6 +35,7 @@ public class Monster : Behaviour, ISwordTarget
     protected RoutineHandle runningAttack;
 
     private RigidBody? rb;
+    private Tween? pulse;
     private SpriteRenderer? spriteRenderer;
     private Collider? col;
 
@@ -218,11 +219,13 @@ public class Monster : Behaviour, ISwordTarget
         }
     }
 
-    /// <summary>The scale pulse of a boss taking a hit.</summary>
+    /// <summary>The scale pulse of a boss taking a hit. A new pulse replaces the running one, so quick hits never leave it shrunk.</summary>
     protected void Pulse()
     {
+        pulse?.Cancel();
         Transform.LocalScale = Vector3.One;
-        World.Tweens.Scale(SceneObject, Vector3.One * 0.9f, 0.25f).SetEase(Ease.InOutQuad).SetPingPong(1);
+        pulse = World.Tweens.Scale(SceneObject, Vector3.One * 0.9f, 0.25f).SetFrom(new Vector4(Vector3.One, 0f)).SetEase(Ease.InOutQuad)
+            .SetPingPong(1);
     }
 
     /// <summary>The down, up or side pose by where the player stands: below, above, or level with the monster.</summary>
