@@ -129,6 +129,8 @@ internal static class Program
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);
+        if (options.Creatures)
+            CreatureShowcase.OpenWhenReady(world);
 
         var exitCode = RunLoop(window, world, options);
         preferences.Fullscreen = window.IsFullscreen;
