@@ -62,8 +62,8 @@ public sealed class RewardedBreakScreen : Behaviour
         if (library is not null)
         {
             frameImage.Sprite = library.Get("ui/boss_bar_frame");
-            fill.Sprite = library.Get("ui/boss_bar_fill");
-            fill.Color = new Color(0.55f, 0.9f, 0.45f);
+            // A flat fill in grass green: the boss bar's own fill is the colour of danger.
+            fill.Color = new Color(0.42f, 0.78f, 0.34f);
         }
         else
         {

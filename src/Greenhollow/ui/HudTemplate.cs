@@ -137,7 +137,7 @@ public static class HudTemplate
             TextAlignment.Left);
         line.VerticalAlignment = TextVerticalAlignment.Top;
         var next = UiKit.Button(panel.SceneObject, "Continue", library, "Continue", UiKit.BottomRight, new Vector2(-20f, 16f), new Vector2(220f, 56f));
-        var caption = next.SceneObject.GetComponentInChildren<UILabel>()!;
+        var caption = next.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
         var manager = panel.SceneObject.AddComponent<DialogManager>();
         manager.cg_dialog = group;
         manager.txt_name = name;

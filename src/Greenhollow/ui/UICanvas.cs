@@ -43,6 +43,7 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
     private readonly List<SceneObject> lastInteractions = [];
     private double lastTimeInteraction = double.NegativeInfinity;
     private DialogManager? dialogManager;
+    private Vector2 lastMovement;
 
     /// <summary>Raised by the action button with the latest standing offer; each listener acts on its own object only.</summary>
     public static event Action<(SceneObject go, InteractionType type)>? OnInteract
@@ -312,8 +313,12 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
         if (World.GetService<ActionInput>() is not { } actions)
             return;
         var ui = World.GetService<UISystem>();
-        if (joystick is { IsActiveAndEnabled: true, IsDragging: false } stick)
-            stick.Feed(ui?.IsTyping == true ? Vector2.Zero : actions.Movement);
+        // Keys and sticks steer the joystick while they are pushed and centre it when let go; in
+        // between, whatever else feeds it (a script, a bot) keeps it.
+        var movement = ui?.IsTyping == true ? Vector2.Zero : actions.Movement;
+        if (joystick is { IsActiveAndEnabled: true, IsDragging: false } stick && (movement != Vector2.Zero || lastMovement != Vector2.Zero))
+            stick.Feed(movement);
+        lastMovement = movement;
         if (ui?.IsTyping == true || ui?.Focus.HandledThisFrame == true)
             return;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.UI;
@@ -27,23 +26,6 @@ internal static class UiKit
     public static readonly Vector2 TopRight = Vector2.One;
     public static readonly Vector2 TopCentre = new(0.5f, 1f);
     public static readonly Vector2 BottomCentre = new(0.5f, 0f);
-
-    /// <summary>The game's font from the <c>font/glyph_*</c> pictures: 8 x 12 cells, baseline 3 px up, a 3 px space.</summary>
-    public static BitmapFont CreateFont(SpriteLibrary library, Logger? log = null)
-    {
-        ArgumentNullException.ThrowIfNull(library);
-        const string prefix = "font/";
-        var glyphs = new List<Sprite>();
-        foreach (var id in library.SpriteIds)
-        {
-            if (!id.StartsWith(prefix + "glyph_", StringComparison.Ordinal))
-                continue;
-            var s = library.Get(id);
-            glyphs.Add(new Sprite(id[prefix.Length..], s.Texture, s.Region, s.Pivot, s.PixelsPerUnit));
-        }
-
-        return BitmapFont.FromSprites("greenhollow", glyphs, lineHeight: 12, baseline: 9, spacing: 1, spaceAdvance: 3, lineGap: 1, log: log);
-    }
 
     public static UIRect Rect(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         parent.CreateChild(name).AddComponent<UIRect>().Place(anchor, position, size, pivot);

@@ -132,7 +132,8 @@ public sealed class LevelLoaderTests : IDisposable
     public void EveryShippedLevelLoadsWithEveryTemplateAndFieldBound()
     {
         // The game's own templates and scripts: whatever level files ship must load in full.
-        var loader = new LevelLoader(new TemplateRegistry(), LevelScriptCatalog.ForGame());
+        var sprites = SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent);
+        var loader = new LevelLoader(GameTemplates.Create(sprites, Logger.Silent), LevelScriptCatalog.ForGame());
         Assert.True(Directory.Exists(LevelLoader.DefaultFolder), LevelLoader.DefaultFolder);
 
         var problems = loader.ValidateFolder(LevelLoader.DefaultFolder);

@@ -166,13 +166,13 @@ public static class PopupTemplates
 
         var button = UiKit.Button(card.SceneObject, "Button", library, T("txt_choose", "Choose"), UiKit.BottomCentre, new Vector2(0f, 20f),
             new Vector2(200f, 72f), pivot: UiKit.BottomCentre);
-        var caption = button.SceneObject.GetComponentInChildren<UILabel>()!;
+        var caption = button.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
         return (button, caption, tag);
     }
 
     private static Template YesNo(SpriteLibrary library) => new("PopupYesNo", root =>
     {
-        var (panel, title) = Frame(root, library, new Vector2(620f, 320f), T("txt_question", "Are you sure?"));
+        var (panel, title) = Frame(root, library, new Vector2(620f, 260f), T("txt_question", "Are you sure?"));
         var popup = root.AddComponent<PopupYesNo>();
         popup.txt_title = title;
         popup.btn_yes = Button(panel, library, "Yes", T("txt_yes", "Yes"), new Vector2(-140f, 40f), new Vector2(240f, 88f), "ui/icon_check");
@@ -188,15 +188,15 @@ public static class PopupTemplates
         frame.PixelScale = UiKit.ArtScale;
         frame.PreserveAspect = false;
         frame.RaycastTarget = true;
-        var text = UiKit.Label(frame.SceneObject, "Text", "", UiKit.Centre, Vector2.Zero, new Vector2(420f, 60f), UiKit.TextSize, color: UiKit.Light);
+        var text = UiKit.Label(frame.SceneObject, "Text", "", UiKit.Centre, Vector2.Zero, new Vector2(420f, 60f), UiKit.TextSize, color: UiKit.Ink);
         text.Wrap = false;
         var hint = UiKit.Label(frame.SceneObject, "Placeholder", placeholder, UiKit.Centre, Vector2.Zero, new Vector2(420f, 60f), UiKit.SmallTextSize,
-            color: new Color(0.75f, 0.72f, 0.65f));
+            color: new Color(0.55f, 0.45f, 0.34f));
         var field = frame.SceneObject.AddComponent<UIInputField>();
         field.TextLabel = text;
         field.Placeholder = hint;
         field.CharacterLimit = limit;
-        field.CaretColor = UiKit.Light;
+        field.CaretColor = UiKit.Ink;
         field.CaretWidth = 3;
         return field;
     }
@@ -267,7 +267,7 @@ public static class PopupTemplates
         var picture = UiKit.Image(button.SceneObject, "Item", null, UiKit.Centre, Vector2.Zero, new Vector2(80f, 80f));
         picture.PreserveAspect = true;
         var amount = UiKit.Label(button.SceneObject, "Amount", "", UiKit.BottomRight, new Vector2(-14f, 10f), new Vector2(80f, 32f), UiKit.SmallTextSize,
-            TextAlignment.Right, UiKit.BottomRight, UiKit.Light);
+            TextAlignment.Right, UiKit.BottomRight, UiKit.Ink);
         button.graphics.Add(slot);
         button.graphics.Add(picture);
         var name = UiKit.Label(obj, "Name", "", UiKit.BottomCentre, new Vector2(0f, 4f), new Vector2(160f, 32f), 12f, pivot: UiKit.BottomCentre,

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Greenhollow.Engine.Logging;
+
+namespace Greenhollow.Tests.Content;
+
+/// <summary>
+/// The shipped layouts of levels 0 to 5 and the three menus, read with the game's own parser:
+/// well-formed screens, spawn points a player can stand on, exits at the edges, the HUD
+/// corners kept free, every art id drawn, the names their scripts bind, and puzzles that can
+/// be walked through.
+/// </summary>
+public sealed class LevelLayoutTests
+{
+    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall"];
+    private static readonly string[] TreeLooks = ["oak", "pine", "fruit"];
+
+    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files.
+    private static readonly (string Name, Vector2 Min, Vector2 Max)[] HudCorners =
+    [
+        ("joystick, bottom left", new(-0.5f, 5.5f), new(2.5f, 8.5f)),
+        ("action button, bottom right", new(12.5f, 5.5f), new(15.5f, 8.5f)),
+        ("pause and inventory, top right", new(12.5f, -0.5f), new(15.5f, 1.5f)),
+        ("coins and boss bar, top centre", new(4.5f, -0.5f), new(10.5f, 0.5f)),
+    ];
+
+    private static readonly Lazy<SpriteLibrary> Sprites = new(() => SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent));
+
+    public static TheoryData<string> Files() => new(Bindings.Keys);
+
+    public static TheoryData<string> Levels() => new(Bindings.Keys.Where(static f => f.StartsWith("level", StringComparison.Ordinal)));
+
+    // What each script binds by name (the level base's spawn points and world canvas included).
+    private static readonly Dictionary<string, string[]> Bindings = new()
+    {
+        ["level00.yaml"] = ["exitNext"],
+        ["level01.yaml"] = ["go_bridgeWaterCollider", "go_bridge", "blackSmithNPC"],
+        ["level02.yaml"] = ["blacksmith", "exitNext", "bridge"],
+        ["level03.yaml"] = ["pathMonsterCollider", "swordTree"],
+        ["level04.yaml"] = ["guard", "waterCollider"],
+        ["level05.yaml"] = ["npc", "exitNext", "waterGatherCollider"],
+        ["menu1.yaml"] = ["btn_play", "btn_settings", "btn_shop"],
+        ["menu2.yaml"] = [.. MenuNames(1, "btn_next"), "swimmer", "ground"],
+        ["menu3.yaml"] = [.. MenuNames(11, "btn_previous"), "guard"],
+    };
+
+    private static IEnumerable<string> MenuNames(int first, string pageButton) =>
+        Enumerable.Range(first, 10).SelectMany(static n => new[] { $"btn_level{n}", $"txt_level{n}" })
+            .Concat(["btn_settings", "btn_shop", pageButton]);
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ScreensAreSixteenByNineInKnownLegendCharactersAndArtIds(string name)
+    {
+        var file = Read(name);
+
+        Assert.Empty(file.Main.Layers.Where(static l => l.Rows.Count != LevelGrid.Rows || l.Rows.Any(static r => r.Length != LevelGrid.Columns)).Select(static l => l.Name));
+        var unknown = file.Main.Layers.SelectMany(static l => l.Rows).SelectMany(static r => r).Where(c => !file.Legend.ContainsKey(c)).Distinct();
+        Assert.Empty(unknown);
+        Assert.Equal(["ground", "decor", "props"], file.Main.Layers.Select(static l => l.Name));
+        Assert.All(Cells(file, "ground"), c => Assert.Contains(c.Name, TerrainNames));
+        Assert.All(Cells(file, "decor").Concat(Cells(file, "props")), c => Assert.NotEqual(TileCellKind.Terrain, c.Kind));
+
+        var art = file.Legend.Values.Where(static e => e.Cell.Kind == TileCellKind.Sprite).Select(static e => e.Cell.Name)
+            .Concat(file.Main.Objects.SelectMany(static o => o.Properties)
+                .Where(static p => p.Name is "look" or "icon" && !TreeLooks.Contains(p.Value.Text))
+                .Select(static p => p.Value.Text!));
+        Assert.DoesNotContain(art, static id => !Sprites.Value.Contains(id) && !Sprites.Value.ContainsClip(id));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void EveryNameTheScriptBindsIsThereOnce(string name)
+    {
+        var file = Read(name);
+        var names = file.Main.Objects.Select(static o => o.Name).Concat(file.Main.SpawnPoints.Select(static p => p.Name)).ToList();
+
+        foreach (var bound in Bindings[name].Concat(["worldCanvas", "nextSpawnPoint", "previousSpawnPoint"]))
+            Assert.True(names.Count(n => n == bound) == 1, $"{name}: '{bound}' must be named exactly once");
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void NothingTheHudCoversIsPlacedInItsCorners(string name)
+    {
+        var file = Read(name);
+        var placed = file.Main.Objects.Select(static o => (o.Name, o.Cell))
+            .Concat(file.Main.SpawnPoints.Select(static p => (p.Name, p.Cell)))
+            .Concat(file.Main.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)));
+
+        foreach (var (what, cell) in placed)
+        {
+            foreach (var (corner, min, max) in HudCorners)
+                Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}: '{what}' at {cell} is under the {corner}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void ExitsSitOnTheScreenEdgeAndSpawnPointsOnFreeGroundOutsideThem(string name)
+    {
+        var file = Read(name);
+        var exits = file.Main.Objects.Where(static o => o.Template == "Exit").ToList();
+        Assert.NotEmpty(exits);
+        foreach (var exit in exits)
+        {
+            var (min, max) = Box(exit);
+            Assert.True(min.X <= -0.5f || max.X >= 15.5f || min.Y <= -0.5f || max.Y >= 8.5f, $"{name}: {exit.Name} is not on the screen's edge");
+            Assert.Contains(exit.Properties, static p => p is { Name: "exitType", Value.Text: "Next" or "Previous" });
+        }
+
+        var walk = Walkable(file, withBridges: true);
+        foreach (var point in file.Main.SpawnPoints)
+        {
+            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop or a blocker");
+            Assert.DoesNotContain(exits, e => Inside(point.Cell, Box(e), margin: 0.5f));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void FromTheStartEveryExitAndEverythingToUseCanBeReached(string name)
+    {
+        var file = Read(name);
+        var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+
+        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
+            .Append(("previousSpawnPoint", file.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell));
+        foreach (var (goal, cell) in goals)
+            Assert.True(Touches(reach, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+    }
+
+    [Fact]
+    public void LevelTwoHasWoodOnTheLumberjacksSideAndMoreOfItOnlyOverTheBridge()
+    {
+        var file = Read("level02.yaml");
+        var trees = file.Main.Objects.Where(static o => o.Template == "Tree").ToList();
+        var withoutBridge = Reach(file, Walkable(file, withBridges: false), "nextSpawnPoint");
+
+        var nearTrees = trees.Where(t => Touches(withoutBridge, t.Cell)).ToList();
+        Assert.True(Touches(withoutBridge, Object(file, "blacksmith").Cell));
+        Assert.Single(nearTrees);
+        Assert.True(trees.Count - nearTrees.Count >= 3, "the grove over the bridge should be the tempting one");
+    }
+
+    [Fact]
+    public void LevelOneBlocksExactlyTheBridgeSpotAndItsSageIsInReachFromBothBanks()
+    {
+        var file = Read("level01.yaml");
+        var bridge = Box(Object(file, "go_bridge"));
+
+        Assert.Equal(bridge, Box(Object(file, "go_bridgeWaterCollider")));
+        Assert.All(CellsIn(bridge), c => Assert.Equal("water", Cells(file, "ground")[(c.Row * LevelGrid.Columns) + c.Column].Name));
+        var east = Object(file, "blackSmithNPC");
+        var westBank = Reach(file, Walkable(file, withBridges: false), "nextSpawnPoint");
+        var eastBank = Reach(file, Walkable(file, withBridges: false), "previousSpawnPoint");
+        Assert.True(TalkAreaTouches(east, westBank) && TalkAreaTouches(east, eastBank), "the sage must be in reach from both banks while the bridge is missing");
+    }
+
+    [Fact]
+    public void LevelFourDrownsOnlyOverWaterAndHasSkeletonsToWatchDrownAndSkeletonsToLure()
+    {
+        var file = Read("level04.yaml");
+        var ground = Cells(file, "ground");
+        var lake = Box(Object(file, "waterCollider"));
+
+        Assert.All(CellsTouching(lake), c => Assert.Equal("water", ground[(c.Row * LevelGrid.Columns) + c.Column].Name));
+        Assert.DoesNotContain(file.Main.Objects, static o => o.Template == "Blocker" && !o.Name.StartsWith("border", StringComparison.Ordinal));
+
+        // Skeletons run straight at the player: from the entrance, some have the lake in the way
+        // and show what water does; the rest must be led round until it is.
+        var start = file.Main.SpawnPoints.Single(static p => p.Name == "nextSpawnPoint").Cell;
+        var crossing = file.Main.Objects.Where(static o => o.Template == "Skeleton" && o.Name != "guard")
+            .ToLookup(o => Enumerable.Range(0, 101).Any(i => Inside(Vector2.Lerp(o.Cell, start, i / 100f), lake)));
+        Assert.True(crossing[true].Count() >= 2, "skeletons that walk into the lake by themselves");
+        Assert.True(crossing[false].Count() >= 2, "skeletons that must be lured");
+        Assert.All(crossing[false], o => Assert.True(Vector2.Distance(o.Cell, start) >= 4, $"{o.Name} is on top of the entrance"));
+    }
+
+    [Fact]
+    public void LevelFiveHasAPatchForEverySeedAndTheCanIsFilledFromTheRoad()
+    {
+        var file = Read("level05.yaml");
+
+        Assert.True(file.Main.Objects.Count(static o => o.Template == "Ground") >= 1 + 2 + 3);
+        var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        var gather = Box(Object(file, "waterGatherCollider"));
+        Assert.Contains(CellsIn(gather), c => reach[c.Row, c.Column]);
+        Assert.Contains(CellsIn(gather), c => Cells(file, "ground")[(c.Row * LevelGrid.Columns) + c.Column].Name == "water");
+    }
+
+    [Fact]
+    public void MenuThreesGuardWalksFourUnitsUpFromWhereItStands()
+    {
+        var guard = Object(Read("menu3.yaml"), "guard");
+
+        var bottom = guard.Points.Single(static p => p.Name == "beatBottom").Cell;
+        var top = guard.Points.Single(static p => p.Name == "beatTop").Cell;
+        Assert.Equal(guard.Cell, bottom);
+        Assert.Equal(bottom - new Vector2(0, 4), top);
+    }
+
+    // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them.
+    private static string LayoutFolder =>
+        File.Exists(Path.Combine(LevelLoader.DefaultFolder, "level00.yaml")) ? LevelLoader.DefaultFolder : Path.Combine(LevelLoader.DefaultFolder, "drafts");
+
+    private static LevelFile Read(string name)
+    {
+        var path = Path.Combine(LayoutFolder, name);
+        List<LevelProblem> problems = [];
+        var file = LevelFileParser.Parse(File.ReadAllText(path), name, problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        return file!;
+    }
+
+    private static LevelObject Object(LevelFile file, string name) => file.Main.Objects.Single(o => o.Name == name);
+
+    private static TileCell[] Cells(LevelFile file, string layer)
+    {
+        var rows = file.Main.Layers.Single(l => l.Name == layer).Rows;
+        return [.. rows.SelectMany(static r => r).Select(c => file.Legend[c].Cell)];
+    }
+
+    private static (Vector2 Min, Vector2 Max) Box(LevelObject o)
+    {
+        var half = (o.Size ?? Vector2.One) / 2;
+        return (o.Cell - half, o.Cell + half);
+    }
+
+    private static bool Inside(Vector2 cell, (Vector2 Min, Vector2 Max) box, float margin = 0f) =>
+        cell.X > box.Min.X - margin && cell.X < box.Max.X + margin && cell.Y > box.Min.Y - margin && cell.Y < box.Max.Y + margin;
+
+    private static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
+
+    private static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
+
+    /// <summary>Cells whose centres lie inside the box.</summary>
+    private static IEnumerable<(int Column, int Row)> CellsIn((Vector2 Min, Vector2 Max) box) =>
+        AllCells().Where(c => Inside(new Vector2(c.Column, c.Row), box));
+
+    /// <summary>Cells the box overlaps at all.</summary>
+    private static IEnumerable<(int Column, int Row)> CellsTouching((Vector2 Min, Vector2 Max) box) =>
+        AllCells().Where(c => Inside(new Vector2(c.Column, c.Row), box, margin: 0.5f));
+
+    private static IEnumerable<(int Column, int Row)> AllCells() =>
+        Enumerable.Range(0, LevelGrid.Rows).SelectMany(static r => Enumerable.Range(0, LevelGrid.Columns).Select(c => (c, r)));
+
+    /// <summary>
+    /// Cells a player can stand on: open ground (or planks over water), no prop, no blocker, no
+    /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker counts as gone when bridges are
+    /// built; without bridges their planks are water again.
+    /// </summary>
+    private static bool[,] Walkable(LevelFile file, bool withBridges)
+    {
+        var ground = Cells(file, "ground");
+        var props = Cells(file, "props");
+        var walk = new bool[LevelGrid.Rows, LevelGrid.Columns];
+        foreach (var (c, r) in AllCells())
+        {
+            var i = (r * LevelGrid.Columns) + c;
+            walk[r, c] = ground[i].Name is not ("water" or "dungeon-wall") && props[i].IsEmpty;
+        }
+
+        foreach (var o in file.Main.Objects)
+        {
+            switch (o.Template)
+            {
+                case "Bridge":
+                    foreach (var (c, r) in CellsIn(Box(o)))
+                        walk[r, c] = withBridges;
+                    break;
+                case "Blocker" when !(withBridges && o.Name == "go_bridgeWaterCollider"):
+                    foreach (var (c, r) in CellsIn(Box(o)))
+                        walk[r, c] = false;
+                    break;
+                // Villagers are not walls: those who stand in a road step aside to open it.
+                case "Tree":
+                case "Scenery" when !o.Properties.Any(static p => p is { Name: "solid", Value.Text: "false" }):
+                    walk[Row(o.Cell), Column(o.Cell)] = false;
+                    break;
+            }
+        }
+
+        return walk;
+    }
+
+    private static bool[,] Reach(LevelFile file, bool[,] walk, string from)
+    {
+        var start = file.Main.SpawnPoints.Single(p => p.Name == from).Cell;
+        var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
+        var open = new Queue<(int Column, int Row)>([(Column(start), Row(start))]);
+        while (open.TryDequeue(out var cell))
+        {
+            var (c, r) = cell;
+            if (c < 0 || r < 0 || c >= LevelGrid.Columns || r >= LevelGrid.Rows || reached[r, c] || !walk[r, c])
+                continue;
+            reached[r, c] = true;
+            open.Enqueue((c + 1, r));
+            open.Enqueue((c - 1, r));
+            open.Enqueue((c, r + 1));
+            open.Enqueue((c, r - 1));
+        }
+
+        return reached;
+    }
+
+    /// <summary>The object's own cell or one beside it is reached.</summary>
+    private static bool Touches(bool[,] reached, Vector2 cell)
+    {
+        int c = Column(cell), r = Row(cell);
+        return new[] { (c, r), (c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1) }
+            .Any(p => p.Item1 >= 0 && p.Item2 >= 0 && p.Item1 < LevelGrid.Columns && p.Item2 < LevelGrid.Rows && reached[p.Item2, p.Item1]);
+    }
+
+    private static bool TalkAreaTouches(LevelObject npc, bool[,] reached) =>
+        CellsTouching(Box(npc)).Any(c => reached[c.Row, c.Column]);
+}

@@ -1,0 +1,124 @@
+using Greenhollow.Tests.Player;
+
+namespace Greenhollow.Tests.Interface;
+
+public class DialogTests
+{
+    [Fact]
+    public void A_chain_of_three_fades_in_once_keeps_the_game_stopped_and_fades_out_once()
+    {
+        using var rig = new PlayRig();
+        var dialogs = rig.Dialogs;
+        var order = new List<string>();
+        var scales = new List<float>();
+        dialogs.AddDialog("Wise", "One.", () =>
+        {
+            order.Add("1");
+            scales.Add(rig.World.Time.TimeScale);
+            dialogs.AddDialog("Wise", "Two.", () =>
+            {
+                order.Add("2");
+                dialogs.AddDialog("Wise", "Three.", () =>
+                {
+                    order.Add("3");
+                    scales.Add(rig.World.Time.TimeScale);
+                });
+            });
+        });
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        rig.Game.RunSeconds(0.25);
+        Assert.InRange(dialogs.PanelAlpha, 0.1f, 0.9f);
+        var lowest = 1f;
+        for (var line = 0; line < 3; line++)
+        {
+            Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 2));
+            lowest = Math.Min(lowest, dialogs.PanelAlpha);
+            rig.Driver.ContinueDialog();
+        }
+
+        Assert.Equal(1f, lowest);
+        Assert.Equal(["1", "2", "3"], order);
+        Assert.Equal([0f, 0f], scales);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        rig.Game.RunSeconds(0.6);
+        Assert.Equal(0f, dialogs.PanelAlpha);
+    }
+
+    [Fact]
+    public void The_line_types_one_character_a_frame_with_a_blip_on_the_first_and_every_eighth()
+    {
+        using var rig = new PlayRig();
+        var before = rig.Game.Audio.CountPlays(nameof(AudioManager.SFX.Dialog));
+        rig.Dialogs.AddDialog("Guard", "Seventeen chars!!");
+        rig.Game.RunSeconds(0.5);
+        rig.Game.RunFrames(5);
+        Assert.InRange(rig.Dialogs.txt_dialog!.MaxVisibleCharacters, 4, 6);
+        Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 1));
+        Assert.Equal(3, rig.Game.Audio.CountPlays(nameof(AudioManager.SFX.Dialog)) - before);
+        Assert.Equal("Guard", rig.Dialogs.txt_name!.Text);
+    }
+
+    [Fact]
+    public void Continuing_gives_back_the_effects_as_the_player_left_them()
+    {
+        using var rig = new PlayRig(s => s.SetInt(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, 0));
+        rig.Dialogs.AddDialog("Wise", "Hush.");
+        Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+        rig.Dialogs.Continue();
+        Assert.True(AudioManager.Instance!.IsChannelMuted(AudioManager.CHANNEL.SFX));
+
+        rig.Game.Store.SetInt(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, 1);
+        rig.Dialogs.AddDialog("Wise", "Sing.");
+        Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+        Assert.True(AudioManager.Instance.IsChannelMuted(AudioManager.CHANNEL.SFX));
+        rig.Dialogs.Continue();
+        Assert.False(AudioManager.Instance.IsChannelMuted(AudioManager.CHANNEL.SFX));
+    }
+
+    [Fact]
+    public void A_continue_while_the_line_types_only_finishes_the_typing()
+    {
+        using var rig = new PlayRig();
+        var closed = 0;
+        rig.Dialogs.AddDialog("Wise", "A rather long line that takes a while to type out.", () => closed++, canContinue: false);
+        rig.Game.RunSeconds(0.6);
+        rig.Dialogs.Continue();
+        Assert.Equal(0, closed);
+        Assert.True(rig.Dialogs.CanSkip);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.False(rig.Dialogs.btn_continue!.IsOn);
+        rig.Game.RunSeconds(1);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+
+        rig.Dialogs.Continue();
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_line_queued_while_one_shows_waits_and_hiding_the_hud_ends_the_line_at_once()
+    {
+        using var rig = new PlayRig();
+        rig.Dialogs.AddDialog("Wise", "First.");
+        Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+        rig.Dialogs.AddDialog("Wise", "Second.");
+        Assert.Equal("First.", rig.Dialogs.CurrentDialog!.dialog);
+        Assert.Equal(1, rig.Dialogs.QueuedCount);
+
+        rig.Hud.HideUI();
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.Equal(0f, rig.Dialogs.PanelAlpha);
+        Assert.Null(rig.Dialogs.CurrentDialog);
+        Assert.False(rig.Dialogs.CanSkip);
+    }
+
+    [Fact]
+    public void Placeholders_in_a_line_name_the_current_binding_whatever_their_case()
+    {
+        using var rig = new PlayRig();
+        rig.Dialogs.AddDialog("Wise", "Press {interact} to talk.");
+        Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+        Assert.Equal("Press Space to talk.", rig.Dialogs.txt_dialog!.Text);
+        Assert.Equal(LanguageManager.GetTranslation("txt_continue"), rig.Dialogs.txt_continue!.Text);
+    }
+}
