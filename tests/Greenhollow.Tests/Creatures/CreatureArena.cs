@@ -37,7 +37,7 @@ public sealed class CreatureArena : IDisposable
 
     public Level Level => Game.Level!;
 
-    public Player Player => Level.Player!;
+    public Greenhollow.Player Player => Level.Player!;
 
     public double Now => World.Time.Time;
 
