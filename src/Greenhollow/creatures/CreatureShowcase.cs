@@ -56,7 +56,7 @@ public sealed class CreatureShowcase : Behaviour
         var ground = root.CreateChild("Layer_ground");
         ground.AddComponent(new TileGrid("ground", 0, LevelGrid.Columns, LevelGrid.Rows, cells));
         ground.AddComponent<TileGridView>();
-        var spawn = root.CreateChild("Spawn", new Vector3(7.2f, 0.3f, 0f));
+        var spawn = root.CreateChild("Spawn", new Vector3(7.2f, 0.6f, 0f));
         level = root.AddComponent(new Level { id = 1, theme = MainCamera.Theme.GRASS, nextSpawnPoint = spawn.Transform, previousSpawnPoint = spawn.Transform });
         if (game is not null)
             game.Level = level;
@@ -64,7 +64,7 @@ public sealed class CreatureShowcase : Behaviour
         level.Init(ExitType.Next);
 
         const float step = 1.1f;
-        const float top = 1.9f;
+        const float top = 2.1f;
         var skeleton = Place<Skeleton>(CreatureTemplates.SkeletonName, -7.5f, top);
         Poses(skeleton, -7.5f, top, step, skeleton.idleAnimation, skeleton.walkAnimation, skeleton.attackAnimation, skeleton.dieAnimation);
         var fireSkeleton = Place<MonsterFireBallSkeleton>(CreatureTemplates.FireballSkeletonName, -3.1f, top);
@@ -77,22 +77,22 @@ public sealed class CreatureShowcase : Behaviour
         var archer = Place<Archer>(CreatureTemplates.ArcherName, 5.7f, top);
         Poses(archer, 5.7f, top, step, archer.idleAnimation, archer.shootAnimation);
 
-        const float middle = 0.3f;
+        const float middle = 0.6f;
         var thief = Place<Thief>(CreatureTemplates.ThiefName, -7.5f, middle);
         thief.SceneObject.SetActive(true);
         Poses(thief, -7.5f, middle, step, thief.idleAnimation, thief.downAnimation, thief.upAnimation, thief.sideAnimation,
             thief.attackDownAnimation, thief.attackUpAnimation, thief.attackSideAnimation, thief.dieAnimation);
         Projectiles(1.3f, middle + 0.5f);
 
-        var boss = Place<FinalBoss>(CreatureTemplates.FinalBossName, -7f, -2.5f);
-        Poses(boss, -7f, -2.5f, 1.95f, boss.idleAnimation, boss.downAnimation, boss.upAnimation, boss.sideAnimation,
+        var boss = Place<FinalBoss>(CreatureTemplates.FinalBossName, -7f, -2f);
+        Poses(boss, -7f, -2f, 1.95f, boss.idleAnimation, boss.downAnimation, boss.upAnimation, boss.sideAnimation,
             boss.attackDownAnimation, boss.attackUpAnimation, boss.attackSideAnimation, boss.dieAnimation);
 
         var x = -7f;
         foreach (var name in new[] { CreatureTemplates.SkeletonWiseName, CreatureTemplates.FireWiseName, CreatureTemplates.WaterWiseName, CreatureTemplates.GroundWiseName })
         {
-            var wise = Place<WiseMonster>(name, x, -4.4f);
-            Poses(wise, x, -4.4f, 1.6f, wise.idleAnimation, wise.dieAnimation);
+            var wise = Place<WiseMonster>(name, x, -4f);
+            Poses(wise, x, -4f, 1.6f, wise.idleAnimation, wise.dieAnimation);
             x += 3.5f;
         }
 
@@ -146,7 +146,7 @@ public sealed class CreatureShowcase : Behaviour
             var index = Array.IndexOf(creature.SceneObject.GetComponents<SpriteAnimation>().ToArray(), animations[i]);
             var own = obj.GetComponents<SpriteAnimation>();
             if (index >= 0 && index < own.Count)
-                obj.AddComponent(new Pose { animation = own[index], renderer = obj.GetComponent<SpriteRenderer>() });
+                obj.AddComponent(new Pose { animation = own[index], renderer = obj.GetComponentInChildren<SpriteRenderer>() });
         }
     }
 

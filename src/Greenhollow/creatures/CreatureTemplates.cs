@@ -37,8 +37,14 @@ public static class CreatureTemplates
     /// <summary>Seconds a thrown water blob flies: the length of its splash.</summary>
     public const float WaterBlobSeconds = 1.5f;
 
-    /// <summary>Where an archer's arrow leaves the bow, above its feet.</summary>
-    public static readonly Vector3 BowOffset = new(0f, 0.55f, 0f);
+    /// <summary>
+    /// A creature stands on the bottom edge of the cell its position names, like every standing
+    /// thing of a level: its picture and its colliders sit this far below the position.
+    /// </summary>
+    public const float FootOffset = -0.4375f;
+
+    /// <summary>Where an archer's arrow leaves the bow, above the archer's position.</summary>
+    public static readonly Vector3 BowOffset = new(0f, 0.1f, 0f);
 
     public static void Register(TemplateRegistry registry, SpriteLibrary sprites)
     {
@@ -82,11 +88,11 @@ public static class CreatureTemplates
     private static T BuildMonster<T>(SceneObject obj, SpriteLibrary sprites, string idle, string walk, string attack, string? die, float size)
         where T : Monster, new()
     {
-        Picture(obj, sprites.Get(idle + "#0"), StandingSortingLayer);
-        Body(obj, RigidBodyType.Dynamic, new Vector2(0.5f, 0.3f) * size, new Vector2(0f, 0.16f * size));
+        Stand(obj, sprites.Get(idle + "#0"));
+        Body(obj, RigidBodyType.Dynamic, new Vector2(0.5f, 0.3f) * size, Feet(0f, 0.16f * size));
         var monster = new T
         {
-            attackCollider = Reach(obj, 0.8f * size, new Vector2(0f, 0.3f * size)),
+            attackCollider = Reach(obj, 0.8f * size, Feet(0f, 0.3f * size)),
             idleAnimation = Animation(obj, sprites, idle),
             walkAnimation = Animation(obj, sprites, walk),
             attackAnimation = Animation(obj, sprites, attack),
@@ -97,13 +103,13 @@ public static class CreatureTemplates
 
     private static void BuildThief(SceneObject obj, SpriteLibrary sprites)
     {
-        Picture(obj, sprites.Get("monsters/thief_idle#0"), StandingSortingLayer);
-        Body(obj, RigidBodyType.Dynamic, new Vector2(0.5f, 0.3f), new Vector2(0f, 0.16f));
+        Stand(obj, sprites.Get("monsters/thief_idle#0"));
+        Body(obj, RigidBodyType.Dynamic, new Vector2(0.5f, 0.3f), Feet(0f, 0.16f));
         obj.AddComponent(new Thief
         {
             hp = 5,
             speed = 3.5f,
-            attackCollider = Reach(obj, 0.8f, new Vector2(0f, 0.3f)),
+            attackCollider = Reach(obj, 0.8f, Feet(0f, 0.3f)),
             idleAnimation = Animation(obj, sprites, "monsters/thief_idle"),
             walkAnimation = Animation(obj, sprites, "monsters/thief_side"),
             attackAnimation = Animation(obj, sprites, "monsters/thief_attack_side"),
@@ -120,8 +126,8 @@ public static class CreatureTemplates
     // The king is two tiles tall: a wider foot box and a longer reach for the great axe.
     private static void BuildFinalBoss(SceneObject obj, SpriteLibrary sprites, Template flame)
     {
-        Picture(obj, sprites.Get("final_boss/idle#0"), StandingSortingLayer);
-        Body(obj, RigidBodyType.Dynamic, new Vector2(1f, 0.5f), new Vector2(0f, 0.25f));
+        Stand(obj, sprites.Get("final_boss/idle#0"));
+        Body(obj, RigidBodyType.Dynamic, new Vector2(1f, 0.5f), Feet(0f, 0.25f));
         var body = obj.GetComponent<RigidBody>()!;
         body.Mass = 10f;
         obj.AddComponent(new FinalBoss
@@ -129,7 +135,7 @@ public static class CreatureTemplates
             hp = 10,
             speed = 2.5f,
             fireTemplate = flame,
-            attackCollider = Reach(obj, 1.3f, new Vector2(0f, 0.6f)),
+            attackCollider = Reach(obj, 1.3f, Feet(0f, 0.6f)),
             idleAnimation = Animation(obj, sprites, "final_boss/idle"),
             walkAnimation = Animation(obj, sprites, "final_boss/side"),
             attackAnimation = Animation(obj, sprites, "final_boss/attack_side"),
@@ -147,8 +153,8 @@ public static class CreatureTemplates
     private static T BuildWise<T>(SceneObject obj, SpriteLibrary sprites, string look, int hp)
         where T : WiseMonster, new()
     {
-        Picture(obj, sprites.Get("bosses/" + look + "_idle#0"), StandingSortingLayer);
-        Body(obj, RigidBodyType.Kinematic, new Vector2(0.8f, 0.5f), new Vector2(0f, 0.3f));
+        Stand(obj, sprites.Get("bosses/" + look + "_idle#0"));
+        Body(obj, RigidBodyType.Kinematic, new Vector2(0.8f, 0.5f), Feet(0f, 0.3f));
         var idle = Animation(obj, sprites, "bosses/" + look + "_idle");
         return obj.AddComponent(new T
         {
@@ -162,10 +168,10 @@ public static class CreatureTemplates
 
     private static void BuildArcher(SceneObject obj, SpriteLibrary sprites, Template arrow)
     {
-        var renderer = Picture(obj, sprites.Get("monsters/archer_idle#0"), StandingSortingLayer);
+        var renderer = Stand(obj, sprites.Get("monsters/archer_idle#0"));
         var solid = obj.AddComponent<BoxCollider>();
         solid.Size = new Vector2(0.6f, 0.4f);
-        solid.Offset = new Vector2(0f, 0.2f);
+        solid.Offset = Feet(0f, 0.2f);
         obj.AddComponent(new Archer
         {
             arrowTemplate = arrow,
@@ -215,9 +221,9 @@ public static class CreatureTemplates
 
     private static void BuildGoblin(SceneObject obj, SpriteLibrary sprites)
     {
-        var renderer = Picture(obj, sprites.Get("monsters/goblin_idle#0"), StandingSortingLayer);
+        var renderer = Stand(obj, sprites.Get("monsters/goblin_idle#0"));
         obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Kinematic });
-        obj.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.7f), Offset = new Vector2(0f, 0.35f), IsTrigger = true });
+        obj.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.7f), Offset = Feet(0f, 0.35f), IsTrigger = true });
         obj.AddComponent(new Goblin
         {
             spriteRenderer = renderer,
@@ -228,6 +234,12 @@ public static class CreatureTemplates
 
     private static SpriteRenderer Picture(SceneObject obj, Sprite sprite, int layer) =>
         obj.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = layer, YSort = layer == StandingSortingLayer });
+
+    // The picture of a standing creature, on a child at its feet.
+    private static SpriteRenderer Stand(SceneObject obj, Sprite sprite) =>
+        Picture(obj.CreateChild("Picture", new Vector3(0f, FootOffset, 0f)), sprite, StandingSortingLayer);
+
+    private static Vector2 Feet(float x, float y) => new(x, y + FootOffset);
 
     private static void Animated(SceneObject obj, SpriteLibrary sprites, string clipId, int layer)
     {

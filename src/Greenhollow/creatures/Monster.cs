@@ -78,7 +78,7 @@ public class Monster : Behaviour, ISwordTarget
 
     public RigidBody? Rb => rb ??= GetComponent<RigidBody>();
 
-    public SpriteRenderer? SpriteRenderer => spriteRenderer ??= GetComponent<SpriteRenderer>();
+    public SpriteRenderer? SpriteRenderer => spriteRenderer ??= SceneObject.GetComponentInChildren<SpriteRenderer>();
 
     public Collider? Col => col ??= FindBodyCollider();
 
