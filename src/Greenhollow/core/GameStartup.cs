@@ -51,7 +51,7 @@ public static class GameStartup
             world.SetService<IAdvertisingService>(new RewardedBreakService(world, content.Sprites));
         world.CreateObject("ItemMap").AddComponent<ItemMap>().Configure(content.Sprites);
         world.CreateObject("MobileInput").AddComponent<MobileInput>();
-        world.Instantiate(HudTemplate.Create(content.Sprites));
+        WorldTemplates.AddWaterGauge(world.Instantiate(HudTemplate.Create(content.Sprites)), content.Sprites);
         if (UICanvas.Instance is { bossBarSlot: { } bossSlot } hud)
             hud.bossHealthBar = BossHealhBar.Create(bossSlot, content.Sprites);
         world.Instantiate(PopupTemplates.CreateManager(content.Sprites));

@@ -68,17 +68,7 @@ public sealed class Arrow : Behaviour
         triggerCol?.Init(TriggerCollided);
     }
 
-    private static bool StopsArrows(SceneObject obj)
-    {
-        foreach (var c in obj.Components)
-        {
-            // Crates and walls belong to the world objects; the arrow only needs to know them by kind.
-            if (c.GetType().Name is "Crate" or "Walls")
-                return true;
-        }
-
-        return false;
-    }
+    private static bool StopsArrows(SceneObject obj) => obj.GetComponent<Crate>() is not null || obj.GetComponent<Walls>() is not null;
 
     private void TriggerCollided(Collider other)
     {

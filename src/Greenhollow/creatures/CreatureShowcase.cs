@@ -155,7 +155,7 @@ public sealed class CreatureShowcase : Behaviour
     {
         foreach (var behaviour in obj.GetComponentsInChildren<Behaviour>())
         {
-            if (behaviour is Monster or Goblin or Archer or Arrow or Fireball or ThrownHazard or Collider or RigidBody or CustomCollider)
+            if (behaviour is Monster or Goblin or Archer or Arrow or Fireball or Fire or Water or Collider or RigidBody or CustomCollider)
                 behaviour.Enabled = false;
         }
     }

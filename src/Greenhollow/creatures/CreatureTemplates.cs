@@ -25,17 +25,15 @@ public static class CreatureTemplates
     public const string FireballSkeletonName = "MonsterFireBallSkeleton";
     public const string GoblinName = "Goblin";
     public const string ThiefName = "Thief";
-    public const string FlameName = "Flame";
-    public const string WaterBlobName = "WaterBlob";
+    /// <summary>The world's flame and water blob: the wise monsters and the king throw them.</summary>
+    public const string FlameName = nameof(Fire);
+    public const string WaterBlobName = nameof(Water);
 
     /// <summary>Creatures share the sorting layer of the things that stand.</summary>
     public const int StandingSortingLayer = 1;
 
     /// <summary>What flies is drawn over what stands.</summary>
     public const int ProjectileSortingLayer = PlayerTemplate.SortingLayer + 1;
-
-    /// <summary>Seconds a thrown water blob flies: the length of its splash.</summary>
-    public const float WaterBlobSeconds = 1.5f;
 
     /// <summary>
     /// A creature stands on the bottom edge of the cell its position names, like every standing
@@ -46,12 +44,13 @@ public static class CreatureTemplates
     /// <summary>Where an archer's arrow leaves the bow, above the archer's position.</summary>
     public static readonly Vector3 BowOffset = new(0f, 0.1f, 0f);
 
+    /// <summary>Registers the creatures; the world's templates (the flame and the water blob) must be registered first.</summary>
     public static void Register(TemplateRegistry registry, SpriteLibrary sprites)
     {
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(sprites);
-        var flame = registry.Register(FlameName, o => BuildHazard(o, sprites, "hazards/flame", 0.3f, new Vector2(0f, 0.3f), 0f));
-        var water = registry.Register(WaterBlobName, o => BuildHazard(o, sprites, "hazards/water_blob", 0.3f, Vector2.Zero, WaterBlobSeconds));
+        var flame = registry.Get(FlameName);
+        var water = registry.Get(WaterBlobName);
         var arrow = registry.Register(ArrowName, o => BuildArrow(o, sprites));
         var fireball = registry.Register(FireballName, o => BuildFireball(o, sprites));
 
@@ -124,7 +123,7 @@ public static class CreatureTemplates
     }
 
     // The king is two tiles tall: a wider foot box and a longer reach for the great axe.
-    private static void BuildFinalBoss(SceneObject obj, SpriteLibrary sprites, Template flame)
+    private static void BuildFinalBoss(SceneObject obj, SpriteLibrary sprites, Template? flame)
     {
         Stand(obj, sprites.Get("final_boss/idle#0"));
         Body(obj, RigidBodyType.Dynamic, new Vector2(1f, 0.5f), Feet(0f, 0.25f));
@@ -208,15 +207,6 @@ public static class CreatureTemplates
         obj.AddComponent(new CircleCollider { Radius = 0.3f, IsTrigger = true });
         var col = obj.AddComponent<CustomCollider>();
         obj.AddComponent(new Fireball { col = col });
-    }
-
-    private static void BuildHazard(SceneObject obj, SpriteLibrary sprites, string clip, float radius, Vector2 offset, float seconds)
-    {
-        Animated(obj, sprites, clip, ProjectileSortingLayer);
-        obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Kinematic });
-        obj.AddComponent(new CircleCollider { Radius = radius, Offset = offset, IsTrigger = true });
-        var col = obj.AddComponent<CustomCollider>();
-        obj.AddComponent(new ThrownHazard { col = col, duration = seconds });
     }
 
     private static void BuildGoblin(SceneObject obj, SpriteLibrary sprites)

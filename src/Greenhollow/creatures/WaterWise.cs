@@ -83,7 +83,7 @@ public sealed class WaterWise : WiseMonster
         if (waterTemplate is null)
             return;
         var water = World.Instantiate(waterTemplate, Transform.Parent, Transform.Position);
-        var t = water.GetComponent<ThrownHazard>()?.Duration ?? 1f;
+        var t = water.GetComponent<Water>()?.Duration ?? 0f;
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Water);
         var target = CurrentPlayer?.Transform.Position ?? Transform.Position;
         World.Tweens.Move(water, target, t).SetEase(Ease.InOutQuad);

@@ -27,24 +27,9 @@ public class RangedEnemyTests
             Assert.InRange(actual[i], expected[i] - 0.02, expected[i] + 0.04);
     }
 
-    private static SceneObject Obstacle(CreatureArena arena, string kind, Vector3 position)
-    {
-        var obj = arena.World.CreateObject(kind, arena.Level.Transform);
-        obj.Transform.Position = position;
-        if (kind == "crate")
-        {
-            obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Dynamic, Mass = 5f, LinearDrag = 10f });
-            obj.AddComponent(new BoxCollider { Size = new Vector2(0.8f, 0.8f), Offset = new Vector2(0f, 0.4f) });
-            obj.AddComponent<Crate>();
-        }
-        else
-        {
-            obj.AddComponent(new BoxCollider { Size = new Vector2(1f, 3f) });
-            obj.AddComponent<Walls>();
-        }
-
-        return obj;
-    }
+    // The world's own crate and wall marker.
+    private static SceneObject Obstacle(CreatureArena arena, string kind, Vector3 position) =>
+        arena.World.Instantiate(CreatureArena.Template(kind == "crate" ? nameof(Crate) : nameof(Walls)), arena.Level.Transform, position);
 
     [Fact]
     public void An_archer_shoots_every_three_and_a_half_seconds_each_arrow_at_where_the_player_stood_at_its_launch()
@@ -280,7 +265,7 @@ public class RangedEnemyTests
         skeleton.SetPhase(MonsterFireBallSkeleton.Phase.Two);
         arena.Game.RunFrames(1);
         Assert.Equal(1, arena.Plays(AudioManager.SFX.Fire));
-        var flame = arena.World.FindFirstActive<ThrownHazard>()!;
+        var flame = arena.World.FindFirstActive<Fire>()!;
         var target = arena.Player.Transform.Position;
         arena.Watch(1.9, () => { });
         Assert.True(Vector3.Distance(flame.Transform.Position, target) > 0.01f);

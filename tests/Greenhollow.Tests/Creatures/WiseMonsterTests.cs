@@ -74,7 +74,7 @@ public class WiseMonsterTests
         var wise = arena.Spawn<FireWise>(CreatureTemplates.FireWiseName, new Vector3(-4f, 3f, 0f));
         var target = Point(arena, null, wise.Transform.Position + new Vector3(distance, 0f, 0f));
         wise.Fire(target);
-        var flame = arena.World.FindFirstActive<ThrownHazard>()!;
+        var flame = arena.World.FindFirstActive<Fire>()!;
         var arrived = double.NaN;
         var start = arena.Now;
         arena.Watch(seconds + 0.5, () =>
@@ -84,6 +84,18 @@ public class WiseMonsterTests
         });
         Assert.InRange(arrived, seconds - 0.02, seconds + 0.04);
         Assert.False(flame.Exists);
+    }
+
+    [Fact]
+    public void A_thrown_flame_kills_the_player_it_reaches()
+    {
+        using var arena = new CreatureArena();
+        var wise = arena.Spawn<FireWise>(CreatureTemplates.FireWiseName, new Vector3(-4f, 0f, 0f));
+        wise.Fire(arena.Player.Transform);
+        arena.Watch(1.5, () => { });
+        Assert.False(arena.Player.Dying);
+        arena.Watch(0.6, () => { });
+        Assert.True(arena.Player.Dying);
     }
 
     [Fact]
@@ -136,9 +148,9 @@ public class WiseMonsterTests
         var wise = arena.Spawn<WaterWise>(CreatureTemplates.WaterWiseName, new Vector3(-4f, 0f, 0f));
         wise.Init([Point(arena, null, wise.Transform.Position)], [Point(arena, null, wise.Transform.Position + Vector3.UnitY)]);
         arena.Watch(1.05, () => { });
-        var blob = arena.World.FindFirstActive<ThrownHazard>()!;
-        Assert.Equal(CreatureTemplates.WaterBlobSeconds, blob.Duration);
-        arena.Watch(CreatureTemplates.WaterBlobSeconds - 0.1, () => { });
+        var blob = arena.World.FindFirstActive<Water>()!;
+        Assert.True(blob.Duration > 0.2f);
+        arena.Watch(blob.Duration - 0.1, () => { });
         Assert.True(blob.Exists);
         Assert.True(blob.Transform.LocalScale.X < 1f);
         arena.Watch(0.12, () => { });

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Greenhollow.Tests.WorldObjects;
+
+public class SwitchTests
+{
+    // Only one of the player's colliders is left on: its body (the feet) or its item reach.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void An_npc_is_reached_by_the_player_body_or_by_its_item_reach_as_it_requires(bool requirePlayer, bool bodyOn, bool offered)
+    {
+        using var rig = new WorldRig();
+        var npc = rig.Place<NPC>("NPC", 8, 4);
+        npc.requirePlayer = requirePlayer;
+        rig.Player.Col!.Enabled = bodyOn;
+        rig.Player.itemCollider!.Col!.Enabled = !bodyOn;
+        var pressed = 0;
+        npc.Init(() => pressed++);
+
+        rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
+
+        Assert.Equal(offered ? InteractionType.DISCUSS : null, rig.OfferOf(npc));
+        rig.Press();
+        Assert.Equal(offered ? 1 : 0, pressed);
+    }
+
+    [Fact]
+    public void An_npc_ignores_other_kinds_and_other_objects_and_keeps_its_offer_after_a_press()
+    {
+        using var rig = new WorldRig();
+        var npc = rig.Place<NPC>("NPC", 8, 4);
+        var pressed = 0;
+        npc.Init(() => pressed++);
+        rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
+
+        npc.Interact((npc.SceneObject, InteractionType.OPEN));
+        npc.Interact((rig.Player.SceneObject, InteractionType.DISCUSS));
+        Assert.Equal(0, pressed);
+        rig.Press();
+        Assert.Equal(1, pressed);
+        Assert.Equal(InteractionType.DISCUSS, rig.OfferOf(npc));
+
+        rig.PutPlayer(new Vector2(2f, 1f));
+        npc.Interact((npc.SceneObject, InteractionType.DISCUSS));
+        Assert.Equal(1, pressed);
+        npc.ForceInteract();
+        Assert.Equal(2, pressed);
+    }
+
+    [Fact]
+    public void Two_presses_at_a_lever_flip_it_twice_click_twice_and_call_back_twice_before_each_flip()
+    {
+        using var rig = new WorldRig();
+        var lever = rig.Place<Lever>("Lever", 8, 4);
+        List<bool> seen = [];
+        lever.Init(() => seen.Add(lever.on));
+        rig.PutPlayer(lever.Transform.Position - new Vector3(0.7f, 0.2f, 0f));
+        Assert.Equal(InteractionType.FLIP_LEVER, rig.OfferOf(lever));
+        Assert.Equal(lever.sprite_off, lever.spriteRenderer!.Sprite);
+
+        rig.Press();
+        Assert.True(lever.on);
+        Assert.Equal(lever.sprite_on, lever.spriteRenderer.Sprite);
+        rig.Press();
+
+        Assert.False(lever.on);
+        Assert.Equal(lever.sprite_off, lever.spriteRenderer.Sprite);
+        Assert.Equal([false, true], seen);
+        Assert.Equal(2, rig.PlayTimes(AudioManager.SFX.Lever).Count);
+        lever.Interact((lever.SceneObject, InteractionType.DISCUSS));
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void A_plate_follows_the_player_until_a_boulder_locks_it_pressed_for_good()
+    {
+        using var rig = new WorldRig();
+        var plate = rig.Place<PressurePlate>("PressurePlate", 8, 4);
+        List<bool> reports = [];
+        plate.OnInteract += reports.Add;
+
+        rig.PutPlayer(plate.Transform.Position - new Vector3(0f, 0.15f, 0f));
+        Assert.Equal(plate.sprite_on, plate.spriteRenderer!.Sprite);
+        rig.PutPlayer(new Vector2(2f, 1f));
+        Assert.Equal(plate.sprite_off, plate.spriteRenderer.Sprite);
+        Assert.Equal([true, false], reports);
+        Assert.Single(rig.PlayTimes(AudioManager.SFX.Click));
+
+        var boulder = rig.Place<Boulder>("Boulder", 6, 4);
+        rig.Game.Sensors.Acceleration = new Vector3(0.5f, 0f, -1f);
+        Assert.True(rig.Game.RunUntil(() => reports.Count == 3, 5));
+        rig.Game.RunSeconds(0.5);
+
+        Assert.Equal([true, false, true], reports);
+        Assert.True(plate.frozen);
+        Assert.Null(boulder.Rb);
+        Assert.False(boulder.Enabled);
+        Assert.Equal(plate.Transform.Position, boulder.Transform.Position);
+        Assert.Equal(plate.sprite_on, plate.spriteRenderer.Sprite);
+
+        rig.PutPlayer(plate.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        rig.PutPlayer(new Vector2(2f, 1f));
+        Assert.Equal(3, reports.Count);
+        Assert.Equal(plate.sprite_on, plate.spriteRenderer.Sprite);
+    }
+
+    [Theory]
+    [InlineData("Fire")]
+    [InlineData("Water")]
+    public void Touching_a_flame_or_a_water_blob_kills_the_player_even_while_it_shrinks_away(string hazard)
+    {
+        using var rig = new WorldRig();
+        Assert.True(rig.Game.Scene.Content.Templates.TryGet(hazard, out var template));
+        var blob = rig.Game.World.Instantiate(template, rig.Game.Level!.Transform, rig.At(8, 4));
+        rig.Game.World.Tweens.Scale(blob, Vector3.One * 0.2f, 2f);
+        rig.Game.RunSeconds(1);
+        Assert.False(rig.Player.Dying);
+
+        rig.PutPlayer(blob.Transform.Position);
+
+        Assert.True(rig.Player.Dying);
+    }
+
+    [Fact]
+    public void A_bridge_reports_the_player_each_time_it_steps_on()
+    {
+        using var rig = new WorldRig();
+        var bridge = rig.Place<Bridge>("Bridge", 8, 4);
+        var taken = 0;
+        bridge.Init(() => taken++);
+
+        rig.PutPlayer(bridge.Transform.Position);
+        rig.PutPlayer(new Vector2(2f, 1f));
+        rig.PutPlayer(bridge.Transform.Position);
+
+        Assert.Equal(2, taken);
+        Assert.Equal(1, bridge.GetComponent<TiledSprite>()!.TileCount);
+    }
+}
