@@ -141,6 +141,8 @@ internal static class Program
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);
+        if (options.Creatures)
+            CreatureShowcase.OpenWhenReady(world);
         using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
             sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
         showcase?.Prepare(scene, desktop, cues);
