@@ -137,4 +137,45 @@ public class EarlyLevelTests
         Assert.False(player.CanGatherWater);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
     }
+
+    [Fact]
+    public void Level3_felled_trees_drop_skeletons_from_the_sky_and_the_sword_tree_gives_one_sword()
+    {
+        var (game, _) = Enter(3);
+        using var owned = game;
+        var level = (Level3)game.Level!;
+        var ordinary = level.SceneObject.GetComponentsInChildren<Tree>().First(t => t != level.swordTree);
+
+        level.TreeChopped(ordinary);
+        var skeleton = game.World.FindAllActive<Skeleton>().Single();
+        Assert.True(skeleton.Freeze);
+        Assert.True(skeleton.Transform.Position.Y > 20f);
+        Assert.True(game.RunUntil(() => !skeleton.Freeze, 1));
+        // It lands where the tree stood (and is free to walk from the next step on).
+        Assert.InRange(skeleton.Transform.Position.Y, ordinary.Transform.Position.Y - 0.2f, ordinary.Transform.Position.Y + 0.2f);
+
+        level.TreeChopped(level.swordTree!);
+        Assert.Single(game.World.FindAllActive<ItemPickup>(), p => p.ItemType == Item.SWORD);
+        level.Player!.Inventory!.AddItem(Item.SWORD);
+        level.TreeChopped(level.swordTree!);
+        Assert.Single(game.World.FindAllActive<ItemPickup>(), p => p.ItemType == Item.SWORD);
+    }
+
+    [Fact]
+    public void Level4_the_guard_sleeps_until_the_others_are_dead_and_the_water_kills_monsters()
+    {
+        var (game, _) = Enter(4);
+        using var owned = game;
+        var level = (Level4)game.Level!;
+        var others = game.World.FindAllActive<Monster>().Where(m => m != level.guard).ToList();
+        Assert.Equal(others.Count, level.monsterCount);
+        Assert.True(level.guard!.Freeze);
+
+        level.WaterEntered(others[0].Col!);
+        Assert.True(others[0].Dying);
+        foreach (var monster in others.Skip(1))
+            monster.Kill();
+        Assert.True(game.RunUntil(() => level.monsterCount == 0, 3));
+        Assert.False(level.guard.Freeze);
+    }
 }
