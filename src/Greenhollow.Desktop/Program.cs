@@ -149,6 +149,7 @@ internal static class Program
         world.SetService(new DesktopSettings
         {
             OpenControls = () => desktop.Controls.Open(),
+            OpenOptions = () => desktop.Options.Open(),
             ToggleFullscreen = window.ToggleFullscreen,
             IsFullscreen = () => window.IsFullscreen,
         });
@@ -169,10 +170,7 @@ internal static class Program
 
     private static void ApplyVolumes(World world, DesktopPreferences preferences, bool mute)
     {
-        var mixer = AudioMixer.For(world);
-        mixer.SetVolumeDb(AudioMixer.Master, Decibels.FromLinear(preferences.MasterVolume));
-        mixer.SetVolumeDb(AudioSetup.MusicGroup, Decibels.FromLinear(preferences.MusicVolume));
-        mixer.SetVolumeDb(AudioSetup.EffectsGroup, Decibels.FromLinear(preferences.EffectsVolume));
+        OptionsPanel.ApplyVolumes(world, preferences);
         if (mute)
             AudioManager.Instance?.ToggleMasterMute(true);
     }
