@@ -30,7 +30,7 @@ public static class CreatureTemplates
     public const string WaterBlobName = nameof(Water);
 
     /// <summary>Creatures share the sorting layer of the things that stand.</summary>
-    public const int StandingSortingLayer = 1;
+    public const int StandingSortingLayer = TileGridView.StandingSortingLayer;
 
     /// <summary>What flies is drawn over what stands.</summary>
     public const int ProjectileSortingLayer = PlayerTemplate.SortingLayer + 1;
