@@ -238,6 +238,17 @@ public class Monster : Behaviour, ISwordTarget
         return py < y ? down : py > y ? up : side;
     }
 
+    /// <summary>Walking pictures by the way the body moves: any sideways motion shows the side view; standing still shows idle.</summary>
+    protected SpriteAnimation? ByVelocity(SpriteAnimation? down, SpriteAnimation? up, SpriteAnimation? side)
+    {
+        var v = Velocity;
+        if (v.X != 0f)
+            return side;
+        if (v.Y < 0f)
+            return down;
+        return v.Y > 0f ? up : idleAnimation;
+    }
+
     protected static bool IsPlayer(Collider other) => other.BodyObject.GetComponent<Player>() is not null;
 
     private void OnAttackEnter(Collider other)

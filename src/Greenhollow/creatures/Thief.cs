@@ -30,12 +30,7 @@ public sealed class Thief : Monster
             return dieAnimation ?? idleAnimation;
         if (attacking)
             return ByPlayerHeight(attackDownAnimation, attackUpAnimation, attackSideAnimation);
-        var v = Velocity;
-        if (v.X != 0f)
-            return sideAnimation;
-        if (v.Y < 0f)
-            return downAnimation;
-        return v.Y > 0f ? upAnimation : idleAnimation;
+        return ByVelocity(downAnimation, upAnimation, sideAnimation);
     }
 
     protected override void Awake()
