@@ -13,7 +13,7 @@ namespace Greenhollow;
 /// </summary>
 public static class PlayerTemplate
 {
-    public const int SortingLayer = 5;
+    public const int SortingLayer = TileGridView.StandingSortingLayer;
 
     private static readonly string[] Animations =
         ["idle", "walk", "chop", "die", "attack", "dig", "water", "doing", "startFishing", "fishingCaught", "fishing", "carry"];
