@@ -180,4 +180,18 @@ public sealed class ScrollAndDrawingTests
         Assert.All(fills, f => Assert.True(quadrant.Contains(f.Rectangle), $"{f.Rectangle} outside {quadrant}"));
         Assert.Equal(48f * 48f, fills.Sum(f => f.Rectangle.Width * f.Rectangle.Height), 1f);
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void A_label_under_a_parent_shrunk_to_nothing_draws_nothing(float parentScale, bool drawn)
+    {
+        var rig = new UIRig();
+        var canvas = rig.CreateCanvas();
+        var panel = UIRig.AddRect(canvas.SceneObject, "Panel", 100, 100, 200, 60);
+        panel.Transform.LocalScale = new System.Numerics.Vector3(parentScale, parentScale, 1f);
+        UIRig.AddRect(panel.SceneObject, "Label", 0, 0, 200, 60).SceneObject.AddComponent(new UILabel { Text = "0 / 0" });
+        rig.Frame();
+        Assert.Equal(drawn, rig.Draw().Quads.Count > 0);
+    }
 }
