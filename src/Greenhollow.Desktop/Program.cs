@@ -80,7 +80,7 @@ internal static class Program
 
             var preferencesFile = new DesktopPreferencesFile(GameDataFiles.PreferencesPath(dataFolder), log);
             var preferences = preferencesFile.Load();
-            var exitCode = Play(options, preferences, store, log);
+            var exitCode = Play(options, preferences, preferencesFile, dataFolder, store, log);
             preferencesFile.Save(preferences);
             return exitCode;
         }
@@ -92,7 +92,7 @@ internal static class Program
         }
     }
 
-    private static int Play(CommandLineOptions options, DesktopPreferences preferences, ISettingsStore store, Logger log)
+    private static int Play(CommandLineOptions options, DesktopPreferences preferences, DesktopPreferencesFile preferencesFile, string dataFolder, ISettingsStore store, Logger log)
     {
         RaylibLog.RouteTo(log);
         var content = GameContent.Load(log);
@@ -104,6 +104,14 @@ internal static class Program
             Icon = GameIcon.Create(content.Sprites),
         };
         using var window = new RaylibWindow(windowOptions, log);
+        if (!window.IsFullscreen)
+        {
+            if (WindowPlacement.Resolve(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds) is { } at)
+                window.SetPosition(at.X, at.Y);
+            else
+                window.CenterOnMonitor();
+        }
+
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
 
@@ -114,7 +122,11 @@ internal static class Program
         world.Drawing += audio.Update;
         using var pipeline = RenderPipeline.CreateStandard(world, graphics);
 
-        var input = new InputState(new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p)));
+        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p));
+        var showcase = Environment.GetEnvironmentVariable(DesktopShowcase.VariableName) is { Length: > 0 } shown && DesktopShowcase.Names.Contains(shown)
+            ? new DesktopShowcase(device, shown, options.ScreenshotSeconds ?? (options.ScreenshotFrames ?? 120) / 60.0)
+            : null;
+        var input = new InputState(showcase ?? device);
         input.Attach(world);
         var actions = new ActionInput(input, preferences.Bindings);
         preferences.ApplyTo(actions);
@@ -129,6 +141,9 @@ internal static class Program
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);
+        using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
+            sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
+        showcase?.Prepare(scene, desktop, cues);
 
         var exitCode = RunLoop(window, world, options);
         preferences.Fullscreen = window.IsFullscreen;
@@ -136,6 +151,8 @@ internal static class Program
         {
             preferences.WindowWidth = window.Width;
             preferences.WindowHeight = window.Height;
+            preferences.WindowX = window.Position.X;
+            preferences.WindowY = window.Position.Y;
         }
 
         scene.World.Quit();

@@ -74,6 +74,45 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Whether the window covers the monitor without borders.</summary>
     public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>The window's top-left corner on the desktop, in screen pixels.</summary>
+    public System.Drawing.Point Position
+    {
+        get
+        {
+            var p = Raylib_cs.Raylib.GetWindowPosition();
+            return new System.Drawing.Point((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>The desktop area of every monitor, in screen pixels.</summary>
+    public IReadOnlyList<System.Drawing.Rectangle> MonitorBounds
+    {
+        get
+        {
+            var count = Raylib_cs.Raylib.GetMonitorCount();
+            var list = new List<System.Drawing.Rectangle>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var p = Raylib_cs.Raylib.GetMonitorPosition(i);
+                list.Add(new System.Drawing.Rectangle((int)p.X, (int)p.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+            }
+
+            return list;
+        }
+    }
+
+    public void SetPosition(int x, int y) => Raylib_cs.Raylib.SetWindowPosition(x, y);
+
+    /// <summary>Centres the window on the monitor it is on.</summary>
+    public void CenterOnMonitor()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var p = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        var x = (int)p.X + ((Raylib_cs.Raylib.GetMonitorWidth(monitor) - Width) / 2);
+        var y = (int)p.Y + ((Raylib_cs.Raylib.GetMonitorHeight(monitor) - Height) / 2);
+        SetPosition(x, Math.Max((int)p.Y, y));
+    }
+
     internal RenderTexture2D Target => target;
 
     /// <summary>Switches between a framed window and borderless full screen (no video mode change).</summary>

@@ -12,7 +12,8 @@ public static class AudioSetup
     // Music sits a little under the effects so the two together do not clip.
     private const float MusicVolume = 0.7f;
 
-    public static IEnumerable<string> EffectNames => Enum.GetNames<AudioManager.SFX>();
+    /// <summary>The game's effects and the desktop's vibration cue sounds.</summary>
+    public static IEnumerable<string> EffectNames => Enum.GetNames<AudioManager.SFX>().Concat(CueSounds.Names);
 
     public static IEnumerable<string> MusicNames =>
         Enum.GetValues<AudioManager.MUSIC>().Where(static m => m != AudioManager.MUSIC.Nothing).Select(static m => m.ToString());

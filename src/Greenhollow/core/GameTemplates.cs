@@ -3,6 +3,7 @@ using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.UI;
 
 namespace Greenhollow;
 
@@ -20,7 +21,8 @@ public static class GameTemplates
         var registry = new TemplateRegistry(log);
         registry.Register(CoinName, coin => BuildCoin(coin, sprites));
         registry.Register(ExitName, BuildExit);
-        registry.Register(WorldCanvasName, canvas => canvas.AddComponent<WorldCanvas>());
+        registry.Register(WorldCanvasName, BuildWorldCanvas);
+        MenuTemplates.Register(registry, sprites);
         WorldTemplates.Register(registry, sprites);
         return registry;
     }
@@ -33,6 +35,14 @@ public static class GameTemplates
         coin.AddComponent(new CircleCollider { Radius = 0.3f, IsTrigger = true });
         coin.AddComponent(new SpriteCycle { spritesToCycle = [.. clip.Frames], secondsBetweenFrame = CoinFrameSeconds, bounce = false });
         coin.AddComponent<Coin>();
+    }
+
+    // Emotes appear under this canvas, which spans the level's screen.
+    private static void BuildWorldCanvas(SceneObject root)
+    {
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = 10 });
+        root.AddComponent<UIRect>().SizeDelta = new Vector2(16f, 9f) * WorldButton.CanvasUnitsPerWorldUnit;
+        root.AddComponent<WorldCanvas>();
     }
 
     // An exit fills its edge cell and a little past it, so walking off the screen always reaches it.

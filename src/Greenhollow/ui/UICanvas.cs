@@ -336,7 +336,17 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
             return;
         if (actions.WasPressed(InputAction.Inventory) && btn_inventory is { } inventory && inventory.SceneObject.ActiveInHierarchy)
             inventory.PlayClickEffect();
-        else if ((actions.WasPressed(InputAction.Pause) || actions.Input.FocusLost) && btn_pause is { } pause && pause.SceneObject.ActiveInHierarchy)
+        else if (actions.WasPressed(InputAction.Pause) && World.GetService<IEscapeOwner>()?.OwnsEscapeThisFrame != true)
+            RequestPause();
+    }
+
+    /// <summary>Opens the pause popup as the pause button would, when the button is shown and no popup is up.</summary>
+    public void RequestPause()
+    {
+        var popups = PopupManager.Instance;
+        if (popups is not null && (popups.IsPopupActive || popups.ClosedThisFrame))
+            return;
+        if (btn_pause is { } pause && pause.SceneObject.ActiveInHierarchy)
             pause.PlayClickEffect();
     }
 

@@ -200,12 +200,15 @@ public sealed class LevelLayoutTests
     }
 
     // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them.
-    private static string LayoutFolder =>
-        File.Exists(Path.Combine(LevelLoader.DefaultFolder, "level00.yaml")) ? LevelLoader.DefaultFolder : Path.Combine(LevelLoader.DefaultFolder, "drafts");
+    private static string PathOf(string name)
+    {
+        var shipped = Path.Combine(LevelLoader.DefaultFolder, name);
+        return File.Exists(shipped) ? shipped : Path.Combine(LevelLoader.DefaultFolder, "drafts", name);
+    }
 
     private static LevelFile Read(string name)
     {
-        var path = Path.Combine(LayoutFolder, name);
+        var path = PathOf(name);
         List<LevelProblem> problems = [];
         var file = LevelFileParser.Parse(File.ReadAllText(path), name, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

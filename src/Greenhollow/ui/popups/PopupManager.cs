@@ -158,6 +158,8 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         // The rewarded break sits over the popups and can only be waited out.
         if (!IsPopupActive || World.GetService<ActionInput>() is not { } actions || World.FindFirstActive<RewardedBreakScreen>() is not null)
             return;
+        if (World.GetService<IEscapeOwner>()?.OwnsEscapeThisFrame == true)
+            return;
         var ui = World.GetService<UISystem>();
         // Backspace is also Cancel: while a text field is being typed in, only Escape cancels.
         var cancel = ui?.IsTyping == true

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Greenhollow.Engine.Input;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.UI;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The controls settings, a panel of its own for the settings popup to open: every action with its
+/// bindings for one device (keyboard and mouse, or gamepad; a tab switches), picked with the mouse
+/// or the keyboard and gamepad focus. Picking one waits for the next key or button, which becomes
+/// that action's first binding for the device (the one prompts show); Escape keeps the old one.
+/// Bindings that two actions share where both can be read at once are shown in red and named.
+/// "Reset to defaults" restores every binding. Back (or the back action) closes the panel.
+/// Changes go straight into the binding table; <see cref="PreferencesAutosave"/> writes them out.
+/// </summary>
+public sealed class RebindingPanel : Behaviour
+{
+    public const int CanvasOrder = 8000;
+
+    /// <summary>Seconds the panel waits for a key before it gives up and keeps the old binding.</summary>
+    public const float ListenSeconds = 8f;
+
+    private const float RowHeight = 44f;
+    private const float RowStep = 48f;
+    private const float RowWidth = 540f;
+
+    private readonly Dictionary<InputAction, Row> rows = [];
+    private ActionInput actions = null!;
+    private SceneObject content = null!;
+    private CanvasGroup rowGroup = null!;
+    private UILabel deviceLabel = null!;
+    private UILabel status = null!;
+    private UIButton deviceButton = null!;
+    private InputAction? listening;
+    private long listenFrame = -1;
+    private long quietUntilFrame = -1;
+    private float listenAge;
+    private bool dirty = true;
+
+    public event Action? Closed;
+
+    public bool IsOpen => content.ActiveSelf;
+
+    /// <summary>
+    /// True while the panel waits for a key and in the frame it took one or closed: the settings
+    /// popup around it should not answer Escape or back then.
+    /// </summary>
+    public bool OwnsInputThisFrame => listening is not null || quietUntilFrame == World.Time.FrameCount;
+
+    /// <summary>The action waiting for a new key or button, or null.</summary>
+    public InputAction? Listening => listening;
+
+    /// <summary>The device whose bindings are shown and changed.</summary>
+    public InputDeviceKind EditedDevice { get; private set; }
+
+    public string StatusText => status.Text;
+
+    public static RebindingPanel Create(World world, ActionInput actions)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(actions);
+        var canvas = DesktopUI.CreateCanvas(world, "ControlsSettings", CanvasOrder, navigable: true);
+        var panel = new RebindingPanel { actions = actions };
+        panel.Build(canvas.SceneObject, world);
+        panel = canvas.SceneObject.AddComponent(panel);
+        canvas.DefaultSelection = panel.rows[ControlGroups.Groups[0].Actions[0]].Button;
+        return panel;
+    }
+
+    /// <summary>The bindings a row shows now, conflicts included.</summary>
+    public string RowText(InputAction action)
+    {
+        Refresh();
+        return rows[action].Keys.Text;
+    }
+
+    /// <summary>Whether the row is marked for a binding another action shares.</summary>
+    public bool RowConflicts(InputAction action)
+    {
+        Refresh();
+        return rows[action].Conflicting;
+    }
+
+    /// <summary>The row's button, for the focus or a click.</summary>
+    public UIButton RowButton(InputAction action) => rows[action].Button;
+
+    public UIButton DeviceButton => deviceButton;
+
+    public void Open(InputDeviceKind? device = null)
+    {
+        EditedDevice = device ?? actions.LastDevice;
+        dirty = true;
+        StopListening();
+        content.SetActive(true);
+        quietUntilFrame = World.Time.FrameCount;
+        status.Text = "Pick an action to change it.";
+        Refresh();
+        World.GetService<UISystem>()?.Focus.Select(rows[ControlGroups.Groups[0].Actions[0]].Button, showFocus: EditedDevice == InputDeviceKind.Gamepad);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+            return;
+        StopListening();
+        content.SetActive(false);
+        quietUntilFrame = World.Time.FrameCount;
+        Closed?.Invoke();
+    }
+
+    /// <summary>Starts waiting for the key or button that will trigger <paramref name="action"/>.</summary>
+    public void BeginListening(InputAction action)
+    {
+        if (!IsOpen || World.Time.FrameCount <= quietUntilFrame)
+            return;
+        listening = action;
+        listenFrame = World.Time.FrameCount;
+        listenAge = 0f;
+        // The rows stop taking focus moves and presses, so the key pressed goes to the binding only.
+        rowGroup.Interactable = false;
+        var what = EditedDevice == InputDeviceKind.Gamepad ? "a button or stick" : "a key";
+        status.Text = $"Press {what} for {ControlGroups.NameOf(action)}. Escape keeps the old one.";
+        status.Color = DesktopUI.Highlight;
+        Refresh();
+    }
+
+    public void SwitchDevice()
+    {
+        if (listening is not null)
+            return;
+        EditedDevice = EditedDevice == InputDeviceKind.Gamepad ? InputDeviceKind.KeyboardMouse : InputDeviceKind.Gamepad;
+        dirty = true;
+        Refresh();
+    }
+
+    public void ResetToDefaults()
+    {
+        StopListening();
+        actions.Bindings.ResetToDefaults();
+        SetStatus("Every control is back to its default.", DesktopUI.Ink);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="binding"/> the first binding of its device for <paramref name="action"/>,
+    /// in place of the one that was first; the action's other bindings stay. Returns the actions
+    /// that now share it.
+    /// </summary>
+    public IReadOnlyList<InputAction> Bind(InputAction action, InputBinding binding)
+    {
+        var table = actions.Bindings;
+        var old = table.First(action, binding.Device);
+        if (old != binding)
+        {
+            var list = table.Get(action).ToList();
+            list.Remove(binding);
+            var at = old is { } o ? list.IndexOf(o) : -1;
+            if (at >= 0)
+                list[at] = binding;
+            else
+                list.Add(binding);
+            table.Set(action, list);
+        }
+
+        var clashes = table.FindConflicts(action, binding);
+        var name = BindingDisplay.Format(binding, actions.LabelStyle);
+        if (clashes.Count == 0)
+            SetStatus($"{ControlGroups.NameOf(action)}: {name}.", DesktopUI.Ink);
+        else
+            SetStatus($"{name} is also {string.Join(" and ", clashes.Select(ControlGroups.NameOf))}: change one of them.", DesktopUI.Warning);
+        return clashes;
+    }
+
+    protected override void OnEnable() => actions.Bindings.Changed += MarkDirty;
+
+    protected override void OnDisable()
+    {
+        actions.Bindings.Changed -= MarkDirty;
+        StopListening();
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen)
+            return;
+        var frame = World.Time.FrameCount;
+        if (listening is { } action)
+        {
+            // The press that picked the row is not the new binding.
+            if (frame == listenFrame)
+                return;
+            listenAge += World.Time.UnscaledDeltaTime;
+            if (actions.Input.WasPressed(Key.Escape) && !actions.Input.IsShiftDown && !actions.Input.IsControlDown && !actions.Input.IsAltDown)
+            {
+                StopListening();
+                SetStatus($"{ControlGroups.NameOf(action)} keeps its binding.", DesktopUI.Ink);
+            }
+            else if (actions.NewlyPressedBinding(EditedDevice) is { } binding)
+            {
+                StopListening();
+                Bind(action, binding);
+            }
+            else if (listenAge >= ListenSeconds)
+            {
+                StopListening();
+                SetStatus($"Nothing was pressed; {ControlGroups.NameOf(action)} keeps its binding.", DesktopUI.Ink);
+            }
+
+            return;
+        }
+
+        if (frame > quietUntilFrame && actions.WasPressed(InputAction.Cancel))
+        {
+            Close();
+            return;
+        }
+
+        Refresh();
+    }
+
+    private void StopListening()
+    {
+        if (listening is null)
+            return;
+        listening = null;
+        rowGroup.Interactable = true;
+        // The key that ended the wait must not press the focused row again this frame.
+        quietUntilFrame = World.Time.FrameCount;
+        dirty = true;
+    }
+
+    private void SetStatus(string text, Color color)
+    {
+        status.Text = text;
+        status.Color = color;
+        Refresh();
+    }
+
+    private void MarkDirty() => dirty = true;
+
+    private void Refresh()
+    {
+        if (!dirty)
+            return;
+        dirty = false;
+        deviceLabel.Text = EditedDevice == InputDeviceKind.Gamepad ? "Gamepad" : "Keyboard";
+        var table = actions.Bindings;
+        foreach (var (action, row) in rows)
+        {
+            // A row in conflict names only the shared bindings and who else has them: the whole
+            // list with a note would not fit.
+            var shared = new List<string>();
+            var clashes = new List<InputAction>();
+            foreach (var b in table.Get(action))
+            {
+                if (b.Device != EditedDevice)
+                    continue;
+                var others = table.FindConflicts(action, b);
+                if (others.Count == 0)
+                    continue;
+                shared.Add(BindingDisplay.Format(b, actions.LabelStyle));
+                foreach (var other in others)
+                {
+                    if (!clashes.Contains(other))
+                        clashes.Add(other);
+                }
+            }
+
+            var keys = ControlGroups.BindingsText(actions, action, EditedDevice);
+            if (listening == action)
+                keys = "...";
+            row.Conflicting = clashes.Count > 0;
+            row.Keys.Text = clashes.Count == 0 ? keys : $"{string.Join(", ", shared)}: also {string.Join(", ", clashes.Select(ControlGroups.NameOf))}";
+            row.Keys.Color = row.Conflicting ? DesktopUI.Warning : listening == action ? DesktopUI.Highlight : DesktopUI.Ink;
+        }
+    }
+
+    private void Build(SceneObject root, World world)
+    {
+        var contentRect = DesktopUI.Box(root, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        contentRect.Stretch();
+        content = contentRect.SceneObject;
+        // The dim takes the clicks, so nothing under the panel is pressed by mistake.
+        content.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 0.6f) });
+
+        var panel = DesktopUI.Box(content, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180f, 680f)).SceneObject;
+        DesktopUI.Panel(panel, world);
+        DesktopUI.Label(panel, "Title", "Controls", DesktopUI.LargeText, DesktopUI.Highlight)
+            .Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(400f, 44f), new Vector2(0f, 1f));
+        deviceButton = Button(panel, world, "DeviceTab", new Vector2(1f, 1f), new Vector2(-40f, -18f), new Vector2(260f, 52f), new Vector2(1f, 1f), out deviceLabel);
+        deviceButton.Clicked += SwitchDevice;
+
+        var list = DesktopUI.Box(panel, "Rows", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        list.Stretch();
+        rowGroup = list.SceneObject.AddComponent(new CanvasGroup());
+        var columns = new[] { ControlGroups.Groups.Take(3), ControlGroups.Groups.Skip(3) };
+        for (var c = 0; c < columns.Length; c++)
+        {
+            var y = -90f;
+            var x = 40f + (c * (RowWidth + 20f));
+            foreach (var action in columns[c].SelectMany(static g => g.Actions))
+            {
+                var button = Button(list.SceneObject, world, action.ToString(), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(RowWidth, RowHeight), new Vector2(0f, 1f), out var name);
+                name.Text = ControlGroups.NameOf(action);
+                name.Alignment = TextAlignment.Left;
+                name.Rect.Stretch(left: 16f, right: RowWidth - 200f);
+                var keys = DesktopUI.Label(button.SceneObject, "Keys", "", DesktopUI.SmallText, DesktopUI.Ink);
+                keys.Rect.Stretch(left: 200f, right: 12f);
+                keys.AutoSize = true;
+                keys.MaxSize = DesktopUI.SmallText;
+                keys.MinSize = 12f;
+                var picked = action;
+                button.Clicked += () => BeginListening(picked);
+                rows[action] = new Row(button, keys);
+                y -= RowStep;
+            }
+        }
+
+        status = DesktopUI.Label(panel, "Status", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
+        status.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(1100f, 34f), new Vector2(0.5f, 0f));
+        var reset = Button(panel, world, "Reset", new Vector2(0.5f, 0f), new Vector2(-150f, 28f), new Vector2(320f, 56f), new Vector2(0.5f, 0f), out var resetLabel);
+        resetLabel.Text = "Reset to defaults";
+        reset.Clicked += ResetToDefaults;
+        var back = Button(panel, world, "Back", new Vector2(0.5f, 0f), new Vector2(150f, 28f), new Vector2(200f, 56f), new Vector2(0.5f, 0f), out var backLabel);
+        backLabel.Text = "Back";
+        back.Clicked += Close;
+        content.SetActive(false);
+    }
+
+    private UIButton Button(SceneObject parent, World world, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, out UILabel label)
+    {
+        var rect = DesktopUI.Box(parent, name, anchor, position, size, pivot);
+        var image = rect.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#3a3145") });
+        var button = rect.SceneObject.AddComponent(new UIButton { Target = image });
+        if (world.GetService<SpriteLibrary>() is { } sprites && sprites.TryGet("ui/button_normal", out var normal))
+        {
+            image.Sprite = normal;
+            image.Color = Color.White;
+            image.Type = ImageType.Sliced;
+            image.Border = SliceBorder.Uniform(8);
+            image.PixelScale = 2;
+            button.HoverSprite = sprites.TryGet("ui/button_hover", out var hover) ? hover : null;
+            button.PressedSprite = sprites.TryGet("ui/button_pressed", out var pressed) ? pressed : null;
+            button.DisabledSprite = sprites.TryGet("ui/button_disabled", out var disabled) ? disabled : null;
+            button.FocusedSprite = button.HoverSprite;
+            button.DisabledTint = Color.White;
+        }
+
+        label = DesktopUI.Label(rect.SceneObject, "Label", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
+        label.Rect.Stretch();
+        return button;
+    }
+
+    private sealed class Row(UIButton button, UILabel keys)
+    {
+        public UIButton Button { get; } = button;
+
+        public UILabel Keys { get; } = keys;
+
+        public bool Conflicting { get; set; }
+    }
+}

@@ -1,0 +1,72 @@
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.UI;
+
+namespace Greenhollow;
+
+/// <summary>The templates of things that only stand and show: scenery, and the buttons and captions of the menu levels.</summary>
+public static class MenuTemplates
+{
+    public const string SceneryName = "Scenery";
+    public const string ButtonName = "Button";
+    public const string LabelName = "Label";
+
+    /// <summary>Above the level's own world canvas; captions above their buttons.</summary>
+    private const int ButtonCanvasOrder = 20;
+    private const int LabelCanvasOrder = 21;
+
+    private static readonly SliceBorder Frame = new(8, 8, 8, 8);
+
+    public static void Register(TemplateRegistry registry, SpriteLibrary sprites)
+    {
+        registry.Register(SceneryName, scenery =>
+        {
+            // The renderer is there from the start so menus can bind it (the swimmer, the guard).
+            scenery.AddComponent(new SpriteRenderer { SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+            scenery.AddComponent<SpriteLook>();
+            scenery.AddComponent<Scenery>();
+        });
+        registry.Register(ButtonName, button => BuildButton(button, sprites));
+        registry.Register(LabelName, BuildLabel);
+    }
+
+    private static void BuildButton(SceneObject root, SpriteLibrary sprites)
+    {
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = ButtonCanvasOrder });
+        root.AddComponent<UIRect>();
+        var image = root.AddComponent(new UIImage { Sprite = sprites.Get("ui/button_normal"), Type = ImageType.Sliced, Border = Frame, PixelScale = 1 });
+        root.AddComponent(new UIButton
+        {
+            Target = image,
+            HoverSprite = sprites.Get("ui/button_hover"),
+            PressedSprite = sprites.Get("ui/button_pressed"),
+            DisabledSprite = sprites.Get("ui/button_disabled"),
+            HoverTint = Color.White,
+            PressedTint = Color.White,
+            DisabledTint = Color.White,
+        });
+        var animation = root.AddComponent<ButtonWithClickAnimation>();
+        var icon = root.CreateChild("icon");
+        icon.AddComponent<UIRect>();
+        animation.graphics.Add(icon.AddComponent(new UIImage { RaycastTarget = false }));
+        root.AddComponent<WorldButton>();
+    }
+
+    private static void BuildLabel(SceneObject root)
+    {
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = LabelCanvasOrder });
+        root.AddComponent<UIRect>();
+        root.AddComponent(new UILabel
+        {
+            Alignment = TextAlignment.Center,
+            VerticalAlignment = TextVerticalAlignment.Middle,
+            Color = Color.FromHex("#1b1b24"),
+            AutoSize = true,
+            IntegerScale = false,
+            MinSize = 2.4f,
+            MaxSize = 8f,
+            RaycastTarget = false,
+        });
+        root.AddComponent<WorldLabel>();
+    }
+}

@@ -1,0 +1,78 @@
+using Greenhollow.Engine.Logging;
+using Greenhollow.Engine.Storage;
+
+namespace Greenhollow.Tests.Levels;
+
+public class MenuLevelTests
+{
+    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
+
+    private static HeadlessGame BootIntoTitle(Action<MemorySettingsStore>? prepare = null)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
+        prepare?.Invoke(store);
+        var game = new HeadlessGame(Content.Value, store);
+        Assert.True(game.RunUntilLoaded());
+        return game;
+    }
+
+    [Fact]
+    public void The_title_screen_pulses_its_play_button_and_shows_the_coins()
+    {
+        using var game = BootIntoTitle();
+        var title = Assert.IsType<LevelMenu1>(game.Level);
+        Assert.NotNull(title.btn_play);
+        game.RunSeconds(1);
+        Assert.True(title.btn_play!.Transform.LocalScale.X > 1.001f);
+        Assert.True(UICanvas.Instance!.CoinsPanel!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_second_page_enables_only_the_levels_reached_and_captions_every_button()
+    {
+        using var game = BootIntoTitle(s => s.SetInt(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(12), 1));
+        game.GameManager.LoadMenuLevel(3);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu3 && !game.GameManager.Loading));
+        var page = (LevelMenu3)game.Level!;
+
+        Assert.True(page.btn_level12!.IsOn);
+        Assert.False(page.btn_level11!.IsOn);
+        Assert.False(page.btn_level20!.IsOn);
+        Assert.Equal(LanguageManager.GetTranslation("txt_level") + " 17", page.txt_level17!.Text);
+    }
+
+    [Fact]
+    public void The_guard_walks_four_units_up_looks_round_and_comes_back()
+    {
+        using var game = BootIntoTitle();
+        game.GameManager.LoadMenuLevel(3);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu3 && !game.GameManager.Loading));
+        var guard = ((LevelMenu3)game.Level!).guard!;
+        float low = float.MaxValue, high = float.MinValue;
+        var mirrored = 0;
+        for (var frame = 0; frame < 60 * 18; frame++)
+        {
+            game.RunFrames(1);
+            low = Math.Min(low, guard.Transform.Position.Y);
+            high = Math.Max(high, guard.Transform.Position.Y);
+            mirrored += guard.FlipX ? 1 : 0;
+        }
+
+        // One beat is 5 s up, 2 s looking round, 5 s down and 2 s more: 14 s in all.
+        Assert.Equal(4f, high - low, 2);
+        Assert.InRange(mirrored / 60f, 5f, 12f);
+    }
+
+    [Fact]
+    public void Pressing_play_twice_asks_for_one_load_of_the_level_select()
+    {
+        using var game = BootIntoTitle();
+        var title = (LevelMenu1)game.Level!;
+        title.Play();
+        title.Play();
+        Assert.True(game.GameManager.Loading);
+        game.RunSeconds(1.2);
+        Assert.Equal(1, game.Log.Entries.Count(e => e.Message == "Missing menu level with ID: 2"));
+    }
+}
