@@ -23,7 +23,7 @@ public sealed class Tree : Behaviour
     // Template data.
     public Collider? col;
     public SceneObject? leaves;
-    public SpriteLook? look;
+    public SpriteLook? spriteLook;
     public Template? strainTemplate;
     public ParticleEmitter? leavesParticles;
 
@@ -82,8 +82,8 @@ public sealed class Tree : Behaviour
     protected override void Awake()
     {
         col ??= GetComponent<Collider>();
-        look ??= GetComponent<SpriteLook>();
-        leaves ??= look?.Crown?.SceneObject;
+        spriteLook ??= GetComponent<SpriteLook>();
+        leaves ??= spriteLook?.Crown?.SceneObject;
     }
 
     protected override void OnEnable()
@@ -127,7 +127,7 @@ public sealed class Tree : Behaviour
 
     /// <summary>The cell the tree was placed on: its look stood it on the cell's bottom edge.</summary>
     private Vector3 CellCentre() =>
-        look?.Renderer?.Sprite is { } trunk ? Transform.Position - SpriteLook.StandingOffset(trunk) : Transform.Position;
+        spriteLook?.Renderer?.Sprite is { } trunk ? Transform.Position - SpriteLook.StandingOffset(trunk) : Transform.Position;
 
     private void Shake(float offset)
     {

@@ -124,7 +124,7 @@ public static class WorldTemplates
             SortingLayer = Standing,
             SortingOrder = 2,
         });
-        tree.AddComponent(new Tree { col = trigger, look = look, strainTemplate = stump, leavesParticles = particles });
+        tree.AddComponent(new Tree { col = trigger, spriteLook = look, strainTemplate = stump, leavesParticles = particles });
     }
 
     private static void BuildCrate(SceneObject crate, SpriteLibrary sprites)
