@@ -159,7 +159,13 @@ public static class WorldTemplates
     private static void BuildBridge(SceneObject bridge, SpriteLibrary sprites)
     {
         bridge.AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
-        bridge.AddComponent(new TiledSprite { sprite = sprites.Get("world/bridge_built"), sortingLayer = Ground, sortingOrder = FlatOrder });
+        bridge.AddComponent(new TiledSprite
+        {
+            sprite = sprites.Get("world/bridge_built"),
+            spriteVertical = sprites.Get("world/bridge_built_v"),
+            sortingLayer = Ground,
+            sortingOrder = FlatOrder,
+        });
         bridge.AddComponent<Bridge>();
     }
 
