@@ -144,6 +144,12 @@ internal static class Program
         using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
             sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
         showcase?.Prepare(scene, desktop, cues);
+        world.SetService(new DesktopSettings
+        {
+            OpenControls = () => desktop.Controls.Open(),
+            ToggleFullscreen = window.ToggleFullscreen,
+            IsFullscreen = () => window.IsFullscreen,
+        });
 
         var exitCode = RunLoop(window, world, options);
         preferences.Fullscreen = window.IsFullscreen;

@@ -61,6 +61,11 @@ public sealed class Tween
 
     internal Action? Completed { get; private set; }
 
+    internal Action? LegCompleted { get; private set; }
+
+    /// <summary>Legs (one way of a ping-pong) finished during the last advance.</summary>
+    internal int LegsJustFinished { get; private set; }
+
     /// <summary>Frame in which the tween was made; that frame's time had passed before it existed.</summary>
     internal long CreatedFrame { get; set; }
 
@@ -96,6 +101,13 @@ public sealed class Tween
     {
         from = start;
         fromGiven = true;
+        return this;
+    }
+
+    /// <summary>Calls back each time one way of a ping-pong ends (the last one too).</summary>
+    public Tween OnLegComplete(Action callback)
+    {
+        LegCompleted += callback;
         return this;
     }
 
@@ -139,12 +151,14 @@ public sealed class Tween
         }
 
         elapsed += dt;
+        LegsJustFinished = 0;
         var legs = PingPongCount == 0 ? 1 : PingPongCount < 0 ? int.MaxValue : PingPongCount * 2;
         // The slack lets a leg end in the frame its time is up even when float frame times add up a hair short.
         while (Duration > 0f && elapsed + LegTolerance >= Duration && legsDone < legs)
         {
             elapsed = Math.Max(0f, elapsed - Duration);
             legsDone++;
+            LegsJustFinished++;
         }
 
         if (Duration <= 0f)

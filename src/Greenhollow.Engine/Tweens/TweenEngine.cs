@@ -104,24 +104,34 @@ public sealed class TweenEngine
             if (tween.CreatedFrame == frame && !tween.IsDone)
                 continue;
             var wasRunning = !tween.IsDone;
-            if (!tween.Advance(tween.UsesRealTime ? unscaledDeltaTime : deltaTime))
+            var done = tween.Advance(tween.UsesRealTime ? unscaledDeltaTime : deltaTime);
+            if (tween.LegCompleted is { } leg && tween.State != TweenState.Killed)
+            {
+                for (var legs = tween.LegsJustFinished; legs > 0; legs--)
+                    Call(leg, tween);
+            }
+
+            if (!done)
                 continue;
             anyDone = true;
             if (wasRunning && tween.State == TweenState.Completed && tween.Completed is { } callback)
-            {
-                try
-                {
-                    callback();
-                }
-                catch (Exception e)
-                {
-                    world.ReportFailure($"Tween completion on '{tween.Owner.Name}'", e);
-                }
-            }
+                Call(callback, tween);
         }
 
         if (anyDone)
             running.RemoveAll(static t => t.IsDone);
+    }
+
+    private void Call(Action callback, Tween tween)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            world.ReportFailure($"Tween callback on '{tween.Owner.Name}'", e);
+        }
     }
 
     private Tween MoveAxis(SceneObject target, int axis, float to, float duration) =>

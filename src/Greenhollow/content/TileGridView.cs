@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
 
@@ -16,6 +17,9 @@ public sealed class TileGridView : Behaviour
 
     /// <summary>Props and characters share one y-sorted layer above the ground.</summary>
     public const int StandingSortingLayer = 1;
+
+    /// <summary>Every filled cell of the layer with this name stands in the way: props such as bushes, rocks and fences.</summary>
+    public const string SolidLayerName = "props";
 
     private const float ShimmerSeconds = 0.35f;
 
@@ -52,6 +56,8 @@ public sealed class TileGridView : Behaviour
 
         if (hasTerrain)
             BuildGround(grid, sprites, terrain);
+        if (grid.LayerName == SolidLayerName)
+            BuildSolidCells(grid);
     }
 
     protected override void Update()
@@ -96,13 +102,27 @@ public sealed class TileGridView : Behaviour
         }
     }
 
+    private void BuildSolidCells(TileGrid grid)
+    {
+        var solids = SceneObject.CreateChild("solid");
+        for (var row = 0; row < grid.Rows; row++)
+        {
+            for (var column = 0; column < grid.Columns; column++)
+            {
+                if (grid[column, row].IsEmpty)
+                    continue;
+                var cell = solids.CreateChild($"cell {column},{row}", LevelGrid.CellCentre(column, row));
+                cell.AddComponent(new BoxCollider { Size = Vector2.One });
+            }
+        }
+    }
+
     private void AddDecoration(SpriteLibrary sprites, string id, Vector3 cellCentre)
     {
         var sprite = sprites.Get(id);
         var decoration = SceneObject.CreateChild(id);
         // A decoration stands on the bottom of its cell, centred across it, wherever its pivot is.
-        var size = sprite.WorldSize;
-        decoration.Transform.LocalPosition = cellCentre + new Vector3((sprite.Pivot.X - 0.5f) * size.X, (sprite.Pivot.Y * size.Y) - 0.5f, 0f);
+        decoration.Transform.LocalPosition = cellCentre + Scenery.StandingOffset(sprite);
         decoration.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = StandingSortingLayer, YSort = true });
     }
 }

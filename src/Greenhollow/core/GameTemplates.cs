@@ -24,6 +24,7 @@ public static class GameTemplates
         registry.Register(WorldCanvasName, BuildWorldCanvas);
         MenuTemplates.Register(registry, sprites);
         WorldTemplates.Register(registry, sprites);
+        ShapeTemplates.Register(registry);
         return registry;
     }
 
@@ -40,7 +41,7 @@ public static class GameTemplates
     // Emotes appear under this canvas, which spans the level's screen.
     private static void BuildWorldCanvas(SceneObject root)
     {
-        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = 10 });
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = -10 });
         root.AddComponent<UIRect>().SizeDelta = new Vector2(16f, 9f) * WorldButton.CanvasUnitsPerWorldUnit;
         root.AddComponent<WorldCanvas>();
     }

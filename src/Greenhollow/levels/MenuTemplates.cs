@@ -11,9 +11,9 @@ public static class MenuTemplates
     public const string ButtonName = "Button";
     public const string LabelName = "Label";
 
-    /// <summary>Above the level's own world canvas; captions above their buttons.</summary>
-    private const int ButtonCanvasOrder = 20;
-    private const int LabelCanvasOrder = 21;
+    /// <summary>Over the world and its emote canvas, under the HUD and the popups; captions above their buttons.</summary>
+    private const int ButtonCanvasOrder = -9;
+    private const int LabelCanvasOrder = -8;
 
     private static readonly SliceBorder Frame = new(8, 8, 8, 8);
 
@@ -21,9 +21,15 @@ public static class MenuTemplates
     {
         registry.Register(SceneryName, scenery =>
         {
-            // The renderer is there from the start so menus can bind it (the swimmer, the guard).
-            scenery.AddComponent(new SpriteRenderer { SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
-            scenery.AddComponent<SpriteLook>();
+            // The renderer sits on the root so menus can bind it (the swimmer, the guard).
+            var art = scenery.AddComponent(new SpriteRenderer { SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+            var crown = scenery.CreateChild("leaves").AddComponent(new SpriteRenderer
+            {
+                SortingLayer = TileGridView.StandingSortingLayer,
+                SortingOrder = 1,
+                YSort = true,
+            });
+            scenery.AddComponent(new SpriteLook { spriteRenderer = art, crownRenderer = crown });
             scenery.AddComponent<Scenery>();
         });
         registry.Register(ButtonName, button => BuildButton(button, sprites));

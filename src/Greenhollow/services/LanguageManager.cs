@@ -27,6 +27,14 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
 
     public string CurrentLanguage { get; private set; } = LanguageTable.DefaultFallbackLanguage;
 
+    /// <summary>The current language in its own words ("English", "Français").</summary>
+    public string CurrentLanguageName => CurrentLanguage.ToLowerInvariant() switch
+    {
+        "french" => "Français",
+        "english" => "English",
+        _ => CurrentLanguage,
+    };
+
     public static bool IsLoaded() => Exists && Instance.table is not null;
 
     public static string GetTranslation(string key)

@@ -39,6 +39,8 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
 
     public float interactionDelay = 0.5f;
 
+    private Action? darkFadeCallback;
+
     private readonly Dictionary<SceneObject, InteractionType> interactions = [];
     private readonly List<SceneObject> lastInteractions = [];
     private double lastTimeInteraction = double.NegativeInfinity;
@@ -326,7 +328,10 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
         var popupOpen = popups is not null && (popups.IsPopupActive || popups.ClosedThisFrame);
         if (actions.WasPressed(InputAction.Interact))
         {
-            if (World.Time.TimeScale == 0f)
+            // The key presses whichever of the action button and the line's continue button a player
+            // could click: a line shown without a continue button while the level has switched the
+            // action button off stays up until the level moves it on.
+            if (World.Time.TimeScale == 0f && (btn_interact is not { IsOn: false } || Dialogs?.CurrentDialog?.canContinue == true))
                 Interact();
             else if (btn_interact is { IsOn: true } button && button.SceneObject.ActiveInHierarchy)
                 button.PlayClickEffect();
@@ -368,6 +373,16 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
             return;
         World.Tweens.Cancel(img_dark.SceneObject);
         img_dark.Alpha = alpha;
+        // A fade cut short by a direct set still owes its caller the continuation: the prologue
+        // shows the HUD while the dark clears, and the player waits on that callback to move.
+        FinishDarkFade();
+    }
+
+    private void FinishDarkFade()
+    {
+        var owed = darkFadeCallback;
+        darkFadeCallback = null;
+        owed?.Invoke();
     }
 
     private void FadeDark(float from, float to, Action? callback)
@@ -379,7 +394,9 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
         }
 
         World.Tweens.Cancel(img_dark.SceneObject);
+        FinishDarkFade();
         img_dark.Alpha = from;
-        World.Tweens.Alpha(img_dark, to, 1f).SetEase(Ease.InOutQuad).OnComplete(() => callback?.Invoke());
+        darkFadeCallback = callback;
+        World.Tweens.Alpha(img_dark, to, 1f).SetEase(Ease.InOutQuad).OnComplete(FinishDarkFade);
     }
 }

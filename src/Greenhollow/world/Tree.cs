@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Routines;
@@ -23,7 +22,6 @@ public sealed class Tree : Behaviour
     // Template data.
     public Collider? col;
     public SceneObject? leaves;
-    public SpriteLook? spriteLook;
     public Template? strainTemplate;
     public ParticleEmitter? leavesParticles;
 
@@ -72,19 +70,14 @@ public sealed class Tree : Behaviour
         player?.Chop(false);
         ItemMap.Instance?.AddItem(Item.WOOD, Transform.Position, 1);
         if (strainTemplate is not null)
-            World.Instantiate(strainTemplate, Transform.Parent, CellCentre());
+            World.Instantiate(strainTemplate, Transform.Parent, Transform.Position);
         if (leavesParticles is not null)
             leavesParticles.DestroyWhenFinished = true;
         onChop?.Invoke(this);
         SceneObject.Destroy();
     }
 
-    protected override void Awake()
-    {
-        col ??= GetComponent<Collider>();
-        spriteLook ??= GetComponent<SpriteLook>();
-        leaves ??= spriteLook?.Crown?.SceneObject;
-    }
+    protected override void Awake() => col ??= GetComponent<Collider>();
 
     protected override void OnEnable()
     {
@@ -124,10 +117,6 @@ public sealed class Tree : Behaviour
     // Through the shared timer, so the last stroke still sounds as the tree disappears.
     private static void ScheduleAxe(float d) =>
         CoroutineManager.Instance?.Wait(d / 2f, static () => AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Axe));
-
-    /// <summary>The cell the tree was placed on: its look stood it on the cell's bottom edge.</summary>
-    private Vector3 CellCentre() =>
-        spriteLook?.Renderer?.Sprite is { } trunk ? Transform.Position - SpriteLook.StandingOffset(trunk) : Transform.Position;
 
     private void Shake(float offset)
     {

@@ -94,13 +94,12 @@ public static class WorldTemplates
 
     private static void BuildTree(SceneObject tree, SpriteLibrary sprites, Template stump)
     {
-        // The look draws trunk and crown and stands the object on its cell's bottom edge, so the
-        // chop area is lifted back onto the cell.
-        var look = tree.AddComponent(new SpriteLook { look = SpriteLook.Oak });
-        var trigger = tree.AddComponent(new BoxCollider { Size = new Vector2(1.6f, 1.4f), Offset = new Vector2(0f, -BaseOffset.Y), IsTrigger = true });
-        var solid = tree.CreateChild("Solid");
-        solid.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.4f), Offset = new Vector2(0f, 0.2f) });
-        var leaves = tree.CreateChild("LeavesParticles", new Vector3(0f, 2f, 0f));
+        var trigger = tree.AddComponent(new BoxCollider { Size = new Vector2(1.6f, 1.4f), IsTrigger = true });
+        Solid(tree, new Vector2(0.6f, 0.4f), new Vector2(0f, 0.2f));
+        var trunk = Art(tree, "Trunk", sprites.Get("world/tree_trunk"), BaseOffset);
+        // Same cell and pivot as the trunk, so it sorts with it and shakes on its own.
+        var crown = Art(trunk.SceneObject, "Crown", sprites.Get("world/tree_crown"), Vector3.Zero);
+        var leaves = tree.CreateChild("Leaves", new Vector3(0f, 1.6f, 0f));
         var particles = leaves.AddComponent(new ParticleEmitter
         {
             Sprite = sprites.Get("world/leaf_1"),
@@ -122,9 +121,10 @@ public static class WorldTemplates
             StartColor = Color.White,
             EndColor = Color.White.WithAlpha(0f),
             SortingLayer = Standing,
-            SortingOrder = 2,
+            SortingOrder = 1,
         });
-        tree.AddComponent(new Tree { col = trigger, spriteLook = look, strainTemplate = stump, leavesParticles = particles });
+        tree.AddComponent(new SpriteLook { look = SpriteLook.Oak, spriteRenderer = trunk, crownRenderer = crown });
+        tree.AddComponent(new Tree { col = trigger, leaves = crown.SceneObject, strainTemplate = stump, leavesParticles = particles });
     }
 
     private static void BuildCrate(SceneObject crate, SpriteLibrary sprites)
@@ -178,11 +178,11 @@ public static class WorldTemplates
 
     private static void BuildNpc(SceneObject npc, SpriteLibrary sprites)
     {
-        // The look stands the figure on its cell's bottom edge; the talk area stays on the cell.
-        npc.AddComponent(new SpriteLook { look = "villagers/farmerIdle" });
-        npc.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), Offset = new Vector2(0f, -BaseOffset.Y), IsTrigger = true });
-        var body = npc.CreateChild("Body");
-        body.AddComponent(new CircleCollider { Radius = 0.3f, Offset = new Vector2(0f, 0.25f) });
+        npc.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
+        var body = npc.CreateChild("Body", BaseOffset);
+        body.AddComponent(new CircleCollider { Radius = 0.3f, Offset = new Vector2(0f, 0.3f) });
+        var art = Art(npc, "Art", sprites.GetClip("villagers/farmerIdle").Frames[0], BaseOffset);
+        npc.AddComponent(new SpriteLook { look = "villagers/farmerIdle", spriteRenderer = art });
         npc.AddComponent(new NPC { interactionType = InteractionType.DISCUSS, requirePlayer = true });
     }
 

@@ -197,6 +197,18 @@ public class TweenTests
     }
 
     /// <summary>How often the values stop rising and start falling.</summary>
+    [Theory]
+    [InlineData(1, 3.0, 2)]
+    [InlineData(-1, 3.55, 3)]
+    public void Each_way_of_a_ping_pong_calls_back_once(int count, double seconds, int expectedLegs)
+    {
+        var legs = 0;
+        world.Tweens.MoveX(target, 5f, 1f).SetPingPong(count).OnLegComplete(() => legs++);
+        for (var t = 0.0; t < seconds; t += 1.0 / 60)
+            world.Frame(1.0 / 60);
+        Assert.Equal(expectedLegs, legs);
+    }
+
     private static int TurnsAtTheTop(List<float> values)
     {
         var turns = 0;

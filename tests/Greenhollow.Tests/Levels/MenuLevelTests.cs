@@ -43,6 +43,23 @@ public class MenuLevelTests
     }
 
     [Fact]
+    public void A_fresh_level_select_shows_only_level_one_and_the_swimmer_turns_at_each_end()
+    {
+        using var game = BootIntoTitle(s => s.SetInt(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(1), 1));
+        game.GameManager.LoadMenuLevel(2);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+        var page = (LevelMenu2)game.Level!;
+        Assert.True(page.btn_level1!.IsOn);
+        Assert.False(page.btn_level2!.IsOn);
+        Assert.False(page.btn_next!.IsOn);
+        Assert.Equal(Ground.State.Plant, page.ground!.state);
+
+        Assert.False(page.swimmer!.FlipX);
+        game.RunSeconds(15.2);
+        Assert.True(page.swimmer.FlipX);
+    }
+
+    [Fact]
     public void The_guard_walks_four_units_up_looks_round_and_comes_back()
     {
         using var game = BootIntoTitle();
@@ -72,7 +89,9 @@ public class MenuLevelTests
         title.Play();
         title.Play();
         Assert.True(game.GameManager.Loading);
-        game.RunSeconds(1.2);
-        Assert.Equal(1, game.Log.Entries.Count(e => e.Message == "Missing menu level with ID: 2"));
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+        game.RunSeconds(2.5);
+        Assert.Single(game.World.FindAllActive<LevelMenu2>());
+        Assert.IsType<LevelMenu2>(game.Level);
     }
 }

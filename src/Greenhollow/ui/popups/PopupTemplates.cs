@@ -110,18 +110,23 @@ public static class PopupTemplates
 
     private static Template Settings(SpriteLibrary library) => new("PopupSettings", root =>
     {
-        var (panel, _) = Frame(root, library, new Vector2(560f, 440f), T("txt_settings", "Settings"));
-        var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, 248f);
-        SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, 144f);
+        var (panel, _) = Frame(root, library, new Vector2(920f, 460f), T("txt_settings", "Settings"));
+        var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, -220f, 248f);
+        SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -220f, 144f);
         var popup = root.AddComponent<PopupSettings>();
-        popup.btn_close = Button(panel, library, "Close", T("txt_close", "Close"), new Vector2(0f, 32f), new Vector2(240f, 80f), "ui/icon_check");
+        popup.btn_language = Button(panel, library, "Language", T("txt_language", "Language"), new Vector2(220f, 248f), new Vector2(420f, 88f), "ui/icon_settings");
+        popup.txt_language = popup.btn_language.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true);
+        popup.btn_fullscreen = Button(panel, library, "Fullscreen", T("txt_fullscreen_off", "Fullscreen: off"), new Vector2(220f, 144f), new Vector2(420f, 88f), "ui/icon_play");
+        popup.txt_fullscreen = popup.btn_fullscreen.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true);
+        popup.btn_controls = Button(panel, library, "Controls", T("txt_controls", "Controls"), new Vector2(-220f, 32f), new Vector2(420f, 80f), "ui/icon_pause");
+        popup.btn_close = Button(panel, library, "Close", T("txt_close", "Close"), new Vector2(220f, 32f), new Vector2(420f, 80f), "ui/icon_check");
         popup.DefaultFocus = music.Button;
     });
 
     private static ButtonWithClickAnimation SoundToggle(SceneObject panel, SpriteLibrary library, string name, string caption, string icon,
-        SoundButton.SoundType type, float y)
+        SoundButton.SoundType type, float x, float y)
     {
-        var button = Button(panel, library, name, caption, new Vector2(0f, y), new Vector2(420f, 88f), icon);
+        var button = Button(panel, library, name, caption, new Vector2(x, y), new Vector2(420f, 88f), icon);
         var iconImage = button.SceneObject.FindChild("Icon")!;
         var stripe = UiKit.Image(iconImage, "Off", library.Get("ui/icon_close"), UiKit.Centre, Vector2.Zero, new Vector2(48f, 48f));
         var toggle = button.SceneObject.AddComponent<SoundButton>();

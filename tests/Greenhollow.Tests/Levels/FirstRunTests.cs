@@ -1,0 +1,73 @@
+using System.Numerics;
+using Greenhollow.Engine.Logging;
+
+namespace Greenhollow.Tests.Levels;
+
+/// <summary>A new player's first minutes, played through the real game with its shipped levels.</summary>
+public class FirstRunTests
+{
+    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
+
+    [Fact]
+    public void A_fresh_save_plays_the_prologue_then_the_title_then_the_tutorial()
+    {
+        using var game = new HeadlessGame(Content.Value);
+        var driver = new GameDriver(game);
+
+        // The prologue: three lines in the dark, frozen, then the world fades in.
+        Assert.True(game.RunUntilLoaded());
+        var prologue = Assert.IsType<Level0>(game.Level);
+        foreach (var line in (string[])["txt_level0_1", "txt_level0_2", "txt_level0_3"])
+        {
+            Assert.True(driver.WaitForDialog(line), line + " / shown: " + driver.DialogLine + " / " + string.Join(" | ", game.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
+            driver.ContinueDialog();
+        }
+
+        var unfrozen = game.RunUntil(() => !driver.Player!.Freeze, 5);
+        Assert.True(unfrozen, $"crow {game.WasPlayed(AudioManager.SFX.Crow)} dialog '{driver.DialogLine}' queued {DialogManager.Instance!.QueuedCount} scale {game.World.Time.TimeScale} hidden {ScreenFade.Instance!.SceneHidden} dark {UICanvas.Instance!.img_dark!.Alpha}");
+        Assert.True(game.WasPlayed(AudioManager.SFX.Crow));
+
+        // Its far end completes it for good and leads to the title screen.
+        var walked = driver.WalkTo(Centre(prologue.exitNext!), 15);
+        Assert.True(walked || game.GameManager.Loading || game.Level is LevelMenu1, $"player at {driver.Player?.Transform.Position} exit at {Centre(prologue.exitNext!)}");
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu1 && !game.GameManager.Loading));
+        Assert.True(PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, false));
+
+        // The level select shows level 1 alone; it starts the tutorial.
+        ((LevelMenu1)game.Level!).Play();
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+        var select = (LevelMenu2)game.Level!;
+        Assert.True(select.btn_level1!.IsOn);
+        Assert.False(select.btn_level2!.IsOn);
+        select.btn_level1.PlayClickEffect();
+        Assert.True(game.RunUntil(() => game.Level is Level1 && !game.GameManager.Loading, 5));
+
+        // The tutorial: the blacksmith's chain waits for the inventory, then the bridge is built.
+        var tutorial = (Level1)game.Level!;
+        Assert.False(tutorial.go_bridge!.ActiveSelf);
+        tutorial.InteractedBlacksmith();
+        Assert.True(driver.WaitForDialog("txt_level1_1"));
+        driver.ContinueDialog();
+        Assert.True(driver.WaitForDialog("txt_level1_2"));
+        driver.ContinueDialog();
+        Assert.True(driver.WaitForDialog("txt_level1_3"));
+        Assert.Equal(Level1.State.Inventory, tutorial.state);
+        driver.ContinueDialog();
+        Assert.True(driver.WaitForDialog("txt_level1_3"));
+
+        game.Input.Press(Engine.Input.Key.I);
+        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is PopupInventory, 2));
+        driver.WaitUntilShown();
+        game.RunSeconds(0.5);
+        PopupManager.Instance!.TapDim();
+        Assert.True(driver.WaitForDialog("txt_level1_4"));
+        Assert.True(tutorial.go_bridge.ActiveSelf);
+        Assert.False(tutorial.go_bridgeWaterCollider!.ActiveSelf);
+    }
+
+    private static Vector2 Centre(Engine.Scene.Component component)
+    {
+        var p = component.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+}
