@@ -33,6 +33,9 @@ public sealed record CommandLineOptions
 
     public bool Demo { get; init; }
 
+    /// <summary>Show the creature showcase once the game has started.</summary>
+    public bool Creatures { get; init; }
+
     /// <summary>A popup to open once the first level shows, for looking at it (<see cref="PopupPreview.Names"/>).</summary>
     public string? PopupName { get; init; }
 

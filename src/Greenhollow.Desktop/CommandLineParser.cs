@@ -34,6 +34,7 @@ public static class CommandLineParser
           --demo              Play the demonstration.
           --popup NAME        Open a popup once the first level is on screen, to look at it
                               ({string.Join(", ", PopupPreview.Names)}).
+          --creatures         Show every creature and projectile in each of its poses, to look at them.
 
         Tools for looking at the game's content (each does its job and quits):
           --contact-sheet FILE    Save every sprite and animation frame, labelled, as FILE (.png).
@@ -120,6 +121,9 @@ public static class CommandLineParser
                 case "--mute":
                     options = options with { Mute = true };
                     break;
+                case "--creatures":
+                    options = options with { Creatures = true };
+                    break;
                 case "--lang":
                     var code = value.ToLowerInvariant();
                     if (GameLanguages.IsKnown(code))
@@ -204,7 +208,7 @@ public static class CommandLineParser
     {
         needsValue = name is "--level" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds"
             or "--contact-sheet" or "--check-image" or "--sound" or "--wav" or "--popup";
-        return needsValue || name is "--fresh" or "--fullscreen" or "--windowed" or "--mute" or "--demo";
+        return needsValue || name is "--fresh" or "--fullscreen" or "--windowed" or "--mute" or "--demo" or "--creatures";
     }
 
     private static CommandLineResult Fail(string message) =>

@@ -141,12 +141,15 @@ internal static class Program
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);
+        if (options.Creatures)
+            CreatureShowcase.OpenWhenReady(world);
         using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
             sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
         showcase?.Prepare(scene, desktop, cues);
         world.SetService(new DesktopSettings
         {
             OpenControls = () => desktop.Controls.Open(),
+            OpenOptions = () => desktop.Options.Open(),
             ToggleFullscreen = window.ToggleFullscreen,
             IsFullscreen = () => window.IsFullscreen,
         });
@@ -167,10 +170,7 @@ internal static class Program
 
     private static void ApplyVolumes(World world, DesktopPreferences preferences, bool mute)
     {
-        var mixer = AudioMixer.For(world);
-        mixer.SetVolumeDb(AudioMixer.Master, Decibels.FromLinear(preferences.MasterVolume));
-        mixer.SetVolumeDb(AudioSetup.MusicGroup, Decibels.FromLinear(preferences.MusicVolume));
-        mixer.SetVolumeDb(AudioSetup.EffectsGroup, Decibels.FromLinear(preferences.EffectsVolume));
+        OptionsPanel.ApplyVolumes(world, preferences);
         if (mute)
             AudioManager.Instance?.ToggleMasterMute(true);
     }

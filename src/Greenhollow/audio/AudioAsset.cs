@@ -24,6 +24,10 @@ public sealed class AudioAsset
         TakePendingClip();
         if (possibleClips.Length == 0)
             return null;
+        // One variant needs no draw: music that finishes rendering at a frame no one can foretell
+        // must not shift the game's random numbers.
+        if (possibleClips.Length == 1)
+            return possibleClips[0];
         if (index < 0)
             return possibleClips[SceneContext.World.Random.Range(0, possibleClips.Length)];
         return possibleClips[Math.Clamp(index, 0, possibleClips.Length - 1)];

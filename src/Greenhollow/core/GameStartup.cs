@@ -42,12 +42,18 @@ public static class GameStartup
         world.CreateObject("LanguageManager").AddComponent<LanguageManager>();
         AudioSetup.Build(world, content.Sounds);
         world.CreateObject("AdManager").AddComponent<AdManager>();
-        world.CreateObject("EntityMap").AddComponent(new EntityMap { playerTemplate = PlayerTemplate.Create(content.Sprites) });
+        world.CreateObject("EntityMap").AddComponent(new EntityMap
+        {
+            playerTemplate = PlayerTemplate.Create(content.Sprites),
+            skeletonTemplate = content.Templates.TryGet(CreatureTemplates.SkeletonName, out var skeleton) ? skeleton : null,
+        });
         if (world.GetService<IAdvertisingService>() is null)
             world.SetService<IAdvertisingService>(new RewardedBreakService(world, content.Sprites));
         world.CreateObject("ItemMap").AddComponent<ItemMap>().Configure(content.Sprites);
         world.CreateObject("MobileInput").AddComponent<MobileInput>();
         WorldTemplates.AddWaterGauge(world.Instantiate(HudTemplate.Create(content.Sprites)), content.Sprites);
+        if (UICanvas.Instance is { bossBarSlot: { } bossSlot } hud)
+            hud.bossHealthBar = BossHealhBar.Create(bossSlot, content.Sprites);
         world.Instantiate(PopupTemplates.CreateManager(content.Sprites));
         BuildFade(world);
 

@@ -24,6 +24,7 @@ public static class GameTemplates
         registry.Register(WorldCanvasName, BuildWorldCanvas);
         MenuTemplates.Register(registry, sprites);
         WorldTemplates.Register(registry, sprites);
+        CreatureTemplates.Register(registry, sprites);
         ShapeTemplates.Register(registry);
         return registry;
     }

@@ -18,8 +18,10 @@ public sealed class DesktopExperience : IDisposable, IEscapeOwner
         RebindingPanel controls,
         ScreenshotTaker? screenshots,
         FocusLossPause focusLoss,
-        PreferencesAutosave? autosave)
+        PreferencesAutosave? autosave,
+        OptionsPanel options)
     {
+        Options = options;
         View = view;
         Feedback = feedback;
         Cues = cues;
@@ -31,7 +33,11 @@ public sealed class DesktopExperience : IDisposable, IEscapeOwner
     }
 
     /// <summary>The help overlay and the rebinding panel keep Escape while they are open, and in the frame they close.</summary>
-    public bool OwnsEscapeThisFrame => Help.IsOpen || Help.ClosedThisFrame || Controls.IsOpen || Controls.OwnsInputThisFrame;
+    public bool OwnsEscapeThisFrame =>
+        Help.IsOpen || Help.ClosedThisFrame || Controls.IsOpen || Controls.OwnsInputThisFrame || Options.IsOpen || Options.ClosedThisFrame;
+
+    /// <summary>The volumes, the cue switches and the focus pause, opened from the settings popup.</summary>
+    public OptionsPanel Options { get; }
 
     public WorldView View { get; }
 
@@ -79,7 +85,8 @@ public sealed class DesktopExperience : IDisposable, IEscapeOwner
             : null;
         var focusLoss = FocusLossPause.Create(world, actions.Input, setup.Preferences);
         var autosave = setup.PreferencesFile is { } file ? new PreferencesAutosave(setup.Preferences, file) : null;
-        var experience = new DesktopExperience(view, feedback, cues, help, controls, screenshots, focusLoss, autosave);
+        var options = OptionsPanel.Create(world, setup.Preferences, setup.PreferencesFile, setup.CueDevice);
+        var experience = new DesktopExperience(view, feedback, cues, help, controls, screenshots, focusLoss, autosave, options);
         world.SetService<IEscapeOwner>(experience);
         focusLoss.Pause ??= () => UICanvas.Instance?.RequestPause();
         return experience;

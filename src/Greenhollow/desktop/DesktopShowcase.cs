@@ -9,7 +9,7 @@ namespace Greenhollow;
 /// A debugging aid for looking at the desktop pieces in a screenshot run: it plays the keys a
 /// player would press (through the real input path) or raises a cue, timed from the end of the run
 /// so the picture is taken mid-way, over a small stage of props so the world's turn and lean show.
-/// Named by the GREENHOLLOW_SHOWCASE environment variable: help, controls, turning, turned, tilt,
+/// Named by the GREENHOLLOW_SHOWCASE environment variable: help, controls, options, turning, turned, tilt,
 /// shake, cue-select, cue-strong, cue-error. The controls showcase changes a binding (saved at the
 /// end of the run), so run showcases with a scratch --data-dir.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class DesktopShowcase : IInputDevice
     public const string VariableName = "GREENHOLLOW_SHOWCASE";
 
     public static readonly IReadOnlyList<string> Names =
-        ["help", "controls", "turning", "turned", "tilt", "shake", "cue-select", "cue-strong", "cue-error"];
+        ["help", "controls", "options", "turning", "turned", "tilt", "shake", "cue-select", "cue-strong", "cue-error"];
 
     private readonly IInputDevice inner;
     private readonly string name;
@@ -59,6 +59,9 @@ public sealed class DesktopShowcase : IInputDevice
         {
             case "help":
                 Once(0, left, 0.5, experience.Help.Open);
+                break;
+            case "options":
+                Once(0, left, 0.5, experience.Options.Open);
                 break;
             case "controls":
                 Once(0, left, 0.6, () => experience.Controls.Open(InputDeviceKind.KeyboardMouse));

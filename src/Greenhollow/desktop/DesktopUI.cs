@@ -71,4 +71,29 @@ internal static class DesktopUI
         var obj = parent.CreateChild(name);
         return obj.AddComponent<UIRect>().Place(anchor, position, size, pivot);
     }
+
+    /// <summary>A framed button with a centred caption, in the game's button art when it is loaded.</summary>
+    public static UIButton Button(SceneObject parent, World world, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, out UILabel label)
+    {
+        var rect = DesktopUI.Box(parent, name, anchor, position, size, pivot);
+        var image = rect.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#3a3145") });
+        var button = rect.SceneObject.AddComponent(new UIButton { Target = image });
+        if (world.GetService<SpriteLibrary>() is { } sprites && sprites.TryGet("ui/button_normal", out var normal))
+        {
+            image.Sprite = normal;
+            image.Color = Color.White;
+            image.Type = ImageType.Sliced;
+            image.Border = SliceBorder.Uniform(8);
+            image.PixelScale = 2;
+            button.HoverSprite = sprites.TryGet("ui/button_hover", out var hover) ? hover : null;
+            button.PressedSprite = sprites.TryGet("ui/button_pressed", out var pressed) ? pressed : null;
+            button.DisabledSprite = sprites.TryGet("ui/button_disabled", out var disabled) ? disabled : null;
+            button.FocusedSprite = button.HoverSprite;
+            button.DisabledTint = Color.White;
+        }
+
+        label = DesktopUI.Label(rect.SceneObject, "Label", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
+        label.Rect.Stretch();
+        return button;
+    }
 }

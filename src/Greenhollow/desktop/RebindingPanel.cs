@@ -288,7 +288,7 @@ public sealed class RebindingPanel : Behaviour
         DesktopUI.Panel(panel, world);
         DesktopUI.Label(panel, "Title", "Controls", DesktopUI.LargeText, DesktopUI.Highlight)
             .Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(400f, 44f), new Vector2(0f, 1f));
-        deviceButton = Button(panel, world, "DeviceTab", new Vector2(1f, 1f), new Vector2(-40f, -18f), new Vector2(260f, 52f), new Vector2(1f, 1f), out deviceLabel);
+        deviceButton = DesktopUI.Button(panel, world, "DeviceTab", new Vector2(1f, 1f), new Vector2(-40f, -18f), new Vector2(260f, 52f), new Vector2(1f, 1f), out deviceLabel);
         deviceButton.Clicked += SwitchDevice;
 
         var list = DesktopUI.Box(panel, "Rows", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -301,7 +301,7 @@ public sealed class RebindingPanel : Behaviour
             var x = 40f + (c * (RowWidth + 20f));
             foreach (var action in columns[c].SelectMany(static g => g.Actions))
             {
-                var button = Button(list.SceneObject, world, action.ToString(), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(RowWidth, RowHeight), new Vector2(0f, 1f), out var name);
+                var button = DesktopUI.Button(list.SceneObject, world, action.ToString(), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(RowWidth, RowHeight), new Vector2(0f, 1f), out var name);
                 name.Text = ControlGroups.NameOf(action);
                 name.Alignment = TextAlignment.Left;
                 name.Rect.Stretch(left: 16f, right: RowWidth - 200f);
@@ -319,38 +319,15 @@ public sealed class RebindingPanel : Behaviour
 
         status = DesktopUI.Label(panel, "Status", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
         status.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(1100f, 34f), new Vector2(0.5f, 0f));
-        var reset = Button(panel, world, "Reset", new Vector2(0.5f, 0f), new Vector2(-150f, 28f), new Vector2(320f, 56f), new Vector2(0.5f, 0f), out var resetLabel);
+        var reset = DesktopUI.Button(panel, world, "Reset", new Vector2(0.5f, 0f), new Vector2(-150f, 28f), new Vector2(320f, 56f), new Vector2(0.5f, 0f), out var resetLabel);
         resetLabel.Text = "Reset to defaults";
         reset.Clicked += ResetToDefaults;
-        var back = Button(panel, world, "Back", new Vector2(0.5f, 0f), new Vector2(150f, 28f), new Vector2(200f, 56f), new Vector2(0.5f, 0f), out var backLabel);
+        var back = DesktopUI.Button(panel, world, "Back", new Vector2(0.5f, 0f), new Vector2(150f, 28f), new Vector2(200f, 56f), new Vector2(0.5f, 0f), out var backLabel);
         backLabel.Text = "Back";
         back.Clicked += Close;
         content.SetActive(false);
     }
 
-    private UIButton Button(SceneObject parent, World world, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, out UILabel label)
-    {
-        var rect = DesktopUI.Box(parent, name, anchor, position, size, pivot);
-        var image = rect.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#3a3145") });
-        var button = rect.SceneObject.AddComponent(new UIButton { Target = image });
-        if (world.GetService<SpriteLibrary>() is { } sprites && sprites.TryGet("ui/button_normal", out var normal))
-        {
-            image.Sprite = normal;
-            image.Color = Color.White;
-            image.Type = ImageType.Sliced;
-            image.Border = SliceBorder.Uniform(8);
-            image.PixelScale = 2;
-            button.HoverSprite = sprites.TryGet("ui/button_hover", out var hover) ? hover : null;
-            button.PressedSprite = sprites.TryGet("ui/button_pressed", out var pressed) ? pressed : null;
-            button.DisabledSprite = sprites.TryGet("ui/button_disabled", out var disabled) ? disabled : null;
-            button.FocusedSprite = button.HoverSprite;
-            button.DisabledTint = Color.White;
-        }
-
-        label = DesktopUI.Label(rect.SceneObject, "Label", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
-        label.Rect.Stretch();
-        return button;
-    }
 
     private sealed class Row(UIButton button, UILabel keys)
     {

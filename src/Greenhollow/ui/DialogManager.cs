@@ -31,6 +31,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     /// <summary>True once the line on screen has been typed completely.</summary>
     public bool CanSkip { get; private set; }
 
+    private bool closingLine;
+
     /// <summary>The line on screen, or null.</summary>
     public Dialog? CurrentDialog => currentDialog;
 
@@ -41,7 +43,9 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     public void AddDialog(string name, string dialog, Action? onClose = null, bool canContinue = true)
     {
         dialogs.Enqueue(new Dialog(name ?? "", dialog ?? "", onClose, canContinue));
-        if (dialogs.Count == 1 && PanelAlpha < 1f)
+        // A line queued while nothing is on screen shows at once, also while the panel of the last
+        // conversation is still fading out: otherwise it would wait in the queue with nobody to show it.
+        if (dialogs.Count == 1 && !closingLine && (PanelAlpha < 1f || (currentDialog is null && dialogRoutine is null)))
             DisplayDialog();
     }
 
@@ -61,7 +65,17 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         AudioManager.Instance?.Mute(!PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, true), AudioManager.CHANNEL.SFX);
         var closing = currentDialog;
         currentDialog = null;
-        closing?.onClose?.Invoke();
+        // Lines queued by the close action are shown by the DisplayDialog below, in this panel.
+        closingLine = true;
+        try
+        {
+            closing?.onClose?.Invoke();
+        }
+        finally
+        {
+            closingLine = false;
+        }
+
         DisplayDialog();
     }
 
@@ -114,6 +128,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             World.Tweens.Cancel(group.SceneObject);
             World.Tweens.Alpha(group, 1f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
             yield return Wait.RealSeconds(FadeSeconds);
+        }
+        else if (cg_dialog is { Alpha: < 1f } fading)
+        {
+            // The panel was fading out after the last line: bring it straight back for this one.
+            World.Tweens.Cancel(fading.SceneObject);
+            fading.Alpha = 1f;
         }
 
         var blip = 0;

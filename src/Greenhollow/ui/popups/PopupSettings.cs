@@ -14,6 +14,7 @@ public sealed class PopupSettings : PopupElement
     public ButtonWithClickAnimation? btn_fullscreen;
     public UILabel? txt_fullscreen;
     public ButtonWithClickAnimation? btn_controls;
+    public ButtonWithClickAnimation? btn_options;
 
     /// <summary>The close button dismisses, as a click outside would cancel.</summary>
     protected override void Awake()
@@ -24,6 +25,8 @@ public sealed class PopupSettings : PopupElement
         var desktop = World.GetService<DesktopSettings>();
         btn_fullscreen?.SceneObject.SetActive(desktop?.ToggleFullscreen is not null);
         btn_controls?.SceneObject.SetActive(desktop?.OpenControls is not null);
+        btn_options?.SceneObject.SetActive(desktop?.OpenOptions is not null);
+        btn_options?.Init(() => desktop?.OpenOptions?.Invoke());
         btn_fullscreen?.Init(() =>
         {
             desktop?.ToggleFullscreen?.Invoke();

@@ -110,16 +110,17 @@ public static class PopupTemplates
 
     private static Template Settings(SpriteLibrary library) => new("PopupSettings", root =>
     {
-        var (panel, _) = Frame(root, library, new Vector2(920f, 460f), T("txt_settings", "Settings"));
-        var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, -220f, 248f);
-        SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -220f, 144f);
+        var (panel, _) = Frame(root, library, new Vector2(920f, 560f), T("txt_settings", "Settings"));
+        var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, -220f, 352f);
+        SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -220f, 248f);
         var popup = root.AddComponent<PopupSettings>();
-        popup.btn_language = Button(panel, library, "Language", T("txt_language", "Language"), new Vector2(220f, 248f), new Vector2(420f, 88f), "ui/icon_settings");
+        popup.btn_language = Button(panel, library, "Language", T("txt_language", "Language"), new Vector2(220f, 352f), new Vector2(420f, 88f), "ui/icon_settings");
         popup.txt_language = popup.btn_language.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true);
-        popup.btn_fullscreen = Button(panel, library, "Fullscreen", T("txt_fullscreen_off", "Fullscreen: off"), new Vector2(220f, 144f), new Vector2(420f, 88f), "ui/icon_play");
+        popup.btn_fullscreen = Button(panel, library, "Fullscreen", T("txt_fullscreen_off", "Fullscreen: off"), new Vector2(220f, 248f), new Vector2(420f, 88f), "ui/icon_play");
         popup.txt_fullscreen = popup.btn_fullscreen.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true);
-        popup.btn_controls = Button(panel, library, "Controls", T("txt_controls", "Controls"), new Vector2(-220f, 32f), new Vector2(420f, 80f), "ui/icon_pause");
-        popup.btn_close = Button(panel, library, "Close", T("txt_close", "Close"), new Vector2(220f, 32f), new Vector2(420f, 80f), "ui/icon_check");
+        popup.btn_controls = Button(panel, library, "Controls", T("txt_controls", "Controls"), new Vector2(-220f, 144f), new Vector2(420f, 88f), "ui/icon_pause");
+        popup.btn_options = Button(panel, library, "Options", T("txt_options", "Volume and cues"), new Vector2(220f, 144f), new Vector2(420f, 88f), "ui/icon_effects");
+        popup.btn_close = Button(panel, library, "Close", T("txt_close", "Close"), new Vector2(0f, 32f), new Vector2(300f, 80f), "ui/icon_check");
         popup.DefaultFocus = music.Button;
     });
 

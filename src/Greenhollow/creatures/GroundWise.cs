@@ -1,0 +1,33 @@
+using System.Collections;
+using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>The sage of stone: bursts of five fast arrows at the player, a burst every 4.25 s.</summary>
+public sealed class GroundWise : WiseMonster
+{
+    public const int ArrowsPerBurst = 5;
+    public const float ArrowGapSeconds = 0.25f;
+    public const float RestSeconds = 3f;
+    public const float ArrowSpeed = 50f;
+
+    public Template? arrowTemplate;
+
+    public override IEnumerator Compute()
+    {
+        while (!Dying)
+        {
+            for (var i = 0; i < ArrowsPerBurst; i++)
+            {
+                if (arrowTemplate is not null)
+                    World.Instantiate(arrowTemplate, Transform.Parent, Transform.Position).GetComponent<Arrow>()?.Fire(ArrowSpeed);
+                yield return Wait.Seconds(ArrowGapSeconds);
+            }
+
+            yield return Wait.Seconds(RestSeconds);
+        }
+    }
+
+    protected override IEnumerator Die() => DieInPlace(coinFirst: false);
+}

@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Numerics;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
+
+namespace Greenhollow;
+
+/// <summary>
+/// An enemy the sword can hit: hit points, a chase toward the player, a wind-up strike that kills
+/// the player, a freeze switch, and a death that shrinks it away and drops a coin.
+/// </summary>
+public class Monster : Behaviour, ISwordTarget
+{
+    /// <summary>The chase runs only while the player is further than this...</summary>
+    public const float ChaseMinDistance = 1f;
+
+    /// <summary>...and nearer than this.</summary>
+    public const float ChaseMaxDistance = 15f;
+
+    public const float ShrinkSeconds = 0.25f;
+
+    // Template data.
+    public CustomCollider? attackCollider;
+    public float speed = 3f;
+    public int hp = 1;
+    public SpriteAnimation? idleAnimation, walkAnimation, attackAnimation, dieAnimation;
+
+    protected double lastAnimationTime = double.NegativeInfinity;
+    protected bool frozen;
+    protected bool playerInRange;
+    protected bool attacking;
+    protected RoutineHandle runningAttack;
+
+    private RigidBody? rb;
+    private Tween? pulse;
+    private SpriteRenderer? spriteRenderer;
+    private Collider? col;
+
+    /// <summary>Raised at the end of the death sequence.</summary>
+    public event Action<Monster>? OnDie;
+
+    /// <summary>Raised after every hit taken.</summary>
+    public event Action? OnHit;
+
+    public bool Dying { get; set; }
+
+    public int HP { get; set; }
+
+    public int MaxHP { get; set; }
+
+    public CustomCollider? AttackCollider => attackCollider;
+
+    public bool IsAttacking => attacking;
+
+    public bool PlayerInRange => playerInRange;
+
+    /// <summary>Setting it stops the monster at once; unfreezing leaves the velocity to the next step.</summary>
+    public bool Freeze
+    {
+        get => frozen;
+        set
+        {
+            frozen = value;
+            if (value && Rb is { } body)
+                body.Velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>Whether the attack volume delivers its trigger reports.</summary>
+    public bool AttackEnabled
+    {
+        get => attackCollider?.Enabled ?? false;
+        set => EnableAttack(value);
+    }
+
+    public RigidBody? Rb => rb ??= GetComponent<RigidBody>();
+
+    public SpriteRenderer? SpriteRenderer => spriteRenderer ??= SceneObject.GetComponentInChildren<SpriteRenderer>();
+
+    public Collider? Col => col ??= FindBodyCollider();
+
+    public Vector2 Velocity => Rb?.Velocity ?? Vector2.Zero;
+
+    protected static Player? CurrentPlayer => GameManager.Instance?.Level?.Player is { Exists: true } p ? p : null;
+
+    public void EnableAttack(bool e)
+    {
+        if (attackCollider is not null)
+            attackCollider.Enabled = e;
+    }
+
+    /// <summary>One hit: one hit point. A hit breaks off a strike being wound up.</summary>
+    public virtual void Damage()
+    {
+        CancelAttack(unfreeze: true);
+        HP -= 1;
+        RaiseHit();
+        if (HP <= 0)
+            Kill();
+    }
+
+    /// <summary>Starts the death at once, whatever the hit points; a second call does nothing.</summary>
+    public void Kill()
+    {
+        if (Dying)
+            return;
+        Dying = true;
+        CancelAttack(unfreeze: false);
+        Freeze = true;
+        StopAllRoutines();
+        if (IsActiveAndEnabled)
+            StartRoutine(Die());
+    }
+
+    public virtual SpriteAnimation? GetAnimation()
+    {
+        if (Dying)
+            return dieAnimation;
+        if (attacking)
+            return attackAnimation;
+        return Velocity == Vector2.Zero ? idleAnimation : walkAnimation;
+    }
+
+    protected override void Awake()
+    {
+        HP = MaxHP = hp;
+        attackCollider?.Init(OnAttackEnter, OnAttackExit, OnAttackEnter);
+    }
+
+    protected override void Update() => Animate();
+
+    protected override void FixedUpdate() => Chase();
+
+    protected void Animate()
+    {
+        var animation = GetAnimation();
+        var now = World.Time.Time;
+        if (animation is null || now < lastAnimationTime + animation.GetDelay())
+            return;
+        lastAnimationTime = now;
+        if (SpriteRenderer is { } r && animation.GetSprite() is { } frame)
+            r.Sprite = frame;
+    }
+
+    /// <summary>Walks straight at the player while the player is between one and fifteen units away.</summary>
+    protected void Chase()
+    {
+        if (Rb is not { } body)
+            return;
+        if (frozen)
+        {
+            body.Velocity = Vector2.Zero;
+            return;
+        }
+
+        if (CurrentPlayer is not { } player)
+            return;
+        var here = Transform.Position;
+        var there = player.Transform.Position;
+        var delta = new Vector2(there.X - here.X, there.Y - here.Y);
+        var distance = delta.Length();
+        if (distance > ChaseMinDistance && distance < ChaseMaxDistance)
+            body.Velocity = delta / distance * speed;
+        FaceByVelocity(body.Velocity.X);
+    }
+
+    protected void FaceByVelocity(float x)
+    {
+        if (x > 0f)
+            Transform.LocalEulerAngles = Vector3.Zero;
+        else if (x < 0f)
+            Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+    }
+
+    protected virtual IEnumerator Attack()
+    {
+        if (Dying)
+            yield break;
+        attacking = true;
+        Freeze = true;
+        yield return Wait.Seconds(attackAnimation?.Duration ?? 0f);
+        if (playerInRange && CurrentPlayer is { Dying: false } player)
+            player.Kill();
+        attacking = false;
+        frozen = false;
+        runningAttack = RoutineHandle.None;
+    }
+
+    protected virtual IEnumerator Die()
+    {
+        VibrationManager.VibrateSelect();
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.MonsterDeath);
+        yield return Wait.Seconds(dieAnimation?.Duration ?? 0f);
+        World.Tweens.Scale(SceneObject, Vector3.Zero, ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            RaiseDie();
+            GameManager.Instance?.AddCoin(Transform.Position);
+            SceneObject.Destroy();
+        });
+    }
+
+    protected void RaiseHit() => OnHit?.Invoke();
+
+    protected void RaiseDie() => OnDie?.Invoke(this);
+
+    /// <summary>Breaks off the strike under way, if any.</summary>
+    protected void CancelAttack(bool unfreeze)
+    {
+        if (!runningAttack.IsNone)
+        {
+            StopRoutine(runningAttack);
+            runningAttack = RoutineHandle.None;
+            attacking = false;
+            if (unfreeze)
+                frozen = false;
+        }
+    }
+
+    /// <summary>The scale pulse of a boss taking a hit. A new pulse replaces the running one, so quick hits never leave it shrunk.</summary>
+    protected void Pulse()
+    {
+        pulse?.Cancel();
+        Transform.LocalScale = Vector3.One;
+        pulse = World.Tweens.Scale(SceneObject, Vector3.One * 0.9f, 0.25f).SetFrom(new Vector4(Vector3.One, 0f)).SetEase(Ease.InOutQuad)
+            .SetPingPong(1);
+    }
+
+    /// <summary>The down, up or side pose by where the player stands: below, above, or level with the monster.</summary>
+    protected SpriteAnimation? ByPlayerHeight(SpriteAnimation? down, SpriteAnimation? up, SpriteAnimation? side)
+    {
+        if (CurrentPlayer is not { } player)
+            return side;
+        var py = player.Transform.Position.Y;
+        var y = Transform.Position.Y;
+        return py < y ? down : py > y ? up : side;
+    }
+
+    protected static bool IsPlayer(Collider other) => other.BodyObject.GetComponent<Player>() is not null;
+
+    private void OnAttackEnter(Collider other)
+    {
+        if (!IsPlayer(other))
+            return;
+        playerInRange = true;
+        if (runningAttack.IsNone && !attacking && CurrentPlayer is { Dying: false } && IsActiveAndEnabled)
+            runningAttack = StartRoutine(Attack());
+    }
+
+    private void OnAttackExit(Collider other)
+    {
+        if (IsPlayer(other))
+            playerInRange = false;
+    }
+
+    private Collider? FindBodyCollider()
+    {
+        foreach (var c in SceneObject.Components)
+        {
+            if (c is Collider { IsTrigger: false } solid)
+                return solid;
+        }
+
+        return null;
+    }
+}

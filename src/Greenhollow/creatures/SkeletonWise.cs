@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Tweens;
+
+namespace Greenhollow;
+
+/// <summary>The old skeleton mage: it bobs in the air, calls down a skeleton every 1.5 s and lunges at the player between calls.</summary>
+public sealed class SkeletonWise : WiseMonster
+{
+    public const float BeatSeconds = 0.75f;
+    public const float DropHeight = 30f;
+    public const float DropSeconds = 0.5f;
+
+    protected override bool KillsOnTouch => false;
+
+    public override void Init()
+    {
+        World.Tweens.MoveY(SceneObject, Transform.Position.Y + 1f, 1f).SetEase(Ease.InOutQuad).SetPingPong(-1);
+        base.Init();
+    }
+
+    public override IEnumerator Compute()
+    {
+        while (!Dying)
+        {
+            SpawnSkeleton();
+            yield return Wait.Seconds(BeatSeconds);
+            if (CurrentPlayer is { } player)
+                World.Tweens.Move(SceneObject, player.Transform.Position, BeatSeconds).SetEase(Ease.InOutQuad);
+            yield return Wait.Seconds(BeatSeconds);
+        }
+    }
+
+    /// <summary>Drops a skeleton from the sky next to the wise; it stays frozen until it lands.</summary>
+    public Skeleton? SpawnSkeleton()
+    {
+        if (EntityMap.Instance?.SkeletonTemplate is not { } template)
+        {
+            World.Log.Error("SkeletonWise", "No skeleton template to spawn.");
+            return null;
+        }
+
+        var landing = Transform.Position + new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(-1f, 1f), 0f);
+        var obj = World.Instantiate(template, Transform.Parent, landing + new Vector3(0f, DropHeight, 0f));
+        var skeleton = obj.GetComponent<Skeleton>();
+        if (skeleton is not null)
+            skeleton.Freeze = true;
+        World.Tweens.MoveY(obj, landing.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            if (skeleton is { Exists: true })
+                skeleton.Freeze = false;
+        });
+        return skeleton;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>
+/// What the four wise monsters share: they never chase or strike, their fight is one endless
+/// routine started by <see cref="Init"/>, their hit points show on the boss bar, and a hit makes
+/// them pulse. All but the skeleton wise kill the player who walks into them.
+/// </summary>
+public abstract class WiseMonster : Monster
+{
+    /// <summary>Shows the bar, listens to its own hits and starts the fight.</summary>
+    public virtual void Init()
+    {
+        ShowBar();
+        OnHit += Hit;
+        StartRoutine(Compute());
+    }
+
+    /// <summary>The fight: projectiles or skeletons on a fixed rhythm, for as long as it lives.</summary>
+    public abstract IEnumerator Compute();
+
+    public void Hit()
+    {
+        ShowBar();
+        Pulse();
+    }
+
+    public override SpriteAnimation? GetAnimation() => idleAnimation;
+
+    protected virtual bool KillsOnTouch => true;
+
+    protected override void FixedUpdate()
+    {
+    }
+
+    protected override IEnumerator Attack()
+    {
+        yield break;
+    }
+
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (KillsOnTouch && other.BodyObject.GetComponent<Player>() is { } player)
+            player.Kill();
+    }
+
+    /// <summary>The wise stays where it fell; the zone's script ends the fight. Only the order of coin and event differs.</summary>
+    protected IEnumerator DieInPlace(bool coinFirst)
+    {
+        VibrationManager.VibrateSelect();
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.MonsterDeath);
+        yield return Wait.Seconds(dieAnimation?.Duration ?? 0f);
+        if (coinFirst)
+            GameManager.Instance?.AddCoin(Transform.Position);
+        RaiseDie();
+        if (!coinFirst)
+            GameManager.Instance?.AddCoin(Transform.Position);
+    }
+
+    private void ShowBar() => UICanvas.Instance?.BossHealhBar?.Display(HP, MaxHP);
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Tweens;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The sword and the falling skeletons: a skeleton drops on the path, every ordinary tree felled
+/// drops another, and the tree with the sword gives it up.
+/// </summary>
+public sealed class Level3 : Level
+{
+    /// <summary>Where a skeleton falls from: well above the view.</summary>
+    public const float DropHeight = 30f;
+
+    public const float DropSeconds = 0.5f;
+
+    [LevelData]
+    public CustomCollider? pathMonsterCollider;
+
+    [LevelData]
+    public Tree? swordTree;
+
+    public override void Init(ExitType spawnType)
+    {
+        base.Init(spawnType);
+        pathMonsterCollider?.Init(onEnter: PathEntered);
+        foreach (var tree in SceneObject.GetComponentsInChildren<Tree>())
+            tree.onChop += TreeChopped;
+    }
+
+    public void TreeChopped(Tree tree)
+    {
+        var at = tree.Transform.Position;
+        if (tree != swordTree)
+        {
+            SpawnSkeleton(at);
+            return;
+        }
+
+        if (Player?.Inventory?.HasItem(Item.SWORD) != true)
+            ItemMap.Instance?.AddItem(Item.SWORD, at, 1);
+    }
+
+    /// <summary>Drops a skeleton from the sky onto <paramref name="position"/>; it wakes when it lands.</summary>
+    public Monster? SpawnSkeleton(Vector3 position, Action? onLanded = null)
+    {
+        if (EntityMap.Instance?.SkeletonTemplate is not { } template)
+            return null;
+        var skeleton = World.Instantiate(template, Transform);
+        skeleton.Transform.Position = new Vector3(position.X, DropHeight, position.Z);
+        var monster = skeleton.GetComponent<Monster>();
+        if (monster is not null)
+            monster.Freeze = true;
+        World.Tweens.MoveY(skeleton, position.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            if (monster is { Exists: true })
+                monster.Freeze = false;
+            onLanded?.Invoke();
+        });
+        return monster;
+    }
+
+    private void PathEntered(Collider other)
+    {
+        if (other.BodyObject.GetComponent<Player>() is null || pathMonsterCollider is null)
+            return;
+        pathMonsterCollider.SceneObject.SetActive(false);
+        if (Player is not null)
+            Player.Freeze = true;
+        PlayerPrefsX.SetBool(PlayerPrefsKeys.KEY_LEVEL_3_SEEN_MONSTER, true);
+        SpawnSkeleton(pathMonsterCollider.Transform.Position, () =>
+            DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation("txt_skeleton"), LanguageManager.GetTranslation("txt_level3_1"), () =>
+            {
+                if (Player is { Exists: true })
+                    Player.Freeze = false;
+            }));
+    }
+}

@@ -1,0 +1,49 @@
+using Greenhollow.Engine.Physics;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The deadly water: it kills monsters and the player alike, so the monsters are lured in. The
+/// sleeping guard wakes once every other monster is dead.
+/// </summary>
+public sealed class Level4 : Level
+{
+    [LevelData]
+    public Skeleton? guard;
+
+    [LevelData]
+    public CustomCollider? waterCollider;
+
+    public int monsterCount;
+
+    public override void Init(ExitType spawnType)
+    {
+        base.Init(spawnType);
+        if (guard is not null)
+            guard.Freeze = true;
+        waterCollider?.Init(onEnter: WaterEntered);
+        foreach (var monster in SceneObject.GetComponentsInChildren<Monster>())
+        {
+            if (monster == guard)
+                continue;
+            monsterCount++;
+            monster.OnDie += MonsterDied;
+        }
+    }
+
+    public void WaterEntered(Collider col)
+    {
+        var body = col.BodyObject;
+        if (body.GetComponent<Monster>() is { } monster)
+            monster.Kill();
+        else if (body.GetComponent<Player>() is { } player)
+            player.Kill();
+    }
+
+    private void MonsterDied(Monster monster)
+    {
+        monsterCount--;
+        if (monsterCount <= 0 && guard is { Exists: true, Dying: false })
+            guard.Freeze = false;
+    }
+}
