@@ -233,6 +233,9 @@ public sealed class Ground : Behaviour
 
     private void OnSeedChosen(Player player, Item item)
     {
+        // The popup can outlive the patch (a level swap while it is open).
+        if (!Exists)
+            return;
         if (item != Item.NOTHING && ItemMap.Instance?.IsSeed(item) == true)
         {
             StartRoutine(Planting(player, item));

@@ -9,6 +9,10 @@ namespace Greenhollow;
 /// </summary>
 public sealed class SpriteLook : Behaviour
 {
+    public const string Oak = "oak";
+    public const string Pine = "pine";
+    public const string Fruit = "fruit";
+
     public string look = "";
 
     // Template data.
@@ -18,9 +22,9 @@ public sealed class SpriteLook : Behaviour
     /// <summary>The sprite ids of a tree's trunk and crown, or null when the word is not a tree.</summary>
     public static (string Trunk, string Crown)? TreeParts(string word) => word switch
     {
-        "oak" => ("world/tree_trunk", "world/tree_crown"),
-        "pine" => ("world/tree_pine_trunk", "world/tree_pine_crown"),
-        "fruit" => ("world/tree_fruit_trunk", "world/tree_fruit_crown"),
+        Oak => ("world/tree_trunk", "world/tree_crown"),
+        Pine => ("world/tree_pine_trunk", "world/tree_pine_crown"),
+        Fruit => ("world/tree_fruit_trunk", "world/tree_fruit_crown"),
         _ => null,
     };
 

@@ -123,7 +123,7 @@ public static class WorldTemplates
             SortingLayer = Standing,
             SortingOrder = 1,
         });
-        tree.AddComponent(new SpriteLook { look = "oak", spriteRenderer = trunk, crownRenderer = crown });
+        tree.AddComponent(new SpriteLook { look = SpriteLook.Oak, spriteRenderer = trunk, crownRenderer = crown });
         tree.AddComponent(new Tree { col = trigger, leaves = crown.SceneObject, strainTemplate = stump, leavesParticles = particles });
     }
 
@@ -159,7 +159,13 @@ public static class WorldTemplates
     private static void BuildBridge(SceneObject bridge, SpriteLibrary sprites)
     {
         bridge.AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
-        bridge.AddComponent(new TiledSprite { sprite = sprites.Get("world/bridge_built"), sortingLayer = Ground, sortingOrder = FlatOrder });
+        bridge.AddComponent(new TiledSprite
+        {
+            sprite = sprites.Get("world/bridge_built"),
+            spriteVertical = sprites.Get("world/bridge_built_v"),
+            sortingLayer = Ground,
+            sortingOrder = FlatOrder,
+        });
         bridge.AddComponent<Bridge>();
     }
 

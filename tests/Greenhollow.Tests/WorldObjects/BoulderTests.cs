@@ -28,6 +28,20 @@ public class BoulderTests
     }
 
     [Fact]
+    public void The_reading_at_creation_is_the_rest_the_scaled_tilt_is_measured_from()
+    {
+        using var rig = new WorldRig();
+        rig.Game.Sensors.Acceleration = new Vector3(0.2f, 0f, -1f);
+        var boulder = rig.Place<Boulder>("Boulder", 8, 4);
+
+        // Three times 0.5, less the rest's 0.2: 1.3, past the dead zone.
+        rig.Game.Sensors.Acceleration = new Vector3(0.5f, 0f, -1f);
+        rig.Game.RunSeconds(0.1);
+
+        Assert.Equal(1.3f, boulder.Rb!.Velocity.X, 3);
+    }
+
+    [Fact]
     public void A_rolling_boulder_rumbles_at_most_every_half_second_and_falls_silent_when_levelled()
     {
         using var rig = new WorldRig();

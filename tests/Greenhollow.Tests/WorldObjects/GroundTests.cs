@@ -163,6 +163,26 @@ public class GroundTests
     }
 
     [Fact]
+    public void Where_the_dig_reach_touches_a_hole_and_bare_soil_planting_wins()
+    {
+        using var rig = new WorldRig();
+        var bare = rig.Place<Ground>("Ground", 8, 4);
+        var hole = rig.Place<Ground>("Ground", 8, 5);
+        hole.SetHole();
+        rig.Equip(Item.SHOVEL);
+
+        // The reach straddles the line between the two patches.
+        rig.PutPlayer(new Vector3(bare.Transform.Position.X - 0.5f, (bare.Transform.Position.Y + hole.Transform.Position.Y) / 2f - 0.15f, 0f));
+
+        // Whichever patch the physics step meets first, the button's latest offer is the planting.
+        Assert.Equal(InteractionType.PLANT, rig.OfferOf(hole));
+        Assert.Same(hole.SceneObject, rig.Hud.StandingOffers[^1]);
+        rig.Press();
+        Assert.IsType<PopupInventory>(PopupManager.Instance!.CurrentPopup);
+        Assert.Equal(Ground.State.Ground, bare.state);
+    }
+
+    [Fact]
     public void A_hole_given_a_ripe_radish_offers_harvest_at_once()
     {
         using var rig = new WorldRig();

@@ -137,6 +137,19 @@ public class SwitchTests
         rig.PutPlayer(bridge.Transform.Position);
 
         Assert.Equal(2, taken);
-        Assert.Equal(1, bridge.GetComponent<TiledSprite>()!.TileCount);
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 2, "world/bridge_built")]
+    [InlineData(1f, 3f, 3, "world/bridge_built_v")]
+    public void A_bridge_lays_one_plank_tile_per_cell_of_its_size_running_its_way(float width, float height, int tiles, string plank)
+    {
+        using var rig = new WorldRig();
+        var bridge = rig.Place<Bridge>("Bridge", 8, 4, o => o.GetComponent<Engine.Physics.BoxCollider>()!.Size = new Vector2(width, height));
+        rig.Steps(1);
+
+        var renderers = bridge.SceneObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>();
+        Assert.Equal(tiles, renderers.Count);
+        Assert.All(renderers, r => Assert.Equal(rig.Game.Scene.Content.Sprites.Get(plank), r.Sprite));
     }
 }

@@ -30,7 +30,6 @@ public class TreeTests
         using var rig = new WorldRig();
         var tree = rig.Place<Tree>("Tree", 8, 4);
         var treeObject = tree.SceneObject;
-        var position = tree.Transform.Position;
         rig.Player.ChopAnimation!.animationData = FourFrames(rig.Player.ChopAnimation.animationData!, 0.1f);
         Assert.Equal(0.4f, rig.Player.ChopAnimation.Duration, 5);
         int? woodWhenChopped = null;
@@ -63,7 +62,7 @@ public class TreeTests
         var stump = rig.Game.World.FindAllActive<Engine.Physics.BoxCollider>()
             .SingleOrDefault(c => c.SceneObject.Name.StartsWith(WorldTemplates.StumpName, StringComparison.Ordinal));
         Assert.NotNull(stump);
-        Assert.Equal(position, stump.Transform.Position);
+        Assert.Equal(rig.At(8, 4), stump.Transform.Position);
         Assert.False(rig.Player.chopping);
         // The player faces the tree it chopped and is free again.
         Assert.Equal(0f, rig.Player.Transform.EulerAngles.Y, 3);

@@ -33,12 +33,17 @@ public sealed class WorldRig : IDisposable
 
     public Vector3 At(float column, float row) => Game.Level!.Transform.TransformPoint(LevelGrid.CellToLocal(new Vector2(column, row)));
 
-    public T Place<T>(string template, float column, float row) where T : class
+    /// <summary>Builds a template on a cell; <paramref name="configure"/> runs first, as a level file's properties do.</summary>
+    public T Place<T>(string template, float column, float row, Action<SceneObject>? configure = null) where T : class
     {
         Assert.True(Game.Scene.Content.Templates.TryGet(template, out var t));
-        var obj = Game.World.Instantiate(t, Game.Level!.Transform, At(column, row));
+        var obj = Game.World.Instantiate(t, Game.Level!.Transform, At(column, row), active: false);
+        configure?.Invoke(obj);
+        obj.SetActive(true);
         return obj.GetComponent<T>() ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name}");
     }
+
+    public static Action<SceneObject> Look(string look) => o => o.GetComponent<SpriteLook>()!.look = look;
 
     /// <summary>Stands the player with its feet at a world point, facing right or left, and lets physics see it.</summary>
     public void PutPlayer(Vector3 feet, bool facingLeft = false)

@@ -18,10 +18,8 @@ public class WorldShowcaseTests
 
         // Trees: an oak and a fruit tree standing, an oak felled by the player (stump and wood), a pine.
         rig.Place<Tree>("Tree", 1, 2);
-        var fruit = rig.Place<Tree>("Tree", 3, 2);
-        fruit.GetComponent<SpriteLook>()!.look = "fruit";
-        var pine = rig.Place<Tree>("Tree", 14, 2);
-        pine.GetComponent<SpriteLook>()!.look = "pine";
+        rig.Place<Tree>("Tree", 3, 2, WorldRig.Look(SpriteLook.Fruit));
+        rig.Place<Tree>("Tree", 14, 2, WorldRig.Look(SpriteLook.Pine));
         var felled = rig.Place<Tree>("Tree", 6, 2);
         rig.Equip(Item.AXE);
         rig.PutPlayer(felled.Transform.Position - new Vector3(0.9f, 0.2f, 0f));
@@ -71,7 +69,7 @@ public class WorldShowcaseTests
 
         // People and hazards.
         rig.Place<NPC>("NPC", 1, 7);
-        rig.Place<NPC>("NPC", 3, 7).GetComponent<SpriteLook>()!.look = "villagers/lumberjackIdle";
+        rig.Place<NPC>("NPC", 3, 7, WorldRig.Look("villagers/lumberjackIdle"));
         rig.Place<Fire>("Fire", 5, 7);
         rig.Place<Water>("Water", 6, 7);
 
