@@ -63,7 +63,18 @@ public class FirstRunTests
         Assert.True(driver.WaitForDialog("txt_level1_4"));
         Assert.True(tutorial.go_bridge.ActiveSelf);
         Assert.False(tutorial.go_bridgeWaterCollider!.ActiveSelf);
+        driver.ContinueDialog();
+
+        // Over the new bridge and out: level 2 unlocks itself as it is entered.
+        Assert.True(game.RunUntil(() => game.World.Time.TimeScale > 0f, 3));
+        driver.WalkTo(Cell(9f, 4f));
+        driver.WalkTo(Cell(15f, 4f));
+        Assert.True(game.RunUntil(() => game.Level is Level2 && !game.GameManager.Loading, 5));
+        Assert.True(PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(2), false));
     }
+
+    // Cells of a shipped layout, [column, row] from the top-left, as level files write them.
+    private static Vector2 Cell(float column, float row) => new(column - 7.5f, 4f - row);
 
     private static Vector2 Centre(Engine.Scene.Component component)
     {
