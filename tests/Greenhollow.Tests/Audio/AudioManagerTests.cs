@@ -106,4 +106,16 @@ public class AudioManagerTests
         audio.ClipVerification();
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void Stopping_a_channel_ends_its_sounds_at_once()
+    {
+        var (game, device, audio) = Boot();
+        using var _ = game;
+        audio.PlayAudioClip(AudioManager.SFX.Boulder);
+        Assert.True(audio.IsPlaying(AudioManager.CHANNEL.SFX));
+        audio.StopPlaying(AudioManager.CHANNEL.SFX);
+        Assert.False(audio.IsPlaying(AudioManager.CHANNEL.SFX));
+        Assert.False(device.IsClipPlaying("Boulder"));
+    }
 }
