@@ -56,29 +56,31 @@ public sealed class SpriteCycle : Behaviour
                 Animating = autoAnimate;
         });
 
+    // One routine steps through the frames (a fresh routine per frame would allocate at every change).
     private IEnumerator Step()
     {
-        if (currentSprite < 0 || currentSprite >= FrameCount)
-            yield break;
-        if (SpriteRenderer is { } renderer)
-            renderer.Sprite = spritesToCycle[currentSprite];
-        yield return Wait.Seconds(secondsBetweenFrame);
-
-        currentSprite = (((currentSprite + increment) % FrameCount) + FrameCount) % FrameCount;
-        if (currentSprite == FrameCount - 1 || currentSprite == 0)
+        while (true)
         {
-            if (!cycle)
-            {
-                Animating = false;
-                if (SpriteRenderer is { } last)
-                    last.Sprite = spritesToCycle[FrameCount - 1];
+            if (currentSprite < 0 || currentSprite >= FrameCount)
                 yield break;
+            if (SpriteRenderer is { } renderer)
+                renderer.Sprite = spritesToCycle[currentSprite];
+            yield return Wait.Seconds(secondsBetweenFrame);
+
+            currentSprite = (((currentSprite + increment) % FrameCount) + FrameCount) % FrameCount;
+            if (currentSprite == FrameCount - 1 || currentSprite == 0)
+            {
+                if (!cycle)
+                {
+                    Animating = false;
+                    if (SpriteRenderer is { } last)
+                        last.Sprite = spritesToCycle[FrameCount - 1];
+                    yield break;
+                }
+
+                if (bounce)
+                    increment = -increment;
             }
-
-            if (bounce)
-                increment = -increment;
         }
-
-        currentAnimation = StartRoutine(Step());
     }
 }
