@@ -56,9 +56,6 @@ public class Level : Behaviour
     /// <summary>Where a revived player is put: the spawn point of the side of entry.</summary>
     public virtual Transform? GetAdRespawnPoint() => ExitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
 
-    /// <summary>The player's object in this level, found by its tag.</summary>
-    public SceneObject? FindPlayerObject() => FindTagged(SceneObject, PlayerTag);
-
     public Transform? GetSpawnPoint(ExitType exitType) => exitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
 
     /// <summary>Reloads this level from the side it was entered by.</summary>
@@ -78,6 +75,10 @@ public class Level : Behaviour
         Player = obj.GetComponent<Player>();
         Player?.Init(this);
     }
+
+    /// <summary>Queues one line of dialog, speaker and line given by their text keys.</summary>
+    protected static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true) =>
+        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(speakerKey), LanguageManager.GetTranslation(lineKey), onClose, canContinue);
 
     protected void PlayThemeMusic()
     {
@@ -105,19 +106,5 @@ public class Level : Behaviour
             return;
         var here = Transform.Position;
         camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
-    }
-
-    private static SceneObject? FindTagged(SceneObject root, string tag)
-    {
-        foreach (var child in root.Transform.Children)
-        {
-            var obj = child.SceneObject;
-            if (obj.Exists && obj.Tag == tag)
-                return obj;
-            if (FindTagged(obj, tag) is { } found)
-                return found;
-        }
-
-        return null;
     }
 }

@@ -16,7 +16,7 @@ public class Zone : Behaviour
     public virtual void Enter()
     {
         MainCamera.Instance?.SetTheme(theme);
-        if (spawnPoint is not null && GameManager.Instance?.Level?.FindPlayerObject() is { } player)
+        if (spawnPoint is not null && GameManager.Instance?.Level?.Player is { Exists: true } player)
             player.Transform.Position = spawnPoint.Position;
         if (MainCamera.Instance is { } camera)
         {

@@ -6,6 +6,8 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level0 : Level
 {
+    private const string Speaker = "txt_unknown";
+
     public enum State
     {
         Start = 0,
@@ -47,7 +49,7 @@ public sealed class Level0 : Level
     {
         if (!Exists)
             return;
-        Say("txt_level0_1", () => Say("txt_level0_2", () => Say("txt_level0_3", Dawn)));
+        Say(Speaker, "txt_level0_1", () => Say(Speaker, "txt_level0_2", () => Say(Speaker, "txt_level0_3", Dawn)));
     }
 
     private void Dawn()
@@ -85,8 +87,4 @@ public sealed class Level0 : Level
             Player.Freeze = false;
         }
     }
-
-    private static void Say(string line, Action next) =>
-        DialogManager.Instance?.AddDialog(
-            LanguageManager.GetTranslation("txt_unknown"), LanguageManager.GetTranslation(line), next, canContinue: true);
 }

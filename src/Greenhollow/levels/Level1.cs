@@ -10,6 +10,8 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level1 : Level
 {
+    private const string Speaker = "txt_wise";
+
     public enum State
     {
         Start = 0,
@@ -42,22 +44,22 @@ public sealed class Level1 : Level
         blackSmithNPC?.Init(InteractedBlacksmith);
     }
 
-    public void InteractedBlacksmith() => Say("txt_level1_1", () =>
+    public void InteractedBlacksmith() => Say(Speaker, "txt_level1_1", () =>
     {
         var hud = UICanvas.Instance;
         Pulse(hud?.ImageHintInteract);
-        Say("txt_level1_2", () =>
+        Say(Speaker, "txt_level1_2", () =>
         {
             hud?.ImageHintInteract?.SceneObject.SetActive(false);
             anim?.Cancel();
             Pulse(hud?.ImageHintInventory);
             state = State.Inventory;
             hud?.SetInteractInteractable(false);
-            Say("txt_level1_3", () =>
+            Say(Speaker, "txt_level1_3", () =>
             {
                 hud?.ImageHintInventory?.SceneObject.SetActive(false);
                 anim?.Cancel();
-                Say("txt_level1_4", null);
+                Say(Speaker, "txt_level1_4", null);
                 BuildBridge();
             }, canContinue: false);
         });
@@ -102,8 +104,4 @@ public sealed class Level1 : Level
         anim = World.Tweens.Scale(hint.SceneObject, new Vector3(HintScale, HintScale, 1f), HintSeconds)
             .SetEase(Ease.InOutQuad).SetPingPong(-1).SetRealTime();
     }
-
-    private static void Say(string line, Action? next, bool canContinue = true) =>
-        DialogManager.Instance?.AddDialog(
-            LanguageManager.GetTranslation("txt_wise"), LanguageManager.GetTranslation(line), next, canContinue);
 }

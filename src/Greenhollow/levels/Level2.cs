@@ -6,6 +6,8 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level2 : Level
 {
+    private const string Speaker = "txt_lumberjack";
+
     public enum State
     {
         Start = 0,
@@ -54,14 +56,14 @@ public sealed class Level2 : Level
         var inventory = Player?.Inventory;
         if (PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_3_SEEN_MONSTER, false) && ExitType == ExitType.Previous)
         {
-            Say("txt_level2_1", () => Say("txt_level2_2", null));
+            Say(Speaker, "txt_level2_1", () => Say(Speaker, "txt_level2_2", null));
             return;
         }
 
         switch (state)
         {
             case State.Start:
-                Say("txt_level2_4", () => Say("txt_level2_5", () =>
+                Say(Speaker, "txt_level2_4", () => Say(Speaker, "txt_level2_5", () =>
                 {
                     inventory?.AddItem(Item.AXE);
                     inventory?.Equip(Item.AXE);
@@ -72,16 +74,16 @@ public sealed class Level2 : Level
             case State.AxeGiven:
                 if (inventory?.HasItem(Item.WOOD) != true)
                 {
-                    Say("txt_level2_8", null);
+                    Say(Speaker, "txt_level2_8", null);
                 }
                 else if (bridgeTaken)
                 {
-                    Say("txt_level2_6", null);
+                    Say(Speaker, "txt_level2_6", null);
                 }
                 else
                 {
                     state = State.End;
-                    Say("txt_level2_7", () =>
+                    Say(Speaker, "txt_level2_7", () =>
                     {
                         if (blacksmith is not null)
                             CharacterSteps.StepAsideSlowly(blacksmith);
@@ -93,11 +95,8 @@ public sealed class Level2 : Level
                 bridgeTaken = false;
                 break;
             default:
-                Say("txt_level2_3", null);
+                Say(Speaker, "txt_level2_3", null);
                 break;
         }
     }
-
-    private static void Say(string line, Action? next) =>
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation("txt_lumberjack"), LanguageManager.GetTranslation(line), next);
 }

@@ -70,7 +70,7 @@ public sealed class Level3 : Level
             Player.Freeze = true;
         PlayerPrefsX.SetBool(PlayerPrefsKeys.KEY_LEVEL_3_SEEN_MONSTER, true);
         SpawnSkeleton(pathMonsterCollider.Transform.Position, () =>
-            DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation("txt_skeleton"), LanguageManager.GetTranslation("txt_level3_1"), () =>
+            Say("txt_skeleton", "txt_level3_1", () =>
             {
                 if (Player is { Exists: true })
                     Player.Freeze = false;

@@ -8,6 +8,8 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level5 : Level
 {
+    private const string Speaker = "txt_peasant";
+
     public enum State
     {
         Start = 0,
@@ -53,14 +55,14 @@ public sealed class Level5 : Level
         switch (state)
         {
             case State.Start:
-                Say("txt_level5_2", () =>
+                Say(Speaker, "txt_level5_2", () =>
                 {
                     inventory?.AddItem(Item.SHOVEL);
                     inventory?.AddItem(Item.WATERING_CAN);
                     inventory?.AddItem(Item.CARROT_SEED);
                     inventory?.AddItem(Item.BEET_SEED, 2);
                     inventory?.AddItem(Item.RADISH_SEED, 3);
-                    Say("txt_level5_3", () => state = State.ToolsGiven);
+                    Say(Speaker, "txt_level5_3", () => state = State.ToolsGiven);
                 });
                 break;
             case State.ToolsGiven when inventory is not null
@@ -68,7 +70,7 @@ public sealed class Level5 : Level
                 inventory.RemoveItem(Item.CARROT, 1);
                 inventory.RemoveItem(Item.BEET, 2);
                 inventory.RemoveItem(Item.RADISH, 3);
-                Say("txt_level5_4", () =>
+                Say(Speaker, "txt_level5_4", () =>
                 {
                     state = State.End;
                     if (npc is not null)
@@ -77,10 +79,10 @@ public sealed class Level5 : Level
                 });
                 break;
             case State.ToolsGiven:
-                Say("txt_level5_5", null);
+                Say(Speaker, "txt_level5_5", null);
                 break;
             default:
-                Say("txt_level5_1", null);
+                Say(Speaker, "txt_level5_1", null);
                 break;
         }
     }
@@ -102,7 +104,4 @@ public sealed class Level5 : Level
         UICanvas.Instance?.RemoveInteraction(player.SceneObject);
         player.CanGatherWater = false;
     }
-
-    private static void Say(string line, Action? next) =>
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation("txt_peasant"), LanguageManager.GetTranslation(line), next);
 }

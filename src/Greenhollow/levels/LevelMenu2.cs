@@ -85,7 +85,7 @@ public sealed class LevelMenu2 : MenuLevel
 
     protected override void Awake()
     {
-        btn_settings?.Init(Settings);
+        SetUpShared();
         CoroutineManager.Instance?.WaitForEndOfFrame(() =>
         {
             if (ground is not { Exists: true })
@@ -93,7 +93,6 @@ public sealed class LevelMenu2 : MenuLevel
             ground.SetHole();
             ground.SetPlant(Item.RADISH_SEED);
         });
-        UICanvas.Instance?.CoinsPanel?.Show();
         if (swimmer is not null)
         {
             var x = swimmer.Transform.Position.X;
@@ -104,7 +103,6 @@ public sealed class LevelMenu2 : MenuLevel
         if (btn_next is not null)
             btn_next.Interactable = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(11), false);
         btn_next?.Init(Next);
-        btn_shop?.Init(Shop);
     }
 
     protected override void Update()

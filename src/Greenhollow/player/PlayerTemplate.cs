@@ -26,7 +26,7 @@ public static class PlayerTemplate
 
     private static void Build(SceneObject obj, SpriteLibrary library)
     {
-        obj.Tag = "Player";
+        obj.Tag = Level.PlayerTag;
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.SortingLayer = SortingLayer;
         renderer.YSort = true;
