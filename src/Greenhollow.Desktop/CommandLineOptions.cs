@@ -6,6 +6,9 @@ public sealed record CommandLineOptions
     /// <summary>A level to start in once the opening level is done (the game manager's debug level).</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>A menu page to start on instead of the title screen (1 the title, 2 and 3 the level select).</summary>
+    public int? StartMenu { get; init; }
+
     /// <summary>The data folder, as a full path.</summary>
     public string? DataFolder { get; init; }
 

@@ -12,6 +12,7 @@ public static class CommandLineParser
 {
     public const int FirstStartLevel = 1;
     public const int LastStartLevel = 20;
+    public const int LastStartMenu = 3;
     public const int DefaultScreenshotFrames = 60;
     public const int MaxFrames = 1_000_000;
     public const double MaxSeconds = 3600;
@@ -21,6 +22,7 @@ public static class CommandLineParser
 
           --help, -h          Show this help and exit.
           --level N           Start in level N ({FirstStartLevel} to {LastStartLevel}) once the opening level has been played.
+          --menu N            Start on menu page N (1 the title, 2 and 3 the level select), likewise.
           --data-dir DIR      Keep the save, preferences and logs in DIR.
           --fresh             Start from an empty save; the old save is kept beside it, renamed.
           --fullscreen        Start in fullscreen.
@@ -101,6 +103,12 @@ public static class CommandLineParser
                         options = options with { StartLevel = level };
                     else
                         error = $"--level needs a level number from {FirstStartLevel} to {LastStartLevel}, not '{Shown(value)}'.";
+                    break;
+                case "--menu":
+                    if (TryInt(value, 1, LastStartMenu, out var menu))
+                        options = options with { StartMenu = menu };
+                    else
+                        error = $"--menu needs a page number from 1 to {LastStartMenu}, not '{Shown(value)}'.";
                     break;
                 case "--data-dir":
                     if (TryFullPath(value, out var folder, out error))
@@ -196,6 +204,8 @@ public static class CommandLineParser
             return Fail("--frames and --seconds cannot be used together.");
         if (options.ScreenshotPath is null && (options.ScreenshotFrames is not null || options.ScreenshotSeconds is not null))
             return Fail($"{(options.ScreenshotFrames is not null ? "--frames" : "--seconds")} is only used with --screenshot.");
+        if (options.StartLevel is not null && options.StartMenu is not null)
+            return Fail("--level and --menu cannot be used together.");
         if ((options.SoundName is null) != (options.WavPath is null))
             return Fail("--sound and --wav go together: --sound NAME --wav FILE.");
         if (options.ScreenshotPath is not null && options.ScreenshotSeconds is null && options.ScreenshotFrames is null)
@@ -206,7 +216,7 @@ public static class CommandLineParser
 
     private static bool Takes(string name, out bool needsValue)
     {
-        needsValue = name is "--level" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds"
+        needsValue = name is "--level" or "--menu" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds"
             or "--contact-sheet" or "--check-image" or "--sound" or "--wav" or "--popup";
         return needsValue || name is "--fresh" or "--fullscreen" or "--windowed" or "--mute" or "--demo" or "--creatures";
     }

@@ -20,6 +20,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>A level to start in directly once the opening level is done; 0 or less means none.</summary>
     public int debugLevelID = -1;
 
+    /// <summary>A menu page to open instead of the title screen, for looking at it; -1 for the title.</summary>
+    public int debugMenuID = -1;
+
     public Level? Level { get; set; }
 
     public bool Loading { get; set; }
@@ -141,7 +144,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         else
         {
             StartRoutine(EnableGyroscopeNextFrame());
-            LoadMenuLevel(TitleMenuId);
+            LoadMenuLevel(menuLevels.Exists(m => m.Id == debugMenuID) ? debugMenuID : TitleMenuId);
         }
     }
 

@@ -19,7 +19,7 @@ public static class GameStartup
     public const int FadeCanvasOrder = 10000;
 
     /// <summary>The game's fixed start-up choices.</summary>
-    public sealed record Options(int DebugLevelId = -1);
+    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1);
 
     public static GameScene Build(World world, GameContent content, Options? options = null)
     {
@@ -60,6 +60,7 @@ public static class GameStartup
         var manager = new GameManager
         {
             debugLevelID = options.DebugLevelId,
+            debugMenuID = options.DebugMenuId,
             coinTemplate = content.Templates.TryGet(GameTemplates.CoinName, out var coin) ? coin : null,
         };
         foreach (var level in content.Levels)

@@ -9,6 +9,7 @@ public class CommandLineParserTests
         { [], new CommandLineOptions() },
         { ["--level", "7"], new CommandLineOptions { StartLevel = 7 } },
         { ["--level=20", "--fresh", "--mute"], new CommandLineOptions { StartLevel = 20, Fresh = true, Mute = true } },
+        { ["--menu", "3"], new CommandLineOptions { StartMenu = 3 } },
         { ["--fullscreen"], new CommandLineOptions { Fullscreen = true } },
         { ["--windowed", "--demo"], new CommandLineOptions { Fullscreen = false, Demo = true } },
         { ["--lang", "FR"], new CommandLineOptions { Language = "fr" } },
@@ -41,6 +42,8 @@ public class CommandLineParserTests
     [InlineData(new[] { "--level", "21" }, "from 1 to 20")]
     [InlineData(new[] { "--level", "3x" }, "not '3x'")]
     [InlineData(new[] { "--level", "1", "--level", "2" }, "more than once")]
+    [InlineData(new[] { "--menu", "4" }, "from 1 to 3")]
+    [InlineData(new[] { "--menu", "2", "--level", "5" }, "cannot be used together")]
     [InlineData(new[] { "--fresh=yes" }, "takes no value")]
     [InlineData(new[] { "--fullscreen", "--windowed" }, "cannot be used together")]
     [InlineData(new[] { "--lang", "de" }, "one of en, fr")]

@@ -7,14 +7,24 @@ public class MenuLevelTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
 
-    private static HeadlessGame BootIntoTitle(Action<MemorySettingsStore>? prepare = null)
+    private static HeadlessGame BootIntoTitle(Action<MemorySettingsStore>? prepare = null, int menu = -1)
     {
         var store = new MemorySettingsStore();
         store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
         prepare?.Invoke(store);
-        var game = new HeadlessGame(Content.Value, store);
+        var game = new HeadlessGame(Content.Value, store, debugMenuId: menu);
         Assert.True(game.RunUntilLoaded());
         return game;
+    }
+
+    [Theory]
+    [InlineData(2, typeof(LevelMenu2))]
+    [InlineData(3, typeof(LevelMenu3))]
+    [InlineData(7, typeof(LevelMenu1))]
+    public void A_page_asked_for_at_start_opens_instead_of_the_title_and_an_unknown_one_falls_back(int menu, Type expected)
+    {
+        using var game = BootIntoTitle(menu: menu);
+        Assert.IsType(expected, game.Level);
     }
 
     [Fact]
