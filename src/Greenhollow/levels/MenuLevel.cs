@@ -21,8 +21,8 @@ public abstract class MenuLevel : Level
         UICanvas.Instance?.CoinsPanel?.Show();
     }
 
-    /// <summary>Binds a page of level buttons, writes their captions and enables those already reached.</summary>
-    protected static void SetUpLevelButtons(int first, IReadOnlyList<ButtonWithClickAnimation?> buttons, IReadOnlyList<Engine.UI.UILabel?> captions)
+    /// <summary>Binds a page of level buttons, writes their captions in one common size and enables those already reached.</summary>
+    protected void SetUpLevelButtons(int first, IReadOnlyList<ButtonWithClickAnimation?> buttons, IReadOnlyList<Engine.UI.UILabel?> captions)
     {
         var prefix = LanguageManager.GetTranslation("txt_level") + " ";
         for (var i = 0; i < buttons.Count; i++)
@@ -34,5 +34,9 @@ public abstract class MenuLevel : Level
             if (i < captions.Count && captions[i] is { } caption)
                 caption.Text = prefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
+
+        // "Level 10" needs a smaller size than "Level 9": the whole page takes the smallest.
+        var equaliser = SceneObject.AddComponent(new TextSizeEqualiser { runOnStart = false });
+        equaliser.UpdateTexts(captions.OfType<Engine.UI.UILabel>());
     }
 }

@@ -10,21 +10,25 @@ public sealed class WorldButton : Engine.Scene.Behaviour
 
     public Vector2 size = new(2f, 1.25f);
     public string icon = "";
-    public bool mirrorIcon;
 
     protected override void Awake()
     {
         if (GetComponent<UIRect>() is { } rect)
             rect.SizeDelta = size * CanvasUnitsPerWorldUnit;
-        var sprites = World.GetService<SpriteLibrary>();
-        if (sprites is null || icon.Length == 0 || SceneObject.FindChild("icon") is not { } child)
+        if (SceneObject.FindChild("icon") is not { } child)
             return;
+        var sprites = World.GetService<SpriteLibrary>();
+        if (sprites is null || icon.Length == 0)
+        {
+            // An image without a sprite is a plain white panel: a captioned button has no icon at all.
+            child.SetActive(false);
+            return;
+        }
+
         var image = child.GetComponent<UIImage>()!;
         image.Sprite = sprites.Get(icon);
         var iconSize = image.Sprite.WorldSize * CanvasUnitsPerWorldUnit;
         var iconRect = child.GetComponent<UIRect>()!;
         iconRect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, iconSize, new Vector2(0.5f, 0.5f));
-        if (mirrorIcon)
-            child.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
     }
 }

@@ -50,6 +50,14 @@ public class MenuLevelTests
         Assert.False(page.btn_level11!.IsOn);
         Assert.False(page.btn_level20!.IsOn);
         Assert.Equal(LanguageManager.GetTranslation("txt_level") + " 17", page.txt_level17!.Text);
+
+        // Captioned buttons show no empty icon over the page, and the captions share one size.
+        Assert.False(page.btn_level12.SceneObject.FindChild("icon")!.ActiveSelf);
+        Assert.True(page.btn_shop!.SceneObject.FindChild("icon")!.ActiveSelf);
+        game.RunFrames(3);
+        Assert.False(page.txt_level11!.AutoSize);
+        Assert.Equal(page.txt_level11.FontSize, page.txt_level20!.FontSize);
+        Assert.True(page.txt_level20.FontSize > 0);
     }
 
     [Fact]
