@@ -15,6 +15,9 @@ public sealed class SpriteLook : Behaviour
 
     public string look = "";
 
+    /// <summary>Sorting order of the picture; 2 draws it over the crowns of trees (which sit at 1), as a glint in the leaves.</summary>
+    public int order;
+
     // Template data.
     public SpriteRenderer? spriteRenderer;
     public SpriteRenderer? crownRenderer;
@@ -33,6 +36,8 @@ public sealed class SpriteLook : Behaviour
     {
         if (string.IsNullOrEmpty(look) || spriteRenderer is null || World.GetService<SpriteLibrary>() is not { } library)
             return;
+        if (order != 0)
+            spriteRenderer.SortingOrder = order;
         if (TreeParts(look) is { } tree)
         {
             spriteRenderer.Sprite = library.Get(tree.Trunk);
