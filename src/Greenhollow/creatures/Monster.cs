@@ -249,7 +249,9 @@ public class Monster : Behaviour, ISwordTarget
         return v.Y > 0f ? up : idleAnimation;
     }
 
-    protected static bool IsPlayer(Collider other) => other.BodyObject.GetComponent<Player>() is not null;
+    // The player's body, not the triggers it carries (pickup circle, sword and tool boxes): those
+    // reach a unit or more ahead, and a strike landing on them would kill from out of sight of the body.
+    protected static bool IsPlayer(Collider other) => !other.IsTrigger && other.BodyObject.GetComponent<Player>() is not null;
 
     private void OnAttackEnter(Collider other)
     {

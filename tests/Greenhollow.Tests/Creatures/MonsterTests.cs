@@ -185,6 +185,18 @@ public class MonsterTests
     }
 
     [Fact]
+    public void Only_the_players_body_counts_as_in_reach_not_the_reach_of_the_players_own_tools_and_hands()
+    {
+        using var arena = new CreatureArena();
+        // Far enough that the monster's reach touches the player's pickup circle and tool boxes but not the body.
+        var skeleton = arena.Spawn<Skeleton>(CreatureTemplates.SkeletonName, new Vector3(1.5f, 0f, 0f));
+        skeleton.Freeze = true;
+        arena.Watch(WindUp + 0.3, () => Assert.False(skeleton.IsAttacking));
+        Assert.False(skeleton.PlayerInRange);
+        Assert.False(arena.Player.Dying);
+    }
+
+    [Fact]
     public void A_frozen_monster_still_strikes_a_player_who_walks_into_its_reach()
     {
         using var arena = new CreatureArena();
