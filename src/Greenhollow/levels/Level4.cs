@@ -31,12 +31,16 @@ public sealed class Level4 : Level
         }
     }
 
+    /// <summary>
+    /// Only a body's own collider drowns it: the reaches that monsters and the player carry on
+    /// child objects (a skeleton's strike, the sword, the pickup and the rod) may hang over the water.
+    /// </summary>
     public void WaterEntered(Collider col)
     {
-        var body = col.BodyObject;
-        if (body.GetComponent<Monster>() is { } monster)
+        var own = col.SceneObject;
+        if (own.GetComponent<Monster>() is { } monster)
             monster.Kill();
-        else if (body.GetComponent<Player>() is { } player)
+        else if (own.GetComponent<Player>() is { } player)
             player.Kill();
     }
 
