@@ -1,4 +1,7 @@
+using System.Numerics;
 using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
@@ -16,11 +19,18 @@ public sealed class Level4 : Level
 
     public int monsterCount;
 
+    /// <summary>The z's over the guard's head while he sleeps, so the player sees why he stands still.</summary>
+    public SceneObject? guardSleeping;
+
     public override void Init(ExitType spawnType)
     {
         base.Init(spawnType);
         if (guard is not null)
+        {
             guard.Freeze = true;
+            guardSleeping = ShowSleeping(guard);
+        }
+
         waterCollider?.Init(onEnter: WaterEntered);
         foreach (var monster in SceneObject.GetComponentsInChildren<Monster>())
         {
@@ -48,6 +58,19 @@ public sealed class Level4 : Level
     {
         monsterCount--;
         if (monsterCount <= 0 && guard is { Exists: true, Dying: false })
+        {
             guard.Freeze = false;
+            guardSleeping?.Destroy();
+            guardSleeping = null;
+        }
+    }
+
+    private SceneObject ShowSleeping(Monster sleeper)
+    {
+        var zs = World.CreateObject("sleeping", sleeper.Transform);
+        zs.Transform.LocalPosition = new Vector3(0.4f, 0.45f, 0f);
+        var art = zs.AddComponent(new SpriteRenderer { SortingLayer = TileGridView.StandingSortingLayer, SortingOrder = 2, YSort = true });
+        zs.AddComponent(new SpriteLook { look = "objects/sleep_zz", spriteRenderer = art });
+        return zs;
     }
 }

@@ -170,6 +170,8 @@ public class EarlyLevelTests
         var others = game.World.FindAllActive<Monster>().Where(m => m != level.guard).ToList();
         Assert.Equal(others.Count, level.monsterCount);
         Assert.True(level.guard!.Freeze);
+        var zs = level.guardSleeping!;
+        Assert.True(zs.ActiveInHierarchy);
 
         level.WaterEntered(others[0].Col!);
         Assert.True(others[0].Dying);
@@ -177,5 +179,7 @@ public class EarlyLevelTests
             monster.Kill();
         Assert.True(game.RunUntil(() => level.monsterCount == 0, 3));
         Assert.False(level.guard.Freeze);
+        game.RunFrames(1);
+        Assert.False(zs.Exists);
     }
 }
