@@ -64,10 +64,18 @@ public sealed class GameDriver
     public bool OpenInventoryAndPick(Item item)
     {
         Game.Input.Press(Key.I);
-        if (!Game.RunUntil(() => OpenPopup is PopupInventory, 2) || !WaitUntilShown())
+        return PickInOpenPicker(PopupInventory.SelectType.Equipment, item);
+    }
+
+    /// <summary>
+    /// Picks the row of <paramref name="item"/> in the item or seed picker the game has opened (the
+    /// seed picker opens when the player plants); false when no such picker opens, or the row is missing or greyed.
+    /// </summary>
+    public bool PickInOpenPicker(PopupInventory.SelectType mode, Item item)
+    {
+        if (!Game.RunUntil(() => OpenPopup is PopupInventory p && p.Mode == mode, 2) || !WaitUntilShown())
             return false;
-        var inventory = (PopupInventory)OpenPopup!;
-        var row = inventory.Rows.FirstOrDefault(r => r.Item == item);
+        var row = ((PopupInventory)OpenPopup!).Rows.FirstOrDefault(r => r.Item == item);
         if (row?.btn is not { IsOn: true } button)
             return false;
         Click(button.Button.Rect);

@@ -1,28 +1,17 @@
 using System.Numerics;
-using Greenhollow.Engine.Logging;
-using Greenhollow.Engine.Storage;
+using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
 /// <summary>Level 2 played with the keys, as a player would: talk, chop, fetch the wood, talk, leave.</summary>
 public class Level2WalkTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
-
-    // Cells of the shipped layout, [column, row] from the top-left, as the level file writes them.
-    private static Vector2 Cell(float column, float row) => new(column - 7.5f, 4f - row);
-
     [Fact]
     public void From_entry_to_exit_on_the_intended_path()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        using var game = new HeadlessGame(Content.Value, store);
+        using var game = Arrive(2);
         var driver = new GameDriver(game);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(2);
-        Assert.True(game.RunUntil(() => game.Level is Level2 && !game.GameManager.Loading, 5));
-        game.RunSeconds(0.6);
+        Settle(game);
         var level = (Level2)game.Level!;
 
         // Up the road to the lumberjack, and the axe.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Greenhollow.Engine.Input;
-using Greenhollow.Engine.Logging;
-using Greenhollow.Engine.Storage;
+using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
@@ -13,28 +12,13 @@ namespace Greenhollow.Tests.Levels;
 /// </summary>
 public class Level3WalkTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
-
-    // Cells of the shipped layout, [column, row] from the top-left, as the level file writes them.
-    private static Vector2 Cell(float column, float row) => new(column - 7.5f, 4f - row);
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
     [Fact]
     public void From_entry_to_exit_on_the_intended_path()
     {
         // Level 2 stored the axe in the first equipment slot and in hand; level 3 restores both at load.
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, 1);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(0), (int)Item.AXE);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)Item.AXE);
-        using var game = new HeadlessGame(Content.Value, store);
+        using var game = Arrive(3, Item.AXE);
         var driver = new GameDriver(game);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(3, ExitType.Next);
-        Assert.True(game.RunUntil(() => game.Level is Level3 && !game.GameManager.Loading, 5));
-        game.RunSeconds(0.6);
+        Settle(game);
         var level = (Level3)game.Level!;
         var player = level.Player!;
         var inventory = player.Inventory!;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Greenhollow.Engine.Input;
-using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Scene;
-using Greenhollow.Engine.Storage;
+using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
@@ -14,14 +13,10 @@ namespace Greenhollow.Tests.Levels;
 /// </summary>
 public class Level4WalkTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
-
     private static readonly string[] EastOfTheLake = ["skeletonEast", "skeletonSouthEast"];
 
     private static readonly string[] InTheFold = ["skeletonFoldEast", "skeletonFoldWest"];
 
-    // Cells of the shipped layout, [column, row] from the top-left, as the level file writes them.
-    private static Vector2 Cell(float column, float row) => new(column - 7.5f, 4f - row);
 
     [Theory]
     [InlineData(true)]
@@ -128,21 +123,8 @@ public class Level4WalkTests
         Assert.Equal(drowns, died);
     }
 
-    private static HeadlessGame ArriveFromLevel3()
-    {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        // The axe from level 2 and the sword from level 3, the sword in hand, as the inventory stores them.
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, 2);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(0), (int)Item.AXE);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(1), (int)Item.SWORD);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)Item.SWORD);
-        var game = new HeadlessGame(Content.Value, store);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(4, ExitType.Next);
-        Assert.True(game.RunUntil(() => game.Level is Level4, 5));
-        return game;
-    }
+    // The axe from level 2 and the sword from level 3, the sword in hand.
+    private static HeadlessGame ArriveFromLevel3() => Arrive(4, Item.AXE, Item.SWORD);
 
     private static List<Monster> Named(HeadlessGame game, string[] names) =>
         [.. game.World.FindAllActive<Monster>().Where(m => names.Contains(m.SceneObject.Name))];

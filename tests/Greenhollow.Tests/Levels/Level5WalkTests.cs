@@ -1,17 +1,12 @@
 using System.Numerics;
 using Greenhollow.Engine.Logging;
-using Greenhollow.Engine.Storage;
+using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
 /// <summary>Level 5 played with the keys, as a player would: the tools, six patches grown and harvested, the delivery, the way south.</summary>
 public class Level5WalkTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
-
-    // Cells of the shipped layout, [column, row] from the top-left, as the level file writes them.
-    private static Vector2 Cell(float column, float row) => new(column - 7.5f, 4f - row);
-
     // The middle of the road that runs past the stall, the field's gate and the pond.
     private static readonly float RoadY = Cell(0, 3f).Y;
 
@@ -19,18 +14,9 @@ public class Level5WalkTests
     public void From_entry_to_exit_on_the_intended_path()
     {
         // Arriving from level 4 with what levels 2 and 3 gave: the axe, and the sword in hand.
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, 2);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(0), (int)Item.AXE);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(1), (int)Item.SWORD);
-        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)Item.SWORD);
-        using var game = new HeadlessGame(Content.Value, store);
+        using var game = Arrive(5, Item.AXE, Item.SWORD);
         var driver = new GameDriver(game);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(5, ExitType.Next);
-        Assert.True(game.RunUntil(() => game.Level is Level5 && !game.GameManager.Loading, 5));
-        game.RunSeconds(0.6);
+        Settle(game);
         var level = (Level5)game.Level!;
         var player = level.Player!;
         var inventory = player.Inventory!;
@@ -76,7 +62,7 @@ public class Level5WalkTests
             var patch = patches[i];
             var left = inventory.Items.GetValueOrDefault(seeds[i]);
             Work(driver, patch, InteractionType.PLANT);
-            Assert.True(PickInOpenInventory(driver, PopupInventory.SelectType.Seed, seeds[i]), patch.SceneObject.Name);
+            Assert.True(driver.PickInOpenPicker(PopupInventory.SelectType.Seed, seeds[i]), patch.SceneObject.Name);
             Assert.True(game.RunUntil(() => patch.state == Ground.State.Plant, 3), patch.SceneObject.Name);
             Assert.Equal(seeds[i], patch.seed);
             Assert.Equal(left - 1, inventory.Items.GetValueOrDefault(seeds[i]));
@@ -228,21 +214,5 @@ public class Level5WalkTests
             driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(patch.SceneObject) == offer, 2),
             $"{patch.SceneObject.Name}: offers {UICanvas.Instance!.OfferOf(patch.SceneObject)} wanting {offer}, player at {driver.Player!.Transform.Position}");
         driver.PressAction();
-    }
-
-    /// <summary>Picks a row of the inventory popup the game opened by itself (the seed picker), as a click on it.</summary>
-    private static bool PickInOpenInventory(GameDriver driver, PopupInventory.SelectType mode, Item item)
-    {
-        var game = driver.Game;
-        if (!game.RunUntil(() => driver.OpenPopup is PopupInventory p && p.Mode == mode, 2) || !driver.WaitUntilShown())
-            return false;
-        var row = ((PopupInventory)driver.OpenPopup!).Rows.FirstOrDefault(r => r.Item == item);
-        if (row?.btn is not { IsOn: true } button)
-            return false;
-        var r = button.Button.Rect.ScreenRect;
-        game.Input.Click(new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
-        game.RunFrames(2);
-        game.Input.Release(Engine.Input.MouseButton.Left);
-        return game.RunUntil(() => PopupManager.Instance?.CurrentPopup is null, 2);
     }
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Greenhollow.Engine.Logging;
+using Greenhollow.Engine.Storage;
+
+namespace Greenhollow.Tests.Levels;
+
+/// <summary>What the walks through the shipped levels share: the content, the grid, and arriving as a player would.</summary>
+public static class LevelArrival
+{
+    public static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
+
+    /// <summary>A cell of a shipped layout, [column, row] from the top-left as level files write them, in world units.</summary>
+    public static Vector2 Cell(float column, float row) => new(column - 7.5f, 4f - row);
+
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>
+    /// A game past the prologue that has just loaded <paramref name="level"/> from its entry, with
+    /// the tools of the earlier levels stored as the inventory stores them, the last one in hand.
+    /// The arrival fade may still be running.
+    /// </summary>
+    public static HeadlessGame Arrive(int level, params Item[] carried)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
+        if (carried.Length > 0)
+        {
+            store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, carried.Length);
+            for (var i = 0; i < carried.Length; i++)
+                store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(i), (int)carried[i]);
+            store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)carried[^1]);
+        }
+
+        var game = new HeadlessGame(Content.Value, store);
+        game.RunUntilLoaded();
+        game.GameManager.LoadLevel(level, ExitType.Next);
+        Assert.True(game.RunUntil(() => game.Level?.ID == level, 5));
+        return game;
+    }
+
+    /// <summary>Runs on until the arrival fade has gone and the player is free to move.</summary>
+    public static void Settle(HeadlessGame game)
+    {
+        Assert.True(game.RunUntil(() => !game.GameManager.Loading, 5));
+        game.RunSeconds(0.6);
+    }
+}
