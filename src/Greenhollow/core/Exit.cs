@@ -32,7 +32,11 @@ public sealed class Exit : Engine.Scene.Behaviour
         if (manager is null || level is null)
             return;
         if (!(level.ID == 3 && exitType == ExitType.Previous) && HasLiveMonsterInLevel(level))
+        {
+            // Say why the way is shut: the sword's icon over the player, as the fight offers it.
+            level.Player?.ShowBubble(UICanvas.Instance?.GetInteractionSprite(InteractionType.KILL));
             return;
+        }
         if (callback is not null)
         {
             callback();

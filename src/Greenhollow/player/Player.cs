@@ -461,15 +461,18 @@ public sealed class Player : Behaviour
         return null;
     }
 
-    private void ShowItemBubble(Item item)
+    // An empty hand shows no bubble: an empty bubble would read as a fault.
+    private void ShowItemBubble(Item item) => ShowBubble(ItemMap.Instance?.GetSprite(item));
+
+    /// <summary>Pops a speech bubble with <paramref name="icon"/> over the player for a moment; nothing without an icon.</summary>
+    public void ShowBubble(Sprite? icon)
     {
-        // An empty hand shows no bubble: an empty bubble would read as a fault.
-        if (UICanvas.Instance?.EmoteTemplate is not { } template || ItemMap.Instance?.GetSprite(item) is null)
+        if (UICanvas.Instance?.EmoteTemplate is not { } template || icon is null)
             return;
         var parent = Level?.WorldCanvas?.Transform ?? Level?.Transform;
         var obj = World.Instantiate(template, parent);
         var emote = obj.GetComponent<Emote>();
-        emote?.Init(item, Transform);
+        emote?.Init(icon, Transform);
         obj.Transform.LocalScale = Vector3.Zero;
         World.Tweens.Scale(obj, Vector3.One, 0.25f).SetEase(Ease.InOutQuad).OnComplete(() =>
             World.Tweens.Scale(obj, Vector3.Zero, 0.25f).SetEase(Ease.InOutQuad).SetDelay(1.5f).OnComplete(obj.Destroy));

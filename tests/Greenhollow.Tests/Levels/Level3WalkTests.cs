@@ -52,6 +52,9 @@ public class Level3WalkTests
         Assert.Same(level, game.Level);
         Assert.False(game.GameManager.Loading);
         Assert.True(skeleton.Exists && !skeleton.Dying);
+        // The shut exit says why, with the sword's icon in a bubble over the player.
+        var kill = UICanvas.Instance!.GetInteractionSprite(InteractionType.KILL);
+        Assert.Contains(game.World.FindAllActive<Emote>(), e => e.img_emote!.Sprite == kill);
 
         // Through the orchard gate beside the exit and along the trail, to stand just above the
         // fruit tree's trunk base; the skeleton is held at the north fence while the axe works.
