@@ -38,6 +38,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Whether arrow keys and the d-pad move a focus between this canvas's buttons (popups and menus, not the HUD).</summary>
     public bool Navigable { get; set; }
 
+    /// <summary>
+    /// Navigable canvases with the same group navigate as one: buttons standing in the world each
+    /// on a canvas of their own still reach each other. Null keeps the canvas to itself.
+    /// </summary>
+    public string? NavigationGroup { get; set; }
+
     /// <summary>What keyboard or gamepad navigation selects first on this canvas.</summary>
     public UISelectable? DefaultSelection { get; set; }
 

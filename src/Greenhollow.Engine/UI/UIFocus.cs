@@ -163,23 +163,34 @@ public sealed class UIFocus
     }
 
     /// <summary>
-    /// The navigable controls of the topmost navigable canvas that has any, including list rows
-    /// scrolled out of view: reaching one scrolls it in.
+    /// The navigable controls of the topmost navigable canvas that has any, and of every canvas in
+    /// its navigation group, including list rows scrolled out of view: reaching one scrolls it in.
     /// </summary>
     private void GatherCandidates()
     {
         candidates.Clear();
         var canvases = system.Canvases;
-        for (var c = canvases.Count - 1; c >= 0 && candidates.Count == 0; c--)
+        string? group = null;
+        for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
             if (!canvas.Navigable || !canvas.IsLaidOut)
                 continue;
+            if (candidates.Count > 0 && (group is null || canvas.NavigationGroup != group))
+                continue;
+            var before = candidates.Count;
             var rects = canvas.Ordered;
             for (var i = 0; i < rects.Count; i++)
             {
                 if (rects[i].GetComponent<UISelectable>() is { Navigable: true } s && s.IsInteractableInHierarchy)
                     candidates.Add(s);
+            }
+
+            if (before == 0 && candidates.Count > 0)
+            {
+                group = canvas.NavigationGroup;
+                if (group is null)
+                    return;
             }
         }
     }

@@ -27,6 +27,7 @@ public sealed class LevelMenu1 : MenuLevel
     {
         btn_play?.Init(Play);
         SetUpShared();
+        FocusFirst(btn_play);
         if (btn_play is not null)
         {
             World.Tweens.Scale(btn_play.SceneObject, new Vector3(PulseScale, PulseScale, 1f), PulseSeconds)

@@ -104,8 +104,9 @@ public sealed class LevelMenu3 : MenuLevel
     protected override void Awake()
     {
         SetUpShared();
-        SetUpLevelButtons(11, [btn_level11, btn_level12, btn_level13, btn_level14, btn_level15, btn_level16, btn_level17, btn_level18, btn_level19, btn_level20], [txt_level11, txt_level12, txt_level13, txt_level14, txt_level15, txt_level16, txt_level17, txt_level18, txt_level19, txt_level20]);
+        var furthest = SetUpLevelButtons(11, [btn_level11, btn_level12, btn_level13, btn_level14, btn_level15, btn_level16, btn_level17, btn_level18, btn_level19, btn_level20], [txt_level11, txt_level12, txt_level13, txt_level14, txt_level15, txt_level16, txt_level17, txt_level18, txt_level19, txt_level20]);
         btn_previous?.Init(Previous);
+        FocusFirst(furthest ?? btn_previous);
     }
 
     // Routines need the object active in the scene, which it is from its first frame on.

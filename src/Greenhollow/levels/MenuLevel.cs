@@ -1,3 +1,5 @@
+using Greenhollow.Engine.UI;
+
 namespace Greenhollow;
 
 /// <summary>What the title screen and the level-select pages share: the settings and shop buttons.</summary>
@@ -21,22 +23,50 @@ public abstract class MenuLevel : Level
         UICanvas.Instance?.CoinsPanel?.Show();
     }
 
-    /// <summary>Binds a page of level buttons, writes their captions in one common size and enables those already reached.</summary>
-    protected void SetUpLevelButtons(int first, IReadOnlyList<ButtonWithClickAnimation?> buttons, IReadOnlyList<Engine.UI.UILabel?> captions)
+    /// <summary>
+    /// Puts the keyboard and gamepad focus on <paramref name="button"/> once the page is laid out,
+    /// so Enter or the gamepad's A press it straight away and the arrows start from it.
+    /// </summary>
+    protected void FocusFirst(ButtonWithClickAnimation? button)
+    {
+        if (button?.Button is not { } target)
+            return;
+        if (button.GetComponent<Canvas>() is { } canvas)
+            canvas.DefaultSelection = target;
+        CoroutineManager.Instance?.WaitForEndOfFrame(() =>
+        {
+            if (target.Exists && target.Interactable)
+                World.GetService<UISystem>()?.Focus.Select(target);
+        });
+    }
+
+    /// <summary>
+    /// Binds a page of level buttons, writes their captions in one common size and enables those
+    /// already reached; returns the button of the furthest level reached on the page, if any.
+    /// </summary>
+    protected ButtonWithClickAnimation? SetUpLevelButtons(int first, IReadOnlyList<ButtonWithClickAnimation?> buttons, IReadOnlyList<UILabel?> captions)
     {
         var prefix = LanguageManager.GetTranslation("txt_level") + " ";
+        ButtonWithClickAnimation? furthest = null;
         for (var i = 0; i < buttons.Count; i++)
         {
             var id = first + i;
             buttons[i]?.Init(() => GameManager.Instance?.LoadLevel(id));
             if (buttons[i] is { } button)
-                button.Interactable = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(id), false);
+            {
+                var reached = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(id), false);
+                button.Interactable = reached;
+                if (reached)
+                    furthest = button;
+            }
+
             if (i < captions.Count && captions[i] is { } caption)
                 caption.Text = prefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         // "Level 10" needs a smaller size than "Level 9": the whole page takes the smallest.
         var equaliser = SceneObject.AddComponent(new TextSizeEqualiser { runOnStart = false });
-        equaliser.UpdateTexts(captions.OfType<Engine.UI.UILabel>());
+        equaliser.UpdateTexts(captions.OfType<UILabel>());
+        return furthest;
     }
 }

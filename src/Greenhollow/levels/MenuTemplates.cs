@@ -11,6 +11,9 @@ public static class MenuTemplates
     public const string ButtonName = "Button";
     public const string LabelName = "Label";
 
+    /// <summary>The navigation group of the menus' standing buttons.</summary>
+    public const string MenuNavigationGroup = "menu";
+
     /// <summary>Over the world and its emote canvas, under the HUD and the popups; captions above their buttons.</summary>
     private const int ButtonCanvasOrder = -9;
     private const int LabelCanvasOrder = -8;
@@ -38,7 +41,16 @@ public static class MenuTemplates
 
     private static void BuildButton(SceneObject root, SpriteLibrary sprites)
     {
-        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = ButtonCanvasOrder });
+        // Every button of a menu stands on a canvas of its own; one navigation group lets the arrow
+        // keys and the d-pad move between them all.
+        root.AddComponent(new Canvas
+        {
+            RenderMode = CanvasRenderMode.WorldSpace,
+            WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit,
+            SortOrder = ButtonCanvasOrder,
+            Navigable = true,
+            NavigationGroup = MenuNavigationGroup,
+        });
         root.AddComponent<UIRect>();
         var image = root.AddComponent(new UIImage { Sprite = sprites.Get("ui/button_normal"), Type = ImageType.Sliced, Border = Frame, PixelScale = 1 });
         root.AddComponent(new UIButton
@@ -46,6 +58,7 @@ public static class MenuTemplates
             Target = image,
             HoverSprite = sprites.Get("ui/button_hover"),
             PressedSprite = sprites.Get("ui/button_pressed"),
+            FocusedSprite = sprites.Get("ui/button_hover"),
             DisabledSprite = sprites.Get("ui/button_disabled"),
             HoverTint = Color.White,
             PressedTint = Color.White,

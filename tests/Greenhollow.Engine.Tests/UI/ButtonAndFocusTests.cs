@@ -209,6 +209,39 @@ public sealed class ButtonAndFocusTests
     }
 
     [Fact]
+    public void Canvases_of_one_navigation_group_navigate_as_one_and_a_popup_over_them_still_keeps_the_focus()
+    {
+        // Three buttons each on a canvas of its own, as buttons standing in a level are, and a loner.
+        UIButton Standing(string name, float x, float y, string? group, int order)
+        {
+            var canvas = rig.CreateCanvas(name, sortOrder: order, navigable: true);
+            canvas.NavigationGroup = group;
+            return UIRig.AddButton(canvas.SceneObject, name, x, y);
+        }
+
+        var left = Standing("left", 100f, 300f, "menu", -9);
+        var middle = Standing("middle", 400f, 300f, "menu", -9);
+        var right = Standing("right", 700f, 300f, "menu", -9);
+        var loner = Standing("loner", 1000f, 300f, null, -10);
+        rig.Frame();
+
+        Tap(Key.Right);
+        Assert.Same(left, rig.UI.Focus.Selected);
+        Tap(Key.Right);
+        Assert.Same(middle, rig.UI.Focus.Selected);
+        Tap(Key.Right);
+        Tap(Key.Right);
+        Assert.Same(right, rig.UI.Focus.Selected);
+        Assert.False(loner.IsFocused);
+
+        var popup = rig.CreateCanvas("popup", sortOrder: 10, navigable: true);
+        var yes = UIRig.AddButton(popup.SceneObject, "yes", 500f, 100f);
+        rig.Frame();
+        Tap(Key.Left);
+        Assert.Same(yes, rig.UI.Focus.Selected);
+    }
+
+    [Fact]
     public void The_game_keys_leave_a_hud_alone_and_a_mouse_click_never_arms_the_action_key()
     {
         var hud = rig.CreateCanvas("hud");

@@ -100,6 +100,40 @@ public class MenuLevelTests
     }
 
     [Fact]
+    public void The_title_and_the_level_select_are_played_with_keys_alone_from_the_furthest_level_reached()
+    {
+        using var game = BootIntoTitle(s =>
+        {
+            s.SetInt(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(1), 1);
+            s.SetInt(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(2), 1);
+        });
+        var focus = game.World.GetService<Engine.UI.UISystem>()!.Focus;
+        var title = (LevelMenu1)game.Level!;
+        Assert.Same(title.btn_play!.Button, focus.Selected);
+
+        // Play is already chosen: Enter presses it.
+        game.Input.Press(Engine.Input.Key.Enter);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+        var page = (LevelMenu2)game.Level!;
+        game.RunFrames(2);
+        Assert.Same(page.btn_level2!.Button, focus.Selected);
+
+        // The arrows move between buttons standing on their own canvases; locked ones are skipped.
+        game.Input.Press(Engine.Input.Key.Left);
+        game.RunFrames(2);
+        Assert.Same(page.btn_level1!.Button, focus.Selected);
+        game.Input.Press(Engine.Input.Key.Down);
+        game.RunFrames(2);
+        Assert.Same(page.btn_settings!.Button, focus.Selected);
+        game.Input.Press(Engine.Input.Key.Up);
+        game.RunFrames(2);
+        Assert.Same(page.btn_level2.Button, focus.Selected);
+
+        game.Input.Press(Engine.Input.GamepadButton.South);
+        Assert.True(game.RunUntil(() => game.Level is Level2 && !game.GameManager.Loading, 5));
+    }
+
+    [Fact]
     public void Pressing_play_twice_asks_for_one_load_of_the_level_select()
     {
         using var game = BootIntoTitle();
