@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Greenhollow.Engine.Logging;
-using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Benchmarks;
 
@@ -22,10 +20,7 @@ public class LevelSwapBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        game = new HeadlessGame(GameContent.Load(Logger.Silent), store);
-        game.RunUntilLoaded();
+        game = BenchGames.OnTheTitle();
         game.GameManager.LoadLevel(1);
         game.RunUntilLoaded();
         var before = game.FramesRun;

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Greenhollow.Engine.Logging;
-using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Benchmarks;
 
@@ -21,10 +19,7 @@ public class ShippedLevelFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        game = new HeadlessGame(GameContent.Load(Logger.Silent), store);
-        game.RunUntilLoaded();
+        game = BenchGames.OnTheTitle();
         if (Level > 100)
             game.GameManager.LoadMenuLevel(Level - 100);
         else

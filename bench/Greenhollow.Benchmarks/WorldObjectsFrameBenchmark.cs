@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Greenhollow.Engine.Logging;
-using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Benchmarks;
 
@@ -18,10 +16,7 @@ public class WorldObjectsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        game = new HeadlessGame(GameContent.Load(Logger.Silent), store);
-        game.RunUntilLoaded();
+        game = BenchGames.OnTheTitle();
         var level = game.Level!.Transform;
         var templates = game.Scene.Content.Templates;
         void Place(string name, int column, int row)
