@@ -108,6 +108,7 @@ public sealed class LevelMenu2 : MenuLevel
 
     protected override void Update()
     {
+        base.Update();
         if (swimmer is not null)
             swimmer.FlipX = swimmerGoingLeft;
     }

@@ -11,6 +11,9 @@ public abstract class MenuLevel : Level
     [LevelData]
     public ButtonWithClickAnimation? btn_shop;
 
+    /// <summary>Where the focus goes whenever the page has none: at the start, and after a popup closes.</summary>
+    private UIButton? focusHome;
+
     public void Settings() => PopupManager.Instance?.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init());
 
     public void Shop() => PopupManager.Instance?.CreatePopup<PopupShop>(p => ((PopupShop)p).Init());
@@ -24,20 +27,17 @@ public abstract class MenuLevel : Level
     }
 
     /// <summary>
-    /// Puts the keyboard and gamepad focus on <paramref name="button"/> once the page is laid out,
-    /// so Enter or the gamepad's A press it straight away and the arrows start from it.
+    /// Makes <paramref name="button"/> the page's home for the keyboard and gamepad focus: it holds
+    /// the focus from the start, and gets it back whenever a popup closes, so Enter or the gamepad's
+    /// A press it straight away and the arrows start from it.
     /// </summary>
     protected void FocusFirst(ButtonWithClickAnimation? button)
     {
         if (button?.Button is not { } target)
             return;
+        focusHome = target;
         if (button.GetComponent<Canvas>() is { } canvas)
             canvas.DefaultSelection = target;
-        CoroutineManager.Instance?.WaitForEndOfFrame(() =>
-        {
-            if (target.Exists && target.Interactable)
-                World.GetService<UISystem>()?.Focus.Select(target);
-        });
     }
 
     /// <summary>
@@ -68,5 +68,14 @@ public abstract class MenuLevel : Level
         var equaliser = SceneObject.AddComponent(new TextSizeEqualiser { runOnStart = false });
         equaliser.UpdateTexts(captions.OfType<UILabel>());
         return furthest;
+    }
+
+    protected override void Update()
+    {
+        // A new page has no focus yet, and a closed popup takes the focus with it: give it to the
+        // page's home, so Enter works at once.
+        if (focusHome is { Exists: true, Interactable: true } home && PopupManager.Instance?.CurrentPopup is null
+            && World.GetService<UISystem>()?.Focus is { Selected: null } focus)
+            focus.Select(home);
     }
 }

@@ -134,6 +134,27 @@ public class MenuLevelTests
     }
 
     [Fact]
+    public void A_popup_opened_from_the_title_gives_the_focus_back_to_play_when_it_closes()
+    {
+        using var game = BootIntoTitle();
+        var focus = game.World.GetService<Engine.UI.UISystem>()!.Focus;
+        var title = (LevelMenu1)game.Level!;
+
+        game.Input.Press(Engine.Input.Key.Down);
+        game.RunFrames(2);
+        Assert.True(focus.Selected == title.btn_settings!.Button || focus.Selected == title.btn_shop!.Button);
+        game.Input.Press(Engine.Input.Key.Enter);
+        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is not null, 2));
+        Assert.True(new GameDriver(game).PressPopupButton("Close"));
+        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is null, 2));
+        game.RunFrames(2);
+
+        Assert.Same(title.btn_play!.Button, focus.Selected);
+        game.Input.Press(Engine.Input.Key.Enter);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+    }
+
+    [Fact]
     public void Pressing_play_twice_asks_for_one_load_of_the_level_select()
     {
         using var game = BootIntoTitle();
