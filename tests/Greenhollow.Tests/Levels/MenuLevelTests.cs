@@ -134,7 +134,7 @@ public class MenuLevelTests
     }
 
     [Fact]
-    public void A_popup_opened_from_the_title_gives_the_focus_back_to_play_when_it_closes()
+    public void A_popup_opened_and_closed_with_keys_gives_the_focus_back_to_play()
     {
         using var game = BootIntoTitle();
         var focus = game.World.GetService<Engine.UI.UISystem>()!.Focus;
@@ -145,7 +145,10 @@ public class MenuLevelTests
         Assert.True(focus.Selected == title.btn_settings!.Button || focus.Selected == title.btn_shop!.Button);
         game.Input.Press(Engine.Input.Key.Enter);
         Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is not null, 2));
-        Assert.True(new GameDriver(game).PressPopupButton("Close"));
+        // Cancel closes it once the dim has settled, as a tap on the dim would.
+        Assert.True(new GameDriver(game).WaitUntilShown());
+        game.RunSeconds(0.5);
+        game.Input.Press(Engine.Input.Key.Escape);
         Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is null, 2));
         game.RunFrames(2);
 
