@@ -1,4 +1,6 @@
+using System.Numerics;
 using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
@@ -74,6 +76,33 @@ public class Level : Behaviour
             obj.Transform.Position = spawn.Position;
         Player = obj.GetComponent<Player>();
         Player?.Init(this);
+    }
+
+    /// <summary>Where a skeleton dropped from the sky starts: well above the view.</summary>
+    public const float DropHeight = 30f;
+
+    public const float DropSeconds = 0.5f;
+
+    /// <summary>
+    /// Drops a skeleton from the sky onto <paramref name="position"/>, as a direct child of the level
+    /// (so the exits stay shut while it stands); frozen on the way down, it wakes when it lands.
+    /// </summary>
+    public Monster? SpawnSkeleton(Vector3 position, Action? onLanded = null)
+    {
+        if (EntityMap.Instance?.SkeletonTemplate is not { } template)
+            return null;
+        var skeleton = World.Instantiate(template, Transform);
+        skeleton.Transform.Position = new Vector3(position.X, DropHeight, position.Z);
+        var monster = skeleton.GetComponent<Monster>();
+        if (monster is not null)
+            monster.Freeze = true;
+        World.Tweens.MoveY(skeleton, position.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            if (monster is { Exists: true })
+                monster.Freeze = false;
+            onLanded?.Invoke();
+        });
+        return monster;
     }
 
     /// <summary>Queues one line of dialog, speaker and line given by their text keys.</summary>

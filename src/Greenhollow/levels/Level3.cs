@@ -1,6 +1,4 @@
-using System.Numerics;
 using Greenhollow.Engine.Physics;
-using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
@@ -10,11 +8,6 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level3 : Level
 {
-    /// <summary>Where a skeleton falls from: well above the view.</summary>
-    public const float DropHeight = 30f;
-
-    public const float DropSeconds = 0.5f;
-
     [LevelData]
     public CustomCollider? pathMonsterCollider;
 
@@ -40,25 +33,6 @@ public sealed class Level3 : Level
 
         if (Player?.Inventory?.HasItem(Item.SWORD) != true)
             ItemMap.Instance?.AddItem(Item.SWORD, at, 1);
-    }
-
-    /// <summary>Drops a skeleton from the sky onto <paramref name="position"/>; it wakes when it lands.</summary>
-    public Monster? SpawnSkeleton(Vector3 position, Action? onLanded = null)
-    {
-        if (EntityMap.Instance?.SkeletonTemplate is not { } template)
-            return null;
-        var skeleton = World.Instantiate(template, Transform);
-        skeleton.Transform.Position = new Vector3(position.X, DropHeight, position.Z);
-        var monster = skeleton.GetComponent<Monster>();
-        if (monster is not null)
-            monster.Freeze = true;
-        World.Tweens.MoveY(skeleton, position.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
-        {
-            if (monster is { Exists: true })
-                monster.Freeze = false;
-            onLanded?.Invoke();
-        });
-        return monster;
     }
 
     private void PathEntered(Collider other)
