@@ -34,18 +34,24 @@ public class FirstRunTests
         Assert.True(PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, false));
 
         // The level select shows level 1 alone; it starts the tutorial.
-        ((LevelMenu1)game.Level!).Play();
+        // With the keys alone: Play holds the focus, the select page starts on the one level reached.
+        game.Input.Press(Engine.Input.Key.Enter);
         Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
         var select = (LevelMenu2)game.Level!;
         Assert.True(select.btn_level1!.IsOn);
         Assert.False(select.btn_level2!.IsOn);
-        select.btn_level1.PlayClickEffect();
+        game.RunFrames(2);
+        game.Input.Press(Engine.Input.Key.Enter);
         Assert.True(game.RunUntil(() => game.Level is Level1 && !game.GameManager.Loading, 5));
 
         // The tutorial: the blacksmith's chain waits for the inventory, then the bridge is built.
         var tutorial = (Level1)game.Level!;
         Assert.False(tutorial.go_bridge!.ActiveSelf);
-        tutorial.InteractedBlacksmith();
+        // Along the path towards the river, the sage offers a talk.
+        Assert.True(game.RunUntil(() => game.World.Time.TimeScale > 0f && !driver.Player!.Freeze, 3));
+        Assert.True(driver.WalkTo(Cell(6f, 4.5f)));
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.StandingOffers.Count > 0, 2));
+        driver.PressAction();
         Assert.True(driver.WaitForDialog("txt_level1_1"));
         driver.ContinueDialog();
         Assert.True(driver.WaitForDialog("txt_level1_2"));
@@ -59,7 +65,7 @@ public class FirstRunTests
         Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is PopupInventory, 2));
         driver.WaitUntilShown();
         game.RunSeconds(0.5);
-        PopupManager.Instance!.TapDim();
+        game.Input.Press(Engine.Input.Key.Escape);
         Assert.True(driver.WaitForDialog("txt_level1_4"));
         Assert.True(tutorial.go_bridge.ActiveSelf);
         Assert.False(tutorial.go_bridgeWaterCollider!.ActiveSelf);
