@@ -114,10 +114,14 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         }
 
         currentDialog = dialogs.Dequeue();
-        var line = World.GetService<ActionInput>()?.FillPrompts(currentDialog.dialog) ?? currentDialog.dialog;
+        var actions = World.GetService<ActionInput>();
+        var line = actions?.FillPrompts(currentDialog.dialog) ?? currentDialog.dialog;
         if (txt_dialog is not null)
             txt_dialog.MaxVisibleCharacters = 0;
         SetTexts(currentDialog.npcName, line);
+        // The button names the key that presses it, for the device the player is using now.
+        if (txt_continue is not null && actions is not null)
+            txt_continue.Text = LanguageManager.GetTranslation("txt_continue") + " (" + actions.PromptFor(InputAction.Interact) + ")";
         World.Time.TimeScale = 0f;
         if (btn_continue is not null)
             btn_continue.Interactable = false;

@@ -119,6 +119,7 @@ public class DialogTests
         rig.Dialogs.AddDialog("Wise", "Press {interact} to talk.");
         Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
         Assert.Equal("Press Space to talk.", rig.Dialogs.txt_dialog!.Text);
-        Assert.Equal(LanguageManager.GetTranslation("txt_continue"), rig.Dialogs.txt_continue!.Text);
+        // The continue button names its key too.
+        Assert.Equal(LanguageManager.GetTranslation("txt_continue") + " (Space)", rig.Dialogs.txt_continue!.Text);
     }
 }
