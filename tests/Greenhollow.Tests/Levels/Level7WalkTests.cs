@@ -71,8 +71,16 @@ public class Level7WalkTests
         Assert.True(game.RunUntil(() => level.emote is { Exists: true } e && e.Transform.LocalScale.X >= 0.999f, 1));
         Assert.True(level.emote!.Transform.Position.Y > player.Transform.Position.Y + 1f);
         Assert.Equal(player.Transform.Position.X, level.emote.Transform.Position.X, 2);
-        game.RunSeconds(6);
+
+        // Still at the water, the rod is offered again; a cast now brings up nothing at all.
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(player.SceneObject) == InteractionType.FISHING, 2));
+        driver.PressAction();
+        Assert.True(player.IsStartingFishing || player.Fishing);
+        Assert.True(game.RunUntil(() => player.IsFishingCaught, 8));
+        Assert.True(game.RunUntil(() => !player.IsFishingCaught, 2));
+        game.RunSeconds(1);
         Assert.Equal(skeletonsBefore, game.World.FindAllActive<Skeleton>().Count);
+        Assert.DoesNotContain(game.World.FindAllActive<ItemPickup>(), p => p.ItemType == Item.FISH);
         Assert.False(inventory.HasItem(Item.AXE, 2));
 
         // Back to the lumberjack with it. He takes it, and steps out of the road north.
