@@ -26,6 +26,7 @@ public static class GameTemplates
         WorldTemplates.Register(registry, sprites);
         CreatureTemplates.Register(registry, sprites);
         ShapeTemplates.Register(registry);
+        FishingTemplates.Register(registry, sprites);
         return registry;
     }
 

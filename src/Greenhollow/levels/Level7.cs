@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Numerics;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The river pool: the lumberjack's axe drifts round it with the current, and only a line already
+/// out as it passes hooks it. Anything else caught here is bones: a skeleton drops on the player.
+/// The axe is handed back as the icon over the player; then the lumberjack steps aside.
+/// </summary>
+public sealed class Level7 : Level
+{
+    /// <summary>How fast the current carries the axe, in units a second.</summary>
+    public const float DriftSpeed = 7.5f;
+
+    /// <summary>The axe breathes between its size and this much of it.</summary>
+    public const float PulseScale = 0.95f;
+
+    public const float PulseSeconds = 1.5f;
+
+    /// <summary>How long the hooked axe flies to the player, and the icon over the player grows or shrinks.</summary>
+    public const float HandSeconds = 0.25f;
+
+    private const string Speaker = "txt_lumberjack";
+
+    public enum State
+    {
+        Start = 0,
+        TalkedOnce = 1,
+        End = 2,
+    }
+
+    [LevelData]
+    public NPC? npc;
+
+    [LevelData]
+    public Exit? exitNext;
+
+    [LevelData]
+    public CustomCollider? waterFishingCollider;
+
+    /// <summary>Its children, in order, are the waypoints of the drift.</summary>
+    [LevelData]
+    public Transform? axePoints;
+
+    [LevelData]
+    public CustomCollider? axe;
+
+    // The axe's picture and its two looks come with the axe's template unless set beforehand.
+    public SpriteRenderer? spriteRenderer;
+    public Sprite? sprite_axe;
+    public Sprite? sprite_axeInWater;
+
+    public State state;
+    public List<Transform> points = [];
+    public RoutineHandle? axeRoutine;
+    public bool axeFound;
+    public Emote? emote;
+
+    public override void Init(ExitType spawnType)
+    {
+        base.Init(spawnType);
+        TakeAxeLooks();
+        if (spawnType == ExitType.Previous)
+        {
+            state = State.End;
+            if (npc is not null)
+                CharacterSteps.StepAsideNow(npc);
+            exitNext?.SceneObject.SetActive(true);
+            axe?.SceneObject.SetActive(false);
+        }
+        else
+        {
+            points = axePoints is null ? [] : [.. axePoints.Children];
+            if (spriteRenderer is not null)
+                spriteRenderer.Sprite = sprite_axeInWater;
+            exitNext?.SceneObject.SetActive(false);
+            axe?.SceneObject.SetActive(true);
+            axeRoutine = StartRoutine(FloatingAxe());
+        }
+
+        npc?.Init(InteractNPC);
+        waterFishingCollider?.Init(onEnter: WaterFishingEnter, onExit: WaterFishingExit, onStay: WaterFishingStay);
+        axe?.Init(onEnter: AxeTrigger);
+        if (Player is { } player)
+            player.FishingCallback = () => SpawnSkeleton(player.Transform.Position);
+    }
+
+    public Vector3 NPCFinalPos() => CharacterSteps.AsidePosition(npc!);
+
+    /// <summary>Pulses the axe for ever and carries it round the waypoints at <see cref="DriftSpeed"/>, from the first one each round.</summary>
+    public IEnumerator FloatingAxe()
+    {
+        if (axe is null)
+            yield break;
+        var body = axe.SceneObject;
+        World.Tweens.Scale(body, body.Transform.LocalScale * PulseScale, PulseSeconds).SetEase(Ease.InOutQuad).SetPingPong(-1);
+        if (points.Count == 0)
+        {
+            World.Log.Error(nameof(Level7), "the axe has no waypoints to drift along; it stays where it is");
+            yield break;
+        }
+
+        while (true)
+        {
+            body.Transform.Position = points[0].Position;
+            foreach (var point in points)
+            {
+                var target = point.Position;
+                var seconds = Vector3.Distance(body.Transform.Position, target) / DriftSpeed;
+                World.Tweens.Move(body, target, seconds);
+                // A wait of nothing still lasts a frame, so one waypoint holds the axe still without spinning.
+                yield return Wait.Seconds(seconds);
+            }
+        }
+    }
+
+    public void InteractNPC()
+    {
+        switch (state)
+        {
+            case State.End:
+                Say(Speaker, "txt_level7_1");
+                break;
+            case State.TalkedOnce when axeFound:
+                End();
+                break;
+            default:
+                Say(Speaker, "txt_level7_2", () =>
+                {
+                    state = State.TalkedOnce;
+                    if (axeFound)
+                        End();
+                });
+                break;
+        }
+    }
+
+    /// <summary>The axe handed back: the icon over the player goes, he thanks the player and steps aside.</summary>
+    public void End()
+    {
+        if (emote is { Exists: true } shown)
+        {
+            // Real time: he takes the axe as he speaks, while the line holds the game still.
+            var bubble = shown.SceneObject;
+            World.Tweens.Scale(bubble, Vector3.Zero, HandSeconds).SetEase(Ease.InOutQuad).SetRealTime().OnComplete(bubble.Destroy);
+        }
+
+        Say(Speaker, "txt_level7_3", () =>
+        {
+            state = State.End;
+            if (npc is not null)
+                CharacterSteps.StepAsideSlowly(npc);
+            exitNext?.SceneObject.SetActive(true);
+        });
+    }
+
+    /// <summary>A body met the drifting axe: it is hooked only by the rod's reach while the line is out.</summary>
+    public void AxeTrigger(Collider col)
+    {
+        if (axeFound || axe is null || col.GetComponent<FishingCollider>() is null || Player is not { } player)
+            return;
+        if (player.Inventory?.Item != Item.FISHING_ROD || !player.Fishing)
+            return;
+        if (axeRoutine is { } routine)
+            StopRoutine(routine);
+        axeRoutine = null;
+        player.FishingCallback = null;
+        if (spriteRenderer is not null)
+            spriteRenderer.Sprite = sprite_axe;
+        player.FishingCaught(true);
+
+        var body = axe.SceneObject;
+        World.Tweens.Cancel(body);
+        World.Tweens.Move(body, player.Transform.Position, HandSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
+        {
+            ShowAxeOver(player);
+            body.Destroy();
+        });
+        axeFound = true;
+    }
+
+    public void WaterFishingEnter(Collider col)
+    {
+        if (col.GetComponent<FishingCollider>() is null || Player is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
+            return;
+        player.CanStartFishing = true;
+        UICanvas.Instance?.AddInteraction(player.SceneObject, InteractionType.FISHING);
+    }
+
+    public void WaterFishingExit(Collider col)
+    {
+        if (col.GetComponent<FishingCollider>() is null || Player is not { } player)
+            return;
+        player.CanStartFishing = false;
+        UICanvas.Instance?.RemoveInteraction(player.SceneObject);
+    }
+
+    /// <summary>
+    /// Still at the water: the rod is offered again once a cast is over, or once it is taken in hand
+    /// here, and withdrawn when another item is; a player never has to walk away to cast again.
+    /// </summary>
+    public void WaterFishingStay(Collider col)
+    {
+        if (col.GetComponent<FishingCollider>() is null || Player is not { } player)
+            return;
+        var rod = player.Inventory?.Item == Item.FISHING_ROD;
+        if (!rod && player.CanStartFishing)
+            WaterFishingExit(col);
+        else if (rod && !player.IsStartingFishing && !player.Fishing && !player.IsFishingCaught)
+            WaterFishingEnter(col);
+    }
+
+    private void TakeAxeLooks()
+    {
+        if (axe?.GetComponent<DriftingAxe>() is not { } looks)
+            return;
+        spriteRenderer ??= looks.spriteRenderer;
+        sprite_axe ??= looks.sprite_axe;
+        sprite_axeInWater ??= looks.sprite_axeInWater;
+    }
+
+    private void ShowAxeOver(Player player)
+    {
+        if (UICanvas.Instance?.EmoteTemplate is not { } template)
+            return;
+        var obj = World.Instantiate(template, WorldCanvas?.Transform ?? Transform);
+        emote = obj.GetComponent<Emote>();
+        emote?.Init(Item.AXE, player.Transform);
+        obj.Transform.LocalScale = Vector3.Zero;
+        World.Tweens.Scale(obj, Vector3.One, HandSeconds).SetEase(Ease.InOutQuad);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Greenhollow.Engine.Logging;
+using static Greenhollow.Tests.Levels.LevelArrival;
+
+namespace Greenhollow.Tests.Levels;
+
+/// <summary>Level 7 played with the keys, as a player would: the lumberjack's errand, the rod cast off the jetty as the axe comes by, the axe handed back, the way north.</summary>
+public class Level7WalkTests
+{
+    private static readonly float RoadY = Cell(0, 4).Y;
+
+    [Fact]
+    public void From_entry_to_exit_on_the_intended_path()
+    {
+        // Arriving from level 6 with every tool the earlier levels gave, the axe last used and in hand.
+        using var game = Arrive(7, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD, Item.AXE);
+        var driver = new GameDriver(game);
+        Settle(game);
+        var level = (Level7)game.Level!;
+        var player = level.Player!;
+        var inventory = player.Inventory!;
+        var spawn = level.nextSpawnPoint!.Position;
+        Assert.Equal(spawn.X, player.Transform.Position.X, 2);
+        Assert.Equal(spawn.Y, player.Transform.Position.Y, 2);
+        Assert.All(new[] { Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD, Item.AXE }, i => Assert.True(inventory.HasItem(i), i.ToString()));
+        Assert.Equal(Item.AXE, inventory.Item);
+        Assert.False(level.exitNext!.SceneObject.ActiveSelf);
+
+        // The axe is out in the pool, going round.
+        var axe = level.axe!.SceneObject;
+        var seen = Flat(axe.Transform.Position);
+        game.RunSeconds(0.3);
+        Assert.True(Vector2.Distance(seen, Flat(axe.Transform.Position)) > 0.5f, "the axe should be drifting");
+
+        // East along the road to the fork, under the lumberjack, who tells what happened and what to do.
+        var fork = Cell(4.5f, 4);
+        Go(driver, fork);
+        Talk(driver, level.npc!.SceneObject, "txt_level7_2");
+        Assert.Equal(Level7.State.TalkedOnce, level.state);
+
+        // The rod in hand, out along the road onto the jetty, to its very end, facing the pool.
+        Assert.True(driver.OpenInventoryAndPick(Item.FISHING_ROD));
+        Assert.Equal(Item.FISHING_ROD, inventory.Item);
+        var jettyEnd = Cell(9.15f, 4);
+        Go(driver, new(Cell(7, 0).X, RoadY), jettyEnd);
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(player.SceneObject) == InteractionType.FISHING, 2));
+
+        // Standing in its way with the rod but no line out, the axe drifts by.
+        var pastJetty = level.points[1].Position;
+        var rodReach = player.GetComponentInChildren<FishingCollider>()!.Transform;
+        var touched = false;
+        Assert.True(game.RunUntil(() =>
+        {
+            var gap = Vector2.Abs(Flat(axe.Transform.Position) - (Flat(rodReach.Position) + new Vector2(0f, 0.25f)));
+            touched |= gap.X < 0.65f && gap.Y < 0.55f;
+            return touched && Vector3.Distance(axe.Transform.Position, pastJetty) < 0.3f;
+        }, 4));
+        Assert.False(level.axeFound);
+
+        // Cast as the axe comes round the top of its loop towards the jetty: the line is out before it passes.
+        var approach = level.points[^2].Position;
+        Assert.True(game.RunUntil(() => Vector3.Distance(axe.Transform.Position, approach) < 0.3f, 4));
+        var skeletonsBefore = game.World.FindAllActive<Skeleton>().Count;
+        driver.PressAction();
+        Assert.True(game.RunUntil(() => level.axeFound, 4), "the passing axe should be hooked");
+        Assert.True(player.IsFishingCaught);
+        Assert.Null(player.FishingCallback);
+
+        // It flies to the player and shows over the player's head; nothing was fished up.
+        Assert.True(game.RunUntil(() => !axe.Exists, 1));
+        Assert.True(game.RunUntil(() => level.emote is { Exists: true } e && e.Transform.LocalScale.X >= 0.999f, 1));
+        Assert.True(level.emote!.Transform.Position.Y > player.Transform.Position.Y + 1f);
+        Assert.Equal(player.Transform.Position.X, level.emote.Transform.Position.X, 2);
+
+        // Still at the water, the rod is offered again; a cast now brings up nothing at all.
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(player.SceneObject) == InteractionType.FISHING, 2));
+        driver.PressAction();
+        Assert.True(player.IsStartingFishing || player.Fishing);
+        Assert.True(game.RunUntil(() => player.IsFishingCaught, 8));
+        Assert.True(game.RunUntil(() => !player.IsFishingCaught, 2));
+        game.RunSeconds(1);
+        Assert.Equal(skeletonsBefore, game.World.FindAllActive<Skeleton>().Count);
+        Assert.DoesNotContain(game.World.FindAllActive<ItemPickup>(), p => p.ItemType == Item.FISH);
+        Assert.False(inventory.HasItem(Item.AXE, 2));
+
+        // Back to the lumberjack with it. He takes it, and steps out of the road north.
+        Go(driver, new(Cell(7, 0).X, RoadY), fork);
+        var standing = level.npc.Transform.Position;
+        var bubble = level.emote.SceneObject;
+        Talk(driver, level.npc.SceneObject, "txt_level7_3");
+        Assert.False(bubble.Exists);
+        Assert.Equal(Level7.State.End, level.state);
+        Assert.True(level.exitNext.SceneObject.ActiveSelf);
+        Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
+        Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
+
+        // North into the exit. There is no level 8 yet: the load is asked for, the game reports the
+        // missing level and takes the player back to the title.
+        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        Go(driver, Cell(4.5f, 1.6f));
+        driver.WalkTo(Cell(4.5f, 0.1f), 0.5);
+        Assert.True(game.GameManager.Loading);
+        Assert.True(game.RunUntil(() => game.Log.Contains(LogLevel.Error, "Missing level with ID: 8"), 3));
+        Assert.True(game.RunUntilLoaded());
+        Assert.Equal(1, game.Level!.ID);
+    }
+
+    /// <summary>Walks through the points in turn, asserting each is reached.</summary>
+    private static void Go(GameDriver driver, params Vector2[] points)
+    {
+        foreach (var point in points)
+        {
+            var player = driver.Player!;
+            Assert.True(driver.WalkTo(point), $"at {player.Transform.Position} wanting {point}");
+        }
+    }
+
+    private static void Talk(GameDriver driver, Engine.Scene.SceneObject npc, params string[] lines)
+    {
+        Assert.True(driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(npc) == InteractionType.DISCUSS, 2));
+        driver.PressAction();
+        foreach (var line in lines)
+        {
+            Assert.True(driver.WaitForDialog(line), line);
+            driver.ContinueDialog();
+        }
+
+        driver.Game.RunSeconds(0.6);
+    }
+}
