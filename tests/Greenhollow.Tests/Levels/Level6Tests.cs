@@ -7,6 +7,8 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>Level 6's script through the real game and its shipped layout: the farmer's errand, the chests, the trees and the two waters.</summary>
 public class Level6Tests
 {
+    private const string File = "level06.yaml";
+
     private static (HeadlessGame Game, GameDriver Driver, Level6 Level) Enter(ExitType side = ExitType.Next)
     {
         var store = new MemorySettingsStore();
@@ -50,6 +52,18 @@ public class Level6Tests
             inventory.AddItem(Item.FISH, fish);
         if (wood > 0)
             inventory.AddItem(Item.WOOD, wood);
+    }
+
+    [Fact]
+    public void The_shipped_layout_passes_the_checks_every_level_layout_gets()
+    {
+        // The shared layout checks, run on this file: the screen and its art, the HUD corners kept
+        // free, exits on the edge with spawn points clear of them, and everything to use within reach.
+        var checks = new Content.LevelLayoutTests();
+        checks.ScreensAreSixteenByNineInKnownLegendCharactersAndArtIds(File);
+        checks.NothingTheHudCoversIsPlacedInItsCorners(File);
+        checks.ExitsSitOnTheScreenEdgeAndSpawnPointsOnFreeGroundOutsideThem(File);
+        checks.FromTheStartEveryExitAndEverythingToUseCanBeReached(File);
     }
 
     public static TheoryData<bool, int, int, int, int, string[]> Talks() => new()
@@ -120,6 +134,13 @@ public class Level6Tests
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
         Assert.Equal(Cell(7.5f, 6.5f).X + CharacterSteps.StepAside, level.npc!.Transform.Position.X, 3);
         Assert.Equal(["txt_level6_1"], Talk(driver, level.InteractNPC));
+
+        // Changing tools where the road from level 7 comes in refreshes the player's reaches; they
+        // stand clear of that exit, so nothing takes the player straight back.
+        level.Player!.Inventory!.Equip(Item.NOTHING);
+        game.RunSeconds(0.5);
+        Assert.Same(level, game.Level);
+        Assert.False(game.GameManager.Loading);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class Level6WalkTests
         // Her yard, sword in hand as she warned: the chest by the road holds a skeleton. Stepping back
         // while it falls keeps the player out of its first strike; it comes on and falls to one blow.
         var yardMonsterChest = level.monsterChests.Single(c => c.SceneObject.Name == "monsterChests[1]");
-        Go(driver, Cell(9.4f, 5.8f));
+        Go(driver, Cell(9.3f, 5.8f), Cell(9.3f, 5.4f));
         Open(driver, yardMonsterChest);
         Assert.True(game.RunUntil(() => game.World.FindAllActive<Skeleton>().Any(), 0.2));
         var skeleton = game.World.FindAllActive<Skeleton>().Single();
@@ -65,12 +65,12 @@ public class Level6WalkTests
         Assert.True(game.RunUntil(() => !skeleton.Exists, 3));
 
         // The other chest of the yard holds the beet seed.
-        Go(driver, Cell(9.4f, 4.9f), Cell(11.4f, 4.9f), Cell(11.95f, 5.6f));
+        Go(driver, Cell(9.3f, 4.6f), Cell(11.65f, 4.6f), Cell(11.65f, 5.2f));
         Open(driver, level.beetChest!);
         Assert.True(game.RunUntil(() => inventory.HasItem(Item.BEET_SEED), 2), Where());
 
         // East along the lane to the other pair: the first chest there holds the two carrot seeds.
-        Go(driver, Cell(11.95f, 4.9f), Cell(11.4f, 4f), Cell(11.4f, 2.6f), Cell(11.85f, 2.6f));
+        Go(driver, Cell(11.65f, 4.6f), Cell(11.4f, 4f), Cell(11.4f, 2.6f), Cell(11.85f, 2.6f));
         Open(driver, level.carrotChest!);
         Assert.True(game.RunUntil(() => inventory.HasItem(Item.CARROT_SEED, 2), 2), Where());
         Assert.False(inventory.HasItem(Item.CARROT_SEED, 3) || inventory.HasItem(Item.BEET_SEED, 2));
