@@ -131,14 +131,16 @@ public class Level5WalkTests
         Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
         Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
 
-        // South into the exit. There is no level 6 yet: the load is asked for, the game reports the
-        // missing level and takes the player back to the title.
-        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        // South into the exit, and on into level 6 down its north road, with every tool of the way so far.
         driver.WalkTo(exitCell, 0.5);
         Assert.True(game.GameManager.Loading);
-        Assert.True(game.RunUntil(() => game.Log.Contains(LogLevel.Error, "Missing level with ID: 6"), 3));
-        Assert.True(game.RunUntilLoaded());
-        Assert.Equal(1, game.Level!.ID);
+        Assert.True(game.RunUntil(() => game.Level is Level6 && !game.GameManager.Loading, 5));
+        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        var next = (Level6)game.Level!;
+        var arrived = next.Player!;
+        Assert.True(Vector2.Distance(Flat(arrived.Transform.Position), Flat(next.nextSpawnPoint!.Position)) < 0.01f);
+        Assert.Equal(Level6.State.Start, next.state);
+        Assert.True(new[] { Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN }.All(t => arrived.Inventory!.HasItem(t)));
     }
 
     /// <summary>Walks through the points in turn, asserting each is reached.</summary>
