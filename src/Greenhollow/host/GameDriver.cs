@@ -32,11 +32,22 @@ public sealed class GameDriver
         ? Game.World.GetService<ActionInput>()?.FillPrompts(d.dialog) ?? d.dialog
         : null;
 
-    /// <summary>Walks the player to a world point with the movement keys, as straight as the keys allow.</summary>
+    /// <summary>
+    /// Walks the player to a world point with the movement keys, as straight as the keys allow. The
+    /// walk ends, unreached, when the level changes on the way (an exit was walked into).
+    /// </summary>
     public bool WalkTo(Vector2 target, double seconds = 10)
     {
+        var start = Game.Level;
+        var left = false;
         var reached = Game.RunUntil(() =>
         {
+            if (!ReferenceEquals(Game.Level, start))
+            {
+                left = true;
+                return true;
+            }
+
             if (Player is not { } player)
                 return false;
             var here = player.Transform.Position;
@@ -50,7 +61,7 @@ public sealed class GameDriver
         foreach (var key in (Key[])[Key.D, Key.A, Key.W, Key.S])
             Game.Input.Release(key);
         Game.RunFrames(2);
-        return reached;
+        return reached && !left;
     }
 
     /// <summary>Presses the action key (E) once and lets the button's press animation run.</summary>

@@ -159,14 +159,14 @@ public class Level6WalkTests
         Assert.False(inventory.HasItem(Item.BEET) || inventory.HasItem(Item.CARROT) || inventory.HasItem(Item.FISH) || inventory.HasItem(Item.WOOD));
         Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
 
-        // South into the exit. There is no level 7 yet: the load is asked for, the game reports the
-        // missing level and takes the player back to the title.
-        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        // South into the exit, and on into level 7 at its entry with every tool, the rod among them.
         driver.WalkTo(Cell(7.5f, 8.2f), 2);
-        Assert.True(game.GameManager.Loading);
-        Assert.True(game.RunUntil(() => game.Log.Contains(LogLevel.Error, "Missing level with ID: 7"), 3));
-        Assert.True(game.RunUntilLoaded());
-        Assert.Equal(1, game.Level!.ID);
+        Assert.True(game.RunUntil(() => game.Level is Level7 && !game.GameManager.Loading, 5));
+        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        var next = (Level7)game.Level!;
+        var arrived = next.Player!;
+        Assert.True(Vector2.Distance(Flat(arrived.Transform.Position), Flat(next.nextSpawnPoint!.Position)) < 0.01f, $"{arrived.Transform.Position} vs {next.nextSpawnPoint.Position}");
+        Assert.True(new[] { Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD }.All(t => arrived.Inventory!.HasItem(t)));
     }
 
     /// <summary>Walks through the points in turn, asserting each is reached.</summary>
