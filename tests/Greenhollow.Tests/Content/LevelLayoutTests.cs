@@ -38,6 +38,7 @@ public sealed class LevelLayoutTests
         ["level03.yaml"] = ["pathMonsterCollider", "swordTree"],
         ["level04.yaml"] = ["guard", "waterCollider"],
         ["level05.yaml"] = ["npc", "exitNext", "waterGatherCollider"],
+        ["level06.yaml"] = ["npc", "fishingRodTree", "exitNext", "waterFishingCollider", "waterGatherCollider", "beetChest", "carrotChest", "fishingRodGlint"],
         ["level07.yaml"] = ["npc", "exitNext", "waterFishingCollider", "axePoints", "axe"],
         ["menu1.yaml"] = ["btn_play", "btn_settings", "btn_shop"],
         ["menu2.yaml"] = [.. MenuNames(1, "btn_next"), "swimmer", "ground"],

@@ -54,18 +54,6 @@ public class Level6Tests
             inventory.AddItem(Item.WOOD, wood);
     }
 
-    [Fact]
-    public void The_shipped_layout_passes_the_checks_every_level_layout_gets()
-    {
-        // The shared layout checks, run on this file: the screen and its art, the HUD corners kept
-        // free, exits on the edge with spawn points clear of them, and everything to use within reach.
-        var checks = new Content.LevelLayoutTests();
-        checks.ScreensAreSixteenByNineInKnownLegendCharactersAndArtIds(File);
-        checks.NothingTheHudCoversIsPlacedInItsCorners(File);
-        checks.ExitsSitOnTheScreenEdgeAndSpawnPointsOnFreeGroundOutsideThem(File);
-        checks.FromTheStartEveryExitAndEverythingToUseCanBeReached(File);
-    }
-
     public static TheoryData<bool, int, int, int, int, string[]> Talks() => new()
     {
         // First talk: the request, and the hand-over at once when everything is already there.
