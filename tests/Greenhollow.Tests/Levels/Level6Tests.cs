@@ -7,8 +7,6 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>Level 6's script through the real game and its shipped layout: the farmer's errand, the chests, the trees and the two waters.</summary>
 public class Level6Tests
 {
-    private const string File = "level06.yaml";
-
     private static (HeadlessGame Game, GameDriver Driver, Level6 Level) Enter(ExitType side = ExitType.Next)
     {
         var store = new MemorySettingsStore();
