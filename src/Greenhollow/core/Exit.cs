@@ -25,7 +25,9 @@ public sealed class Exit : Engine.Scene.Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.BodyObject.Tag != Level.PlayerTag)
+        // The player's own body, not the reach it carries ahead (pickup circle, tool boxes): an exit
+        // must not take the player away from a step short of it.
+        if (other.SceneObject.Tag != Level.PlayerTag)
             return;
         var manager = GameManager.Instance;
         var level = manager?.Level;

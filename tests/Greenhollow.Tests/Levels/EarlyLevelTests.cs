@@ -89,6 +89,19 @@ public class EarlyLevelTests
         Talk(driver, level.InteractBlacksmith, "txt_level2_1", "txt_level2_2");
     }
 
+    [Theory]
+    [InlineData(-6.65f, false)] // only the pickup circle, 0.42 round the chest, reaches into the exit
+    [InlineData(-6.95f, true)] // the feet are in it
+    public void An_exit_takes_the_player_when_the_body_steps_in_not_when_the_reach_ahead_touches_it(float x, bool leaves)
+    {
+        // Level 2's way back west spans x -8 to -7 and y -1.5 to 0.5.
+        var (game, _) = Enter(2);
+        using var owned = game;
+        game.Level!.Player!.Transform.Position = new System.Numerics.Vector3(x, -0.5f, 0f);
+        game.RunFrames(5);
+        Assert.Equal(leaves, game.GameManager.Loading);
+    }
+
     [Fact]
     public void Level5_the_peasant_lends_the_tools_and_takes_exactly_the_crops_asked()
     {
