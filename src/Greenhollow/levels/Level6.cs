@@ -168,20 +168,12 @@ public sealed class Level6 : Level
     /// </summary>
     public void WaterFishingStay(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is null || Player is not { } player || UICanvas.Instance is not { } hud)
+        if (col.GetComponent<FishingCollider>() is null || Player is not { } player)
             return;
-        var holdsRod = player.Inventory?.Item == Item.FISHING_ROD;
-        var busy = player.IsStartingFishing || player.Fishing || player.IsFishingCaught;
-        if (holdsRod && !busy && hud.OfferOf(player.SceneObject) is null)
-        {
+        if (FishingWater.ShouldOfferAgain(player))
             WaterFishingEnter(col);
-        }
-        else if (!holdsRod && player.CanStartFishing)
-        {
-            player.CanStartFishing = false;
-            if (hud.OfferOf(player.SceneObject) == InteractionType.FISHING)
-                hud.RemoveInteraction(player.SceneObject);
-        }
+        else
+            FishingWater.WithdrawIfPutAway(player);
     }
 
     public void WaterGatherEnter(Collider col)

@@ -209,11 +209,10 @@ public sealed class Level7 : Level
     {
         if (col.GetComponent<FishingCollider>() is null || Player is not { } player)
             return;
-        var rod = player.Inventory?.Item == Item.FISHING_ROD;
-        if (!rod && player.CanStartFishing)
-            WaterFishingExit(col);
-        else if (rod && !player.IsStartingFishing && !player.Fishing && !player.IsFishingCaught)
+        if (FishingWater.ShouldOfferAgain(player))
             WaterFishingEnter(col);
+        else
+            FishingWater.WithdrawIfPutAway(player);
     }
 
     private void TakeAxeLooks()
