@@ -169,33 +169,10 @@ public class Level6WalkTests
         Assert.True(new[] { Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD }.All(t => arrived.Inventory!.HasItem(t)));
     }
 
-    /// <summary>Walks through the points in turn, asserting each is reached.</summary>
-    private static void Go(GameDriver driver, params Vector2[] points)
-    {
-        foreach (var point in points)
-        {
-            var player = driver.Player!;
-            Assert.True(driver.WalkTo(point), $"at {player.Transform.Position} wanting {point}");
-        }
-    }
-
     private static void Pick(GameDriver driver, Item item)
     {
         Assert.True(driver.OpenInventoryAndPick(item), item.ToString());
         Assert.Equal(item, driver.Player!.Inventory!.Item);
-    }
-
-    private static void Talk(GameDriver driver, Engine.Scene.SceneObject npc, params string[] lines)
-    {
-        Assert.True(driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(npc) == InteractionType.DISCUSS, 2));
-        driver.PressAction();
-        foreach (var line in lines)
-        {
-            Assert.True(driver.WaitForDialog(line), line);
-            driver.ContinueDialog();
-        }
-
-        driver.Game.RunSeconds(0.6);
     }
 
     private static void Open(GameDriver driver, Chest chest)

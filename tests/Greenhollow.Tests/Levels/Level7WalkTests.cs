@@ -104,27 +104,4 @@ public class Level7WalkTests
         Assert.True(game.RunUntilLoaded());
         Assert.Equal(1, game.Level!.ID);
     }
-
-    /// <summary>Walks through the points in turn, asserting each is reached.</summary>
-    private static void Go(GameDriver driver, params Vector2[] points)
-    {
-        foreach (var point in points)
-        {
-            var player = driver.Player!;
-            Assert.True(driver.WalkTo(point), $"at {player.Transform.Position} wanting {point}");
-        }
-    }
-
-    private static void Talk(GameDriver driver, Engine.Scene.SceneObject npc, params string[] lines)
-    {
-        Assert.True(driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(npc) == InteractionType.DISCUSS, 2));
-        driver.PressAction();
-        foreach (var line in lines)
-        {
-            Assert.True(driver.WaitForDialog(line), line);
-            driver.ContinueDialog();
-        }
-
-        driver.Game.RunSeconds(0.6);
-    }
 }

@@ -44,4 +44,28 @@ public static class LevelArrival
         Assert.True(game.RunUntil(() => !game.GameManager.Loading, 5));
         game.RunSeconds(0.6);
     }
+
+    /// <summary>Walks through the points in turn, asserting each is reached.</summary>
+    public static void Go(GameDriver driver, params Vector2[] points)
+    {
+        foreach (var point in points)
+        {
+            var player = driver.Player!;
+            Assert.True(driver.WalkTo(point), $"at {player.Transform.Position} wanting {point}");
+        }
+    }
+
+    /// <summary>Waits for the talk offer of <paramref name="npc"/>, presses the action and reads the lines through.</summary>
+    public static void Talk(GameDriver driver, Engine.Scene.SceneObject npc, params string[] lines)
+    {
+        Assert.True(driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(npc) == InteractionType.DISCUSS, 2));
+        driver.PressAction();
+        foreach (var line in lines)
+        {
+            Assert.True(driver.WaitForDialog(line), line);
+            driver.ContinueDialog();
+        }
+
+        driver.Game.RunSeconds(0.6);
+    }
 }
