@@ -7,14 +7,33 @@ namespace Greenhollow;
 /// </summary>
 internal static class FishingWater
 {
+    /// <summary>The rod's reach has left the water: nothing to fish here any more.</summary>
+    public static void Leave(Player player)
+    {
+        player.CanStartFishing = false;
+        UICanvas.Instance?.RemoveInteraction(player.SceneObject);
+    }
+
+    /// <summary>
+    /// The rod's reach stays in the water: withdraws the offer if the rod was put away, and says
+    /// whether the water should offer fishing again (the caller's own enter does it).
+    /// </summary>
+    public static bool KeepTrue(Player player)
+    {
+        if (ShouldOfferAgain(player))
+            return true;
+        WithdrawIfPutAway(player);
+        return false;
+    }
+
     /// <summary>True when the rod is in hand, no cast is under way and nothing is offered: the water should offer fishing again.</summary>
-    public static bool ShouldOfferAgain(Player player) =>
+    private static bool ShouldOfferAgain(Player player) =>
         player.Inventory?.Item == Item.FISHING_ROD
         && !player.IsStartingFishing && !player.Fishing && !player.IsFishingCaught
         && UICanvas.Instance?.OfferOf(player.SceneObject) is null;
 
     /// <summary>Withdraws the water's fishing offer once the rod is no longer in hand.</summary>
-    public static void WithdrawIfPutAway(Player player)
+    private static void WithdrawIfPutAway(Player player)
     {
         if (player.Inventory?.Item == Item.FISHING_ROD || !player.CanStartFishing)
             return;

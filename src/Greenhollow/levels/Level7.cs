@@ -195,10 +195,8 @@ public sealed class Level7 : Level
 
     public void WaterFishingExit(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is null || Player is not { } player)
-            return;
-        player.CanStartFishing = false;
-        UICanvas.Instance?.RemoveInteraction(player.SceneObject);
+        if (col.GetComponent<FishingCollider>() is not null && Player is { } player)
+            FishingWater.Leave(player);
     }
 
     /// <summary>
@@ -207,12 +205,8 @@ public sealed class Level7 : Level
     /// </summary>
     public void WaterFishingStay(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is null || Player is not { } player)
-            return;
-        if (FishingWater.ShouldOfferAgain(player))
+        if (col.GetComponent<FishingCollider>() is not null && Player is { } player && FishingWater.KeepTrue(player))
             WaterFishingEnter(col);
-        else
-            FishingWater.WithdrawIfPutAway(player);
     }
 
     private void TakeAxeLooks()
