@@ -27,6 +27,7 @@ public static class GameTemplates
         CreatureTemplates.Register(registry, sprites);
         ShapeTemplates.Register(registry);
         FishingTemplates.Register(registry, sprites);
+        CellarTemplates.Register(registry, sprites);
         return registry;
     }
 

@@ -1,0 +1,51 @@
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.UI;
+
+namespace Greenhollow;
+
+/// <summary>What the watchtower's cellars place: the pits of a floor, a digit painted on the floor, and the pictures of the hand signs.</summary>
+public static class CellarTemplates
+{
+    public const string FloorNumberName = "FloorNumber";
+
+    /// <summary>Over the world, like the menus' captions, and under the HUD and the popups.</summary>
+    private const int FloorNumberCanvasOrder = -8;
+
+    public static void Register(TemplateRegistry registry, SpriteLibrary sprites)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(sprites);
+        registry.Register(nameof(Pits), pits =>
+        {
+            pits.AddComponent<CustomCollider>();
+            pits.AddComponent(new Pits { sprite_pit = sprites.Get("world/hole") });
+        });
+        registry.Register(FloorNumberName, BuildFloorNumber);
+        registry.Register(nameof(HandSigns), signs => signs.AddComponent(new HandSigns
+        {
+            sprite_rock = sprites.Get("ui/icon_rock"),
+            sprite_paper = sprites.Get("ui/icon_paper"),
+            sprite_scissors = sprites.Get("ui/icon_scissors"),
+        }));
+    }
+
+    // Pale paint on the dark flagstones: the menus' dark ink would vanish there.
+    private static void BuildFloorNumber(SceneObject root)
+    {
+        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = FloorNumberCanvasOrder });
+        root.AddComponent<UIRect>();
+        root.AddComponent(new UILabel
+        {
+            Alignment = TextAlignment.Center,
+            VerticalAlignment = TextVerticalAlignment.Middle,
+            Color = Color.FromHex("#f5d45e"),
+            AutoSize = true,
+            IntegerScale = false,
+            MinSize = 2.4f,
+            MaxSize = 16f,
+            RaycastTarget = false,
+        });
+        root.AddComponent<WorldLabel>();
+    }
+}
