@@ -40,6 +40,7 @@ public sealed class LevelLayoutTests
         ["level05.yaml"] = ["npc", "exitNext", "waterGatherCollider"],
         ["level06.yaml"] = ["npc", "fishingRodTree", "exitNext", "waterFishingCollider", "waterGatherCollider", "beetChest", "carrotChest", "fishingRodGlint"],
         ["level07.yaml"] = ["npc", "exitNext", "waterFishingCollider", "axePoints", "axe"],
+        ["level08.yaml"] = ["npc", "exitNext", "collider1", "collider2", "collider3"],
         ["menu1.yaml"] = ["btn_play", "btn_settings", "btn_shop"],
         ["menu2.yaml"] = [.. MenuNames(1, "btn_next"), "swimmer", "ground"],
         ["menu3.yaml"] = [.. MenuNames(11, "btn_previous"), "guard"],
