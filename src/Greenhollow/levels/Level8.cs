@@ -77,6 +77,8 @@ public sealed class Level8 : Level
         }
         else
         {
+            // Back from level 9 the player is up in the yard, whatever a cellar left stored, and a revive must say so too.
+            CurrentZone = 0;
             state = State.End;
             if (npc is not null)
                 npc.Transform.Position = NPCFinalPos();

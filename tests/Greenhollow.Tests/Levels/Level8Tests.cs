@@ -50,8 +50,8 @@ public class Level8Tests
         // The file stands him at [10.5, 1], in the road north.
         var aside = Cell(10.5f + CharacterSteps.StepAside, 1);
         Near(level.Transform.Position + new Vector3(aside, 0f), level.npc!.Transform.Position);
-        Assert.Equal(2, Level8.CurrentZone);
-        // Not down in a cellar, so a revive is at the side entered by, whatever is stored.
+        // Up in the yard, not in the cellar left stored: a revive is at the side entered by.
+        Assert.Equal(0, Level8.CurrentZone);
         Assert.Same(level.previousSpawnPoint, level.GetAdRespawnPoint());
 
         level.InteractNPC();
