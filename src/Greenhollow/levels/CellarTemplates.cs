@@ -43,7 +43,7 @@ public static class CellarTemplates
             AutoSize = true,
             IntegerScale = false,
             MinSize = 2.4f,
-            MaxSize = 16f,
+            MaxSize = 32f,
             RaycastTarget = false,
         });
         root.AddComponent<WorldLabel>();
