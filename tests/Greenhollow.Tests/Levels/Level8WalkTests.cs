@@ -6,8 +6,6 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>Level 8 played with the keys, as a player would: the guardian's demand, the three cellars and their digits, the code typed, the way north.</summary>
 public class Level8WalkTests
 {
-    private static readonly float LaneY = Cell(0, 4).Y;
-
     [Fact]
     public void From_entry_to_exit_on_the_intended_path()
     {
