@@ -4,10 +4,12 @@ using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
-/// <summary>Level 7 played with the keys, as a player would: the lumberjack's errand, the rod cast off the jetty as the axe comes by, the axe handed back, the way north.</summary>
+/// <summary>Level 7 played with the keys, as a player would: the lumberjack's errand, the rod cast off the jetty as the axe comes by, the axe handed back, the way south.</summary>
 public class Level7WalkTests
 {
-    private static readonly float RoadY = Cell(0, 4).Y;
+    // The lane from the crossing to the jetty, and the column of the road from north to south.
+    private static readonly float LaneY = Cell(0, 4).Y;
+    private static readonly float RoadX = Cell(4.5f, 0).X;
 
     [Fact]
     public void From_entry_to_exit_on_the_intended_path()
@@ -32,17 +34,18 @@ public class Level7WalkTests
         game.RunSeconds(0.3);
         Assert.True(Vector2.Distance(seen, Flat(axe.Transform.Position)) > 0.5f, "the axe should be drifting");
 
-        // East along the road to the fork, under the lumberjack, who tells what happened and what to do.
-        var fork = Cell(4.5f, 4);
-        Go(driver, fork);
+        // Down the road to the crossing, where the lumberjack stands just south in the road on; he
+        // tells what happened and what to do.
+        var crossing = new Vector2(RoadX, LaneY);
+        Go(driver, crossing);
         Talk(driver, level.npc!.SceneObject, "txt_level7_2");
         Assert.Equal(Level7.State.TalkedOnce, level.state);
 
-        // The rod in hand, out along the road onto the jetty, to its very end, facing the pool.
+        // The rod in hand, east along the lane onto the jetty, to its very end, facing the pool.
         Assert.True(driver.OpenInventoryAndPick(Item.FISHING_ROD));
         Assert.Equal(Item.FISHING_ROD, inventory.Item);
         var jettyEnd = Cell(9.15f, 4);
-        Go(driver, new(Cell(7, 0).X, RoadY), jettyEnd);
+        Go(driver, new(Cell(7, 0).X, LaneY), jettyEnd);
         Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(player.SceneObject) == InteractionType.FISHING, 2));
 
         // Standing in its way with the rod but no line out, the axe drifts by.
@@ -83,8 +86,8 @@ public class Level7WalkTests
         Assert.DoesNotContain(game.World.FindAllActive<ItemPickup>(), p => p.ItemType == Item.FISH);
         Assert.False(inventory.HasItem(Item.AXE, 2));
 
-        // Back to the lumberjack with it. He takes it, and steps out of the road north.
-        Go(driver, new(Cell(7, 0).X, RoadY), fork);
+        // Back to the lumberjack with it. He takes it, and steps out of the road south.
+        Go(driver, new(Cell(7, 0).X, LaneY), crossing);
         var standing = level.npc.Transform.Position;
         var bubble = level.emote.SceneObject;
         Talk(driver, level.npc.SceneObject, "txt_level7_3");
@@ -93,12 +96,13 @@ public class Level7WalkTests
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
         Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
         Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
+        Assert.True(level.npc.Transform.Position.X - 0.3f >= Cell(5.5f, 0).X, "he should stand clear of the road, on the grass east of it");
 
-        // North into the exit. There is no level 8 yet: the load is asked for, the game reports the
-        // missing level and takes the player back to the title.
+        // South past where he stood, into the exit. There is no level 8 yet: the load is asked for,
+        // the game reports the missing level and takes the player back to the title.
         Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
-        Go(driver, Cell(4.5f, 1.6f));
-        driver.WalkTo(Cell(4.5f, 0.1f), 0.5);
+        Go(driver, Cell(4.5f, 6.4f));
+        driver.WalkTo(Cell(4.5f, 8.2f), 0.5);
         Assert.True(game.GameManager.Loading);
         Assert.True(game.RunUntil(() => game.Log.Contains(LogLevel.Error, "Missing level with ID: 8"), 3));
         Assert.True(game.RunUntilLoaded());
