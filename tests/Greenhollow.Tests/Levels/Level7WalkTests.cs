@@ -98,14 +98,12 @@ public class Level7WalkTests
         Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
         Assert.True(level.npc.Transform.Position.X - 0.3f >= Cell(5.5f, 0).X, "he should stand clear of the road, on the grass east of it");
 
-        // South past where he stood, into the exit. There is no level 8 yet: the load is asked for,
-        // the game reports the missing level and takes the player back to the title.
-        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        // South past where he stood, into the exit, and on into level 8 at its entry.
         Go(driver, Cell(4.5f, 6.4f));
-        driver.WalkTo(Cell(4.5f, 8.2f), 0.5);
-        Assert.True(game.GameManager.Loading);
-        Assert.True(game.RunUntil(() => game.Log.Contains(LogLevel.Error, "Missing level with ID: 8"), 3));
-        Assert.True(game.RunUntilLoaded());
-        Assert.Equal(1, game.Level!.ID);
+        driver.WalkTo(Cell(4.5f, 8.2f), 2);
+        Assert.True(game.RunUntil(() => game.Level is Level8 && !game.GameManager.Loading, 5));
+        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        var next = (Level8)game.Level!;
+        Assert.True(Vector2.Distance(Flat(next.Player!.Transform.Position), Flat(next.nextSpawnPoint!.Position)) < 0.01f);
     }
 }
