@@ -47,8 +47,8 @@ public class Level8Tests
         Assert.Equal(Level8.State.End, level.state);
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
         Near(level.previousSpawnPoint!.Position, level.Player!.Transform.Position);
-        // The file stands him at [10.5, 1], in the road north.
-        var aside = Cell(10.5f + CharacterSteps.StepAside, 1);
+        // The file stands him at [10.5, 7], in the road south.
+        var aside = Cell(10.5f + CharacterSteps.StepAside, 7);
         Near(level.Transform.Position + new Vector3(aside, 0f), level.npc!.Transform.Position);
         // Up in the yard, not in the cellar left stored: a revive is at the side entered by.
         Assert.Equal(0, Level8.CurrentZone);

@@ -19,7 +19,9 @@ public class Level8WalkTests
         Assert.Equal(0, Level8.CurrentZone);
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
         var root = Flat(level.Transform.Position);
-        Vector2 Yard(float c, float r) => root + Cell(c, r);
+        // The yard's points as the walk was first written, with the road from level 7 coming up from
+        // the south; the yard now has it coming down from the north, so its rows read upside down.
+        Vector2 Yard(float c, float r) => root + Cell(c, 8f - r);
         string Where() => $"player at {player.Transform.Position}, zone {Level8.CurrentZone}";
 
         // Up the road from the south onto the lane, east to the road north, and up to the guardian.
