@@ -19,19 +19,17 @@ public class Level8WalkTests
         Assert.Equal(0, Level8.CurrentZone);
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
         var root = Flat(level.Transform.Position);
-        // The yard's points as the walk was first written, with the road from level 7 coming up from
-        // the south; the yard now has it coming down from the north, so its rows read upside down.
-        Vector2 Yard(float c, float r) => root + Cell(c, 8f - r);
+        Vector2 Yard(float c, float r) => root + Cell(c, r);
         string Where() => $"player at {player.Transform.Position}, zone {Level8.CurrentZone}";
 
         // Up the road from the south onto the lane, east to the road north, and up to the guardian.
-        Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 1.9f));
+        Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
         Talk(driver, level.npc!.SceneObject, "txt_level8_2");
         Assert.Equal(Level8.State.TalkedOnce, level.state);
 
         // West along the lane to the first stairway and down it.
         Go(driver, Yard(10.5f, 4), Yard(2, 4));
-        GoDown(game, driver, level, Yard(2, 2), 1);
+        GoDown(game, driver, level, Yard(2, 6), 1);
         var cellar1 = level.zone1!;
         Vector2 One(float c, float r) => Flat(cellar1.Transform.Position) + Cell(c, r);
         // The pits make a 2; the way round it, to its left and below its top, then back to the stairs.
@@ -41,7 +39,7 @@ public class Level8WalkTests
 
         // The middle stairway: the crate carried onto its mark shows the middle digit.
         Go(driver, Yard(7.5f, 4), Yard(6, 4));
-        GoDown(game, driver, level, Yard(6, 2), 2);
+        GoDown(game, driver, level, Yard(6, 6), 2);
         var cellar2 = level.zone2!;
         Vector2 Two(float c, float r) => Flat(cellar2.Transform.Position) + Cell(c, r);
         Assert.False(cellar2.txt_number!.ActiveSelf);
@@ -59,7 +57,7 @@ public class Level8WalkTests
 
         // The last stairway, east along the lane.
         Go(driver, Yard(7.5f, 4), Yard(14, 4));
-        GoDown(game, driver, level, Yard(14, 2), 3);
+        GoDown(game, driver, level, Yard(14, 6), 3);
         var cellar3 = level.zone3!;
         Vector2 Three(float c, float r) => Flat(cellar3.Transform.Position) + Cell(c, r);
         Assert.False(cellar3.go_stairs!.ActiveSelf);
@@ -92,7 +90,7 @@ public class Level8WalkTests
         ClimbUp(game, driver, level, Three(3, 2));
 
         // Back to the guardian, the code typed: the way north opens.
-        Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 1.9f));
+        Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
         Talk(driver, level.npc.SceneObject, "txt_level8_3");
         Assert.True(game.RunUntil(() => driver.OpenPopup is PopupCode, 2));
         Assert.True(driver.WaitUntilShown());
@@ -104,7 +102,7 @@ public class Level8WalkTests
         Assert.Equal(Level8.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
 
-        Assert.True(driver.WalkTo(Yard(10.5f, 0.2f), 4) || game.GameManager.Loading, Where());
+        Assert.True(driver.WalkTo(Yard(10.5f, 7.8f), 4) || game.GameManager.Loading, Where());
         Assert.True(game.RunUntil(() => game.Level?.ID == 9 || game.GameManager.Loading, 5));
     }
 
