@@ -3,7 +3,7 @@ using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
-/// <summary>Level 8 played with the keys, as a player would: the guardian's demand, the three cellars and their digits, the code typed, the way north.</summary>
+/// <summary>Level 8 played with the keys, as a player would: the guardian's demand, the three cellars and their digits, the code typed, the way south.</summary>
 public class Level8WalkTests
 {
     [Fact]
@@ -22,7 +22,7 @@ public class Level8WalkTests
         Vector2 Yard(float c, float r) => root + Cell(c, r);
         string Where() => $"player at {player.Transform.Position}, zone {Level8.CurrentZone}";
 
-        // Up the road from the south onto the lane, east to the road north, and up to the guardian.
+        // Down the road from the north onto the lane, east to the road south, and down to the guardian.
         Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
         Talk(driver, level.npc!.SceneObject, "txt_level8_2");
         Assert.Equal(Level8.State.TalkedOnce, level.state);
@@ -89,7 +89,7 @@ public class Level8WalkTests
         Assert.True(game.RunUntil(() => cellar3.go_stairs.ActiveSelf, 5));
         ClimbUp(game, driver, level, Three(3, 2));
 
-        // Back to the guardian, the code typed: the way north opens.
+        // Back to the guardian, the code typed: the way south opens.
         Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
         Talk(driver, level.npc.SceneObject, "txt_level8_3");
         Assert.True(game.RunUntil(() => driver.OpenPopup is PopupCode, 2));
