@@ -1,4 +1,3 @@
-using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Tests.Levels;
@@ -6,18 +5,10 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>Levels 2 and 5 through the real game and their shipped layouts; the player's talks and pickups go through the scripts.</summary>
 public class EarlyLevelTests
 {
-    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(Logger.Silent));
-
     private static (HeadlessGame Game, GameDriver Driver) Enter(int level, ExitType side = ExitType.Next, Action<MemorySettingsStore>? prepare = null)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        prepare?.Invoke(store);
-        var game = new HeadlessGame(Content.Value, store);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(level, side);
-        Assert.True(game.RunUntil(() => game.Level?.ID == level && !game.GameManager.Loading, 5));
-        game.RunSeconds(0.6);
+        var game = LevelArrival.Load(level, side, prepare);
+        LevelArrival.Settle(game);
         return (game, new GameDriver(game));
     }
 

@@ -1,5 +1,4 @@
 using Greenhollow.Engine.Physics;
-using Greenhollow.Engine.Storage;
 using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
@@ -9,13 +8,8 @@ public class Level6Tests
 {
     private static (HeadlessGame Game, GameDriver Driver, Level6 Level) Enter(ExitType side = ExitType.Next)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        var game = new HeadlessGame(LevelArrival.Content.Value, store);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(6, side);
-        Assert.True(game.RunUntil(() => game.Level?.ID == 6 && !game.GameManager.Loading, 5));
-        game.RunSeconds(0.6);
+        var game = Load(6, side);
+        Settle(game);
         return (game, new GameDriver(game), (Level6)game.Level!);
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Physics;
-using Greenhollow.Engine.Storage;
 using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
@@ -11,13 +10,8 @@ public class Level7Tests
 {
     private static (HeadlessGame Game, GameDriver Driver, Level7 Level) Enter(ExitType side = ExitType.Next)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        var game = new HeadlessGame(LevelArrival.Content.Value, store);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(7, side);
-        Assert.True(game.RunUntil(() => game.Level?.ID == 7 && !game.GameManager.Loading, 5));
-        game.RunSeconds(0.6);
+        var game = Load(7, side);
+        Settle(game);
         var level = (Level7)game.Level!;
         level.Player!.Inventory!.AddItem(Item.FISHING_ROD);
         level.Player.Inventory.Equip(Item.FISHING_ROD);

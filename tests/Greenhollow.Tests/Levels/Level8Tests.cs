@@ -1,6 +1,5 @@
 using System.Numerics;
 using Greenhollow.Engine.Physics;
-using Greenhollow.Engine.Storage;
 using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
@@ -10,13 +9,8 @@ public class Level8Tests
 {
     private static (HeadlessGame Game, GameDriver Driver, Level8 Level) Enter(ExitType side = ExitType.Next, int storedZone = 0, int seed = 1)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        store.SetInt(PlayerPrefsKeys.KEY_LEVEL_8_CURRENT_ZONE, storedZone);
-        var game = new HeadlessGame(LevelArrival.Content.Value, store, seed);
-        game.RunUntilLoaded();
-        game.GameManager.LoadLevel(8, side);
-        Assert.True(game.RunUntil(() => game.Level?.ID == 8 && !game.GameManager.Loading, 5));
+        var game = LevelArrival.Load(8, side, store => store.SetInt(PlayerPrefsKeys.KEY_LEVEL_8_CURRENT_ZONE, storedZone), seed);
+        Assert.True(game.RunUntil(() => !game.GameManager.Loading, 5));
         var level = (Level8)game.Level!;
         // The shrink at the stairway and the grow at the cellar's foot, when the stored cellar asks for them.
         Assert.True(game.RunUntil(() => level.Player is { Freeze: false } p && p.Transform.LocalScale.X > 0.999f, 3));

@@ -19,21 +19,28 @@ public static class LevelArrival
     /// the tools of the earlier levels stored as the inventory stores them, the last one in hand.
     /// The arrival fade may still be running.
     /// </summary>
-    public static HeadlessGame Arrive(int level, params Item[] carried)
+    public static HeadlessGame Arrive(int level, params Item[] carried) => Load(level, ExitType.Next, store =>
+    {
+        if (carried.Length == 0)
+            return;
+        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, carried.Length);
+        for (var i = 0; i < carried.Length; i++)
+            store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(i), (int)carried[i]);
+        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)carried[^1]);
+    });
+
+    /// <summary>
+    /// A game past the prologue, with whatever else <paramref name="prepare"/> stores, that has just
+    /// loaded <paramref name="level"/> from <paramref name="side"/>; the arrival fade may still be running.
+    /// </summary>
+    public static HeadlessGame Load(int level, ExitType side, Action<MemorySettingsStore>? prepare = null, int seed = 1)
     {
         var store = new MemorySettingsStore();
         store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
-        if (carried.Length > 0)
-        {
-            store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, carried.Length);
-            for (var i = 0; i < carried.Length; i++)
-                store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(i), (int)carried[i]);
-            store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)carried[^1]);
-        }
-
-        var game = new HeadlessGame(Content.Value, store);
+        prepare?.Invoke(store);
+        var game = new HeadlessGame(Content.Value, store, seed);
         game.RunUntilLoaded();
-        game.GameManager.LoadLevel(level, ExitType.Next);
+        game.GameManager.LoadLevel(level, side);
         Assert.True(game.RunUntil(() => game.Level?.ID == level, 5));
         return game;
     }
