@@ -1,6 +1,5 @@
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
-using Greenhollow.Engine.UI;
 
 namespace Greenhollow;
 
@@ -8,9 +7,6 @@ namespace Greenhollow;
 public static class CellarTemplates
 {
     public const string FloorNumberName = "FloorNumber";
-
-    /// <summary>Over the world, like the menus' captions, and under the HUD and the popups.</summary>
-    private const int FloorNumberCanvasOrder = -8;
 
     public static void Register(TemplateRegistry registry, SpriteLibrary sprites)
     {
@@ -31,21 +27,5 @@ public static class CellarTemplates
     }
 
     // Pale paint on the dark flagstones: the menus' dark ink would vanish there.
-    private static void BuildFloorNumber(SceneObject root)
-    {
-        root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = FloorNumberCanvasOrder });
-        root.AddComponent<UIRect>();
-        root.AddComponent(new UILabel
-        {
-            Alignment = TextAlignment.Center,
-            VerticalAlignment = TextVerticalAlignment.Middle,
-            Color = Color.FromHex("#f5d45e"),
-            AutoSize = true,
-            IntegerScale = false,
-            MinSize = 2.4f,
-            MaxSize = 32f,
-            RaycastTarget = false,
-        });
-        root.AddComponent<WorldLabel>();
-    }
+    private static void BuildFloorNumber(SceneObject root) => MenuTemplates.BuildStandingLabel(root, Color.FromHex("#f5d45e"), 32f);
 }

@@ -71,21 +71,25 @@ public static class MenuTemplates
         root.AddComponent<WorldButton>();
     }
 
-    private static void BuildLabel(SceneObject root)
+    private static void BuildLabel(SceneObject root) => BuildStandingLabel(root, Color.FromHex("#1b1b24"), 8f);
+
+    /// <summary>A caption standing in the level on a world canvas of its own, sized to fit its rectangle up to <paramref name="maxSize"/>.</summary>
+    internal static UILabel BuildStandingLabel(SceneObject root, Color color, float maxSize)
     {
         root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, WorldPixelsPerUnit = WorldButton.CanvasUnitsPerWorldUnit, SortOrder = LabelCanvasOrder });
         root.AddComponent<UIRect>();
-        root.AddComponent(new UILabel
+        var label = root.AddComponent(new UILabel
         {
             Alignment = TextAlignment.Center,
             VerticalAlignment = TextVerticalAlignment.Middle,
-            Color = Color.FromHex("#1b1b24"),
+            Color = color,
             AutoSize = true,
             IntegerScale = false,
             MinSize = 2.4f,
-            MaxSize = 8f,
+            MaxSize = maxSize,
             RaycastTarget = false,
         });
         root.AddComponent<WorldLabel>();
+        return label;
     }
 }
