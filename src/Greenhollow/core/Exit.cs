@@ -27,7 +27,7 @@ public sealed class Exit : Engine.Scene.Behaviour
     {
         // The player's own body, not the reach it carries ahead (pickup circle, tool boxes): an exit
         // must not take the player away from a step short of it.
-        if (other.SceneObject.Tag != Level.PlayerTag)
+        if (!PlayerContact.IsBody(other))
             return;
         var manager = GameManager.Instance;
         var level = manager?.Level;

@@ -11,9 +11,6 @@ namespace Greenhollow;
 /// </summary>
 public class Level : LevelScript
 {
-    /// <summary>The tag the player's object carries, so triggers can tell it from anything else.</summary>
-    public const string PlayerTag = "Player";
-
     [LevelData(Optional = true)]
     public int id;
 

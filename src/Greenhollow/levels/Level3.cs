@@ -37,7 +37,7 @@ public sealed class Level3 : Level
 
     private void PathEntered(Collider other)
     {
-        if (other.BodyObject.GetComponent<Player>() is null || pathMonsterCollider is null)
+        if (!PlayerContact.IsBody(other) || pathMonsterCollider is null)
             return;
         pathMonsterCollider.SceneObject.SetActive(false);
         if (Player is not null)

@@ -50,7 +50,7 @@ public sealed class Level4 : Level
         var own = col.SceneObject;
         if (own.GetComponent<Monster>() is { } monster)
             monster.Kill();
-        else if (WorldReach.BodyPlayer(col) is { } player)
+        else if (PlayerContact.Touching(col, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

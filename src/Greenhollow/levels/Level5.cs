@@ -89,7 +89,7 @@ public sealed class Level5 : Level
 
     public void WaterGatherEnter(Collider col)
     {
-        if (col.GetComponent<ItemCollider>() is not { } reach || reach.Player is not { } player)
+        if (PlayerContact.Touching(col, PlayerPart.PickupReach) is not { } player)
             return;
         if (player.Inventory?.Item != Item.WATERING_CAN)
             return;
@@ -99,7 +99,7 @@ public sealed class Level5 : Level
 
     public void WaterGatherExit(Collider col)
     {
-        if (col.GetComponent<ItemCollider>() is not { } reach || reach.Player is not { } player)
+        if (PlayerContact.Touching(col, PlayerPart.PickupReach) is not { } player)
             return;
         UICanvas.Instance?.RemoveInteraction(player.SceneObject);
         player.CanGatherWater = false;

@@ -147,7 +147,7 @@ public sealed class Level6 : Level
 
     public void WaterFishingEnter(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is null || Player is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
+        if (PlayerContact.Touching(col, PlayerPart.Fishing) is null || Player is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
             return;
         player.CanStartFishing = true;
         player.FishingCallback = () => ItemMap.Instance?.AddItem(Item.FISH, player.Transform.Position, 1);
@@ -156,7 +156,7 @@ public sealed class Level6 : Level
 
     public void WaterFishingExit(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is not null && Player is { } player)
+        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not null && Player is { } player)
             FishingWater.Leave(player);
     }
 
@@ -166,13 +166,13 @@ public sealed class Level6 : Level
     /// </summary>
     public void WaterFishingStay(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is not null && Player is { } player && FishingWater.KeepTrue(player))
+        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not null && Player is { } player && FishingWater.KeepTrue(player))
             WaterFishingEnter(col);
     }
 
     public void WaterGatherEnter(Collider col)
     {
-        if (!WorldReach.IsDigReach(col) || Player is not { } player || player.Inventory?.Item != Item.WATERING_CAN)
+        if (PlayerContact.Touching(col, PlayerPart.Dig) is null || Player is not { } player || player.Inventory?.Item != Item.WATERING_CAN)
             return;
         UICanvas.Instance?.AddInteraction(player.SceneObject, InteractionType.GATHER_WATER);
         player.CanGatherWater = true;
@@ -180,7 +180,7 @@ public sealed class Level6 : Level
 
     public void WaterGatherExit(Collider col)
     {
-        if (!WorldReach.IsDigReach(col) || Player is not { } player)
+        if (PlayerContact.Touching(col, PlayerPart.Dig) is null || Player is not { } player)
             return;
         UICanvas.Instance?.RemoveInteraction(player.SceneObject);
         player.CanGatherWater = false;
@@ -189,7 +189,7 @@ public sealed class Level6 : Level
     /// <summary>Taking the can out (or putting it away) with the reach already at the brook counts, as it does at a patch.</summary>
     public void WaterGatherStay(Collider col)
     {
-        if (!WorldReach.IsDigReach(col) || Player is not { } player || UICanvas.Instance is not { } hud)
+        if (PlayerContact.Touching(col, PlayerPart.Dig) is null || Player is not { } player || UICanvas.Instance is not { } hud)
             return;
         var holdsCan = player.Inventory?.Item == Item.WATERING_CAN;
         if (holdsCan && !player.CanGatherWater && hud.OfferOf(player.SceneObject) is null)

@@ -163,7 +163,7 @@ public sealed class Level7 : Level
     /// <summary>A body met the drifting axe: it is hooked only by the rod's reach while the line is out.</summary>
     public void AxeTrigger(Collider col)
     {
-        if (axeFound || axe is null || col.GetComponent<FishingCollider>() is null || Player is not { } player)
+        if (axeFound || axe is null || PlayerContact.Touching(col, PlayerPart.Fishing) is null || Player is not { } player)
             return;
         if (player.Inventory?.Item != Item.FISHING_ROD || !player.Fishing)
             return;
@@ -187,7 +187,7 @@ public sealed class Level7 : Level
 
     public void WaterFishingEnter(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is null || Player is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
+        if (PlayerContact.Touching(col, PlayerPart.Fishing) is null || Player is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
             return;
         player.CanStartFishing = true;
         UICanvas.Instance?.AddInteraction(player.SceneObject, InteractionType.FISHING);
@@ -195,7 +195,7 @@ public sealed class Level7 : Level
 
     public void WaterFishingExit(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is not null && Player is { } player)
+        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not null && Player is { } player)
             FishingWater.Leave(player);
     }
 
@@ -205,7 +205,7 @@ public sealed class Level7 : Level
     /// </summary>
     public void WaterFishingStay(Collider col)
     {
-        if (col.GetComponent<FishingCollider>() is not null && Player is { } player && FishingWater.KeepTrue(player))
+        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not null && Player is { } player && FishingWater.KeepTrue(player))
             WaterFishingEnter(col);
     }
 

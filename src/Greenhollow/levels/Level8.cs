@@ -228,7 +228,7 @@ public sealed class Level8 : Level
     }
 
     /// <summary>The player's own body, not the reach it carries ahead of it.</summary>
-    internal static bool IsPlayer(Collider col) => col.SceneObject.Tag == PlayerTag;
+    internal static bool IsPlayer(Collider col) => PlayerContact.IsBody(col);
 
     private static void SetActive(CustomCollider? collider, bool active) => collider?.SceneObject.SetActive(active);
 }

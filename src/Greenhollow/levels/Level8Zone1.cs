@@ -24,7 +24,7 @@ public sealed class Level8Zone1 : Zone
 
     public void TouchHole(Collider col)
     {
-        if (Level8.IsPlayer(col) && col.SceneObject.GetComponent<Player>() is { } player)
+        if (PlayerContact.Touching(col, PlayerPart.Body) is { } player)
             player.Kill();
     }
 }

@@ -47,7 +47,7 @@ public sealed class ItemPickup : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (collected || Col is not { Enabled: true } || other.GetComponent<ItemCollider>() is not { Player: { } player })
+        if (collected || Col is not { Enabled: true } || PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player)
             return;
         // One touch collects once: a second enter during the flight (a reach refresh) must not count twice.
         collected = true;

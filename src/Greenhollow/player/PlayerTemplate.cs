@@ -26,7 +26,6 @@ public static class PlayerTemplate
 
     private static void Build(SceneObject obj, SpriteLibrary library)
     {
-        obj.Tag = Level.PlayerTag;
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.SortingLayer = SortingLayer;
         renderer.YSort = true;
@@ -52,6 +51,7 @@ public static class PlayerTemplate
         attackTrigger.Size = new Vector2(0.9f, 0.9f);
         attackTrigger.Offset = new Vector2(0f, 0.45f);
         var attackCollider = attack.AddComponent<CustomCollider>();
+        attack.AddComponent<SwordCollider>();
 
         var dig = obj.CreateChild("DigCollider", new Vector3(0.5f, 0f, 0f));
         var digTrigger = dig.AddComponent<BoxCollider>();

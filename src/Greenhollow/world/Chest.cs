@@ -40,7 +40,7 @@ public sealed class Chest : Behaviour
 
     public void Entered(Collider other)
     {
-        if (col is not { Enabled: true } || WorldReach.BodyPlayer(other) is null)
+        if (col is not { Enabled: true } || !PlayerContact.IsBody(other))
             return;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.OPEN);
         interactable = true;
@@ -48,7 +48,7 @@ public sealed class Chest : Behaviour
 
     public void Exited(Collider other)
     {
-        if (WorldReach.BodyPlayer(other) is null)
+        if (!PlayerContact.IsBody(other))
             return;
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         interactable = false;

@@ -63,9 +63,9 @@ public sealed class Crate : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldReach.ItemReach(other) is not { } reach)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player)
             return;
-        if (reach.Player?.Crate is { } carried && carried != this)
+        if (player.Crate is { } carried && carried != this)
             return;
         interactable = true;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CARRYING);
@@ -74,7 +74,7 @@ public sealed class Crate : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         // Hiding the carried crate reports its trigger's exit too; its offer stays for the put-down.
-        if (WorldReach.ItemReach(other) is not { } reach || reach.Player?.Crate == this)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player || player.Crate == this)
             return;
         interactable = false;
         UICanvas.Instance?.RemoveInteraction(SceneObject);

@@ -158,7 +158,7 @@ public sealed class Ground : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (WorldReach.IsDigReach(other))
+        if (PlayerContact.Touching(other, PlayerPart.Dig) is not null)
             Withdraw();
     }
 
@@ -168,7 +168,7 @@ public sealed class Ground : Behaviour
 
     private void Decide(Collider other)
     {
-        if (!WorldReach.IsDigReach(other))
+        if (PlayerContact.Touching(other, PlayerPart.Dig) is null)
             return;
         if (Offer() is { } offer)
         {

@@ -67,5 +67,5 @@ public class NPC : Behaviour
     }
 
     private bool Reaches(Collider other) =>
-        requirePlayer ? WorldReach.BodyPlayer(other) is not null : WorldReach.ItemReach(other) is not null;
+        PlayerContact.Touching(other, requirePlayer ? PlayerPart.Body : PlayerPart.PickupReach) is not null;
 }

@@ -100,7 +100,7 @@ public sealed class Tree : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldReach.ItemReach(other) is not { } reach || reach.Player?.Inventory?.Item != Item.AXE)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player || player.Inventory?.Item != Item.AXE)
             return;
         interactable = true;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CHOP);
@@ -108,7 +108,7 @@ public sealed class Tree : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (WorldReach.ItemReach(other) is null)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is null)
             return;
         interactable = false;
         UICanvas.Instance?.RemoveInteraction(SceneObject);
