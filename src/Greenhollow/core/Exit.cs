@@ -8,9 +8,11 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Exit : Engine.Scene.Behaviour
 {
+    [LevelData]
     public ExitType exitType;
 
     /// <summary>The trigger's size in world units, from the level file.</summary>
+    [LevelData]
     public System.Numerics.Vector2 size = new(1f, 2f);
 
     private Action? callback;

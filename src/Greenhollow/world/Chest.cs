@@ -16,7 +16,11 @@ public sealed class Chest : Behaviour
     public CustomCollider? col;
     public SpriteRenderer? spriteRenderer;
     public Sprite? sprite_open;
+
+    [LevelData]
     public Item item = Item.NOTHING;
+
+    [LevelData]
     public int amount = 1;
 
     public Action? onOpen;

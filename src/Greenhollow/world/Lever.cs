@@ -10,6 +10,7 @@ public sealed class Lever : NPC
     public SpriteRenderer? spriteRenderer;
     public Sprite? sprite_on;
     public Sprite? sprite_off;
+    [LevelData]
     public bool on;
 
     public Lever()

@@ -10,7 +10,10 @@ namespace Greenhollow;
 public class NPC : Behaviour
 {
     // Template data.
+    [LevelData]
     public InteractionType interactionType;
+
+    [LevelData]
     public bool requirePlayer;
 
     public Action? onInteract;
