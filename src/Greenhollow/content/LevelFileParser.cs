@@ -20,6 +20,8 @@ public static class LevelFileParser
 
     private static readonly string[] ObjectKeys = ["template", "name", "position", "size", "active", "points", "properties"];
 
+    private static readonly string[] DefaultsKeys = ["legend", "objects"];
+
     /// <summary>The camera themes a level or zone can name.</summary>
     public static readonly IReadOnlyList<string> Themes = ["GRASS", "DUNGEON", "WATER"];
 
@@ -112,6 +114,33 @@ public static class LevelFileParser
             Main = main,
             Zones = zones,
         };
+    }
+
+    /// <summary>Parses a folder's defaults file: the legend and the objects every level file of the folder starts from.</summary>
+    public static LevelDefaults? ParseDefaults(string text, string source, List<LevelProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(problems);
+        var reader = new Reader(source, problems);
+        YamlStream stream = [];
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException e)
+        {
+            problems.Add(new LevelProblem(source, LineOf(e.Start), "yaml", e.Message));
+            return null;
+        }
+
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+        {
+            problems.Add(new LevelProblem(source, 1, "file", "a defaults file must be a map of keys (legend, objects)"));
+            return null;
+        }
+
+        reader.CheckKeys(root, DefaultsKeys, "defaults file");
+        return new LevelDefaults(source, reader.ReadLegend(reader.Find(root, "legend")), reader.ReadObjects(reader.Find(root, "objects")));
     }
 
     internal static int LineOf(Mark mark) => (int)Math.Max(1, mark.Line);
@@ -367,7 +396,7 @@ public static class LevelFileParser
             return points;
         }
 
-        private List<LevelObject> ReadObjects(YamlNode? node)
+        public List<LevelObject> ReadObjects(YamlNode? node)
         {
             List<LevelObject> objects = [];
             if (node is null)
