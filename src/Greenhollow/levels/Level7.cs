@@ -23,7 +23,7 @@ public sealed class Level7 : Level
 
     public const float PulseSeconds = 1.5f;
 
-    /// <summary>How long the hooked axe flies to the player, and the icon over the player grows or shrinks.</summary>
+    /// <summary>How long the hooked axe flies to the player.</summary>
     public const float HandSeconds = 0.25f;
 
     private const string Speaker = "txt_lumberjack";
@@ -144,12 +144,8 @@ public sealed class Level7 : Level
     /// <summary>The axe handed back: the icon over the player goes, he thanks the player and steps aside.</summary>
     public void End()
     {
-        if (emote is { Exists: true } shown)
-        {
-            // Real time: he takes the axe as he speaks, while the line holds the game still.
-            var bubble = shown.SceneObject;
-            World.Tweens.Scale(bubble, Vector3.Zero, HandSeconds).SetEase(Ease.InOutQuad).SetRealTime().OnComplete(bubble.Destroy);
-        }
+        // Real time: he takes the axe as he speaks, while the line holds the game still.
+        emote?.Dismiss(realTime: true);
 
         Say(Speaker, "txt_level7_3", () =>
         {
@@ -218,14 +214,5 @@ public sealed class Level7 : Level
         sprite_axeInWater ??= looks.sprite_axeInWater;
     }
 
-    private void ShowAxeOver(Player player)
-    {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template)
-            return;
-        var obj = World.Instantiate(template, WorldCanvas?.Transform ?? Transform);
-        emote = obj.GetComponent<Emote>();
-        emote?.Init(Item.AXE, player.Transform);
-        obj.Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(obj, Vector3.One, HandSeconds).SetEase(Ease.InOutQuad);
-    }
+    private void ShowAxeOver(Player player) => emote = Emote.Show(this, ItemMap.Instance?.GetSprite(Item.AXE), player.Transform);
 }

@@ -12,9 +12,6 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level8Zone3 : Zone
 {
-    /// <summary>How long a hand sign grows, and then shrinks, over its player.</summary>
-    public const float EmoteSeconds = 0.25f;
-
     /// <summary>How long a hand sign stays at full size between the two.</summary>
     public const float EmoteHoldSeconds = 1f;
 
@@ -122,23 +119,12 @@ public sealed class Level8Zone3 : Zone
     }
 
     /// <summary>A hand sign pops up over <paramref name="target"/>, holds a moment and goes.</summary>
-    public Emote? AddEmote(Transform target, PopupRockPaperScissors.Type type)
+    public Emote? AddEmote(Transform target, PopupRockPaperScissors.Type type) => Emote.Pop(Level, type switch
     {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template || GameManager.Instance?.Level is not { } level)
-            return null;
-        var obj = World.Instantiate(template, level.WorldCanvas?.Transform ?? level.Transform);
-        var emote = obj.GetComponent<Emote>();
-        emote?.Init(type switch
-        {
-            PopupRockPaperScissors.Type.Scissors => sprite_scissors,
-            PopupRockPaperScissors.Type.Paper => sprite_paper,
-            _ => sprite_rock,
-        }, target);
-        obj.Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(obj, Vector3.One, EmoteSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
-            World.Tweens.Scale(obj, Vector3.Zero, EmoteSeconds).SetEase(Ease.InOutQuad).SetDelay(EmoteHoldSeconds).OnComplete(obj.Destroy));
-        return emote;
-    }
+        PopupRockPaperScissors.Type.Scissors => sprite_scissors,
+        PopupRockPaperScissors.Type.Paper => sprite_paper,
+        _ => sprite_rock,
+    }, target, EmoteHoldSeconds);
 
     public void TouchStairs(Collider col) => Level8.ClimbStairs(this, col);
 

@@ -21,6 +21,9 @@ public sealed class Player : Behaviour
     private const float InvincibleSeconds = 2f;
     private const float ReviveGlideSeconds = 0.5f;
 
+    /// <summary>How long a bubble over the player stays at full size.</summary>
+    private const float BubbleSeconds = 1.5f;
+
     // Template data.
     public Inventory? inventory;
     public ItemCollider? itemCollider;
@@ -465,18 +468,7 @@ public sealed class Player : Behaviour
     private void ShowItemBubble(Item item) => ShowBubble(ItemMap.Instance?.GetSprite(item));
 
     /// <summary>Pops a speech bubble with <paramref name="icon"/> over the player for a moment; nothing without an icon.</summary>
-    public void ShowBubble(Sprite? icon)
-    {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template || icon is null)
-            return;
-        var parent = Level?.WorldCanvas?.Transform ?? Level?.Transform;
-        var obj = World.Instantiate(template, parent);
-        var emote = obj.GetComponent<Emote>();
-        emote?.Init(icon, Transform);
-        obj.Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(obj, Vector3.One, 0.25f).SetEase(Ease.InOutQuad).OnComplete(() =>
-            World.Tweens.Scale(obj, Vector3.Zero, 0.25f).SetEase(Ease.InOutQuad).SetDelay(1.5f).OnComplete(obj.Destroy));
-    }
+    public void ShowBubble(Sprite? icon) => Emote.Pop(Level, icon, Transform, BubbleSeconds);
 
     private void OnDeathOutcome(bool revived)
     {

@@ -327,7 +327,7 @@ public class Level8Tests
         var playerAt = Flat(level.Player.Transform.Position);
         Assert.True(Vector2.Distance(Flat(theirs.Transform.Position), wiseAt) < Vector2.Distance(Flat(theirs.Transform.Position), playerAt));
         Assert.True(Vector2.Distance(Flat(mine.Transform.Position), playerAt) < Vector2.Distance(Flat(mine.Transform.Position), wiseAt));
-        game.RunSeconds(2 * Level8Zone3.EmoteSeconds + Level8Zone3.EmoteHoldSeconds - 0.2);
+        game.RunSeconds(2 * Emote.GrowSeconds + Level8Zone3.EmoteHoldSeconds - 0.2);
         Assert.True(theirs.Exists && mine.Exists);
         game.RunSeconds(0.2);
         Assert.False(theirs.Exists || mine.Exists);
