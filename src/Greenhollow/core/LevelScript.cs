@@ -35,7 +35,7 @@ public abstract class LevelScript : Behaviour
     }
 
     /// <summary>Queues one line and goes on at once; <paramref name="onClose"/> runs when it is closed.</summary>
-    protected static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true)
+    protected internal static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true)
     {
         if (DialogManager.Instance is not { } dialogs)
         {

@@ -81,10 +81,13 @@ public sealed class LevelLayoutTests
     public void EveryLineTheScriptsShowIsThereInEnglishAndFrench(string name)
     {
         var file = Read(name);
+        // The lines of its scripts, of the exits every level has, and those its objects name.
         var scripts = file.Zones.Select(static z => z.Script).Prepend(file.Main.Script).OfType<string>()
-            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>();
+            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit));
+        var named = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).SelectMany(static o => o.Properties)
+            .Select(static p => p.Value.Text).OfType<string>();
 
-        foreach (var key in scripts.SelectMany(ScriptStrings.Of).Where(static k => k.StartsWith("txt_", StringComparison.Ordinal)).Distinct())
+        foreach (var key in scripts.SelectMany(ScriptStrings.Of).Concat(named).Where(static k => k.StartsWith("txt_", StringComparison.Ordinal)).Distinct())
         {
             foreach (var language in new[] { "English", "French" })
                 Assert.True(Texts.Value.TryGetText(key, language, out var text) && !string.IsNullOrWhiteSpace(text), $"{name}: {key} has no {language} text");

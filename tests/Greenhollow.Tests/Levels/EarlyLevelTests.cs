@@ -143,6 +143,31 @@ public class EarlyLevelTests
     }
 
     [Fact]
+    public void Level3_with_a_skeleton_standing_the_way_on_says_why_it_is_shut_and_the_way_back_stays_open()
+    {
+        var (game, driver) = Enter(3);
+        using var _ = game;
+        var level = (Level3)game.Level!;
+        var skeleton = level.SpawnSkeleton(level.Transform.Position)!;
+        game.RunSeconds(0.6);
+        skeleton.Freeze = true;
+        var player = level.Player!;
+
+        player.Transform.Position = level.SceneObject.FindChild("exitNext")!.Transform.Position;
+        game.RunSeconds(Exit.ShutSeconds - 0.1);
+        Assert.Null(DialogManager.Instance!.CurrentDialog);
+        Assert.True(driver.WaitForDialog("txt_level3_2"));
+        Assert.Equal(LanguageManager.GetTranslation(Exit.ShutSpeaker), DialogManager.Instance.txt_name!.Text);
+        driver.ContinueDialog();
+        game.RunSeconds(0.3);
+        Assert.Same(level, game.Level);
+        Assert.False(game.GameManager.Loading);
+
+        player.Transform.Position = level.SceneObject.FindChild("exitPrevious")!.Transform.Position;
+        Assert.True(game.RunUntil(() => game.Level?.ID == 2, 5));
+    }
+
+    [Fact]
     public void Level3_felled_trees_drop_skeletons_from_the_sky_and_the_sword_tree_gives_one_sword()
     {
         var (game, _) = Enter(3);
