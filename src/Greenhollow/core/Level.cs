@@ -121,12 +121,4 @@ public class Level : LevelScript
             _ => AudioManager.MUSIC.Grass3,
         });
     }
-
-    protected void MoveCameraHere()
-    {
-        if (MainCamera.Instance is not { } camera)
-            return;
-        var here = Transform.Position;
-        camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
-    }
 }

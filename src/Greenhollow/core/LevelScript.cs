@@ -14,6 +14,15 @@ public abstract class LevelScript : Behaviour
     /// <summary>The level this script is part of: a level is its own, a zone lies in one.</summary>
     protected Level? HomeLevel => GetComponentInParent<Level>();
 
+    /// <summary>Moves the main camera onto this script's screen, keeping the camera's own depth.</summary>
+    public void MoveCameraHere()
+    {
+        if (MainCamera.Instance is not { } camera)
+            return;
+        var here = Transform.Position;
+        camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
+    }
+
     /// <summary>Starts <paramref name="steps"/>; the first runs at once, each next one when the one before ends.</summary>
     protected Steps Run(IEnumerator steps)
     {

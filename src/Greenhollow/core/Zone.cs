@@ -23,11 +23,7 @@ public class Zone : LevelScript
         MainCamera.Instance?.SetTheme(theme);
         if (spawnPoint is not null && Player is { Exists: true } player)
             player.Transform.Position = spawnPoint.Position;
-        if (MainCamera.Instance is { } camera)
-        {
-            var here = Transform.Position;
-            camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
-        }
+        MoveCameraHere();
     }
 
     /// <summary>Covers the screen, runs <paramref name="onFaded"/> behind the cover, and uncovers it.</summary>

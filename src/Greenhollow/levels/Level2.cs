@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Greenhollow;
 
 /// <summary>
@@ -16,86 +18,74 @@ public sealed class Level2 : Level
     }
 
     [LevelData]
-    public NPC? blacksmith;
-
-    [LevelData]
-    public Exit? exitNext;
+    public GuardedWay? blacksmith;
 
     [LevelData]
     public Bridge? bridge;
 
-    public State state;
-    public bool bridgeTaken;
+    public State state { get; private set; }
+
+    /// <summary>The player has stepped onto the bridge since the last talk.</summary>
+    public bool bridgeTaken { get; private set; }
+
+    public Exit? exitNext => blacksmith?.way;
 
     public override void Init(ExitType spawnType)
     {
         base.Init(spawnType);
-        if (spawnType == ExitType.Next)
-        {
-            exitNext?.SceneObject.SetActive(false);
-            state = State.Start;
-        }
-        else
-        {
-            exitNext?.SceneObject.SetActive(true);
-            if (blacksmith is not null)
-                CharacterSteps.StepAsideNow(blacksmith);
-            state = State.End;
-        }
-
+        state = blacksmith?.Arrive(spawnType) == true ? State.End : State.Start;
         blacksmith?.Init(InteractBlacksmith);
         bridge?.Init(BridgeTaken);
     }
 
     public void BridgeTaken() => bridgeTaken = true;
 
-    public System.Numerics.Vector3 BlackSmithFinalPos() => CharacterSteps.AsidePosition(blacksmith!);
+    public System.Numerics.Vector3 BlackSmithFinalPos() => blacksmith!.AsidePosition;
 
-    public void InteractBlacksmith()
+    public void InteractBlacksmith() => Run(Talk());
+
+    private IEnumerator Talk()
     {
         var inventory = Player?.Inventory;
         if (PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_3_SEEN_MONSTER, false) && ExitType == ExitType.Previous)
         {
-            Say(Speaker, "txt_level2_1", () => Say(Speaker, "txt_level2_2", null));
-            return;
+            yield return Lines(Speaker, "txt_level2_1", "txt_level2_2");
+            yield break;
         }
 
         switch (state)
         {
             case State.Start:
-                Say(Speaker, "txt_level2_4", () => Say(Speaker, "txt_level2_5", () =>
-                {
-                    inventory?.AddItem(Item.AXE);
-                    inventory?.Equip(Item.AXE);
-                    state = State.AxeGiven;
-                }));
                 bridgeTaken = false;
+                yield return Lines(Speaker, "txt_level2_4", "txt_level2_5");
+                inventory?.AddItem(Item.AXE);
+                inventory?.Equip(Item.AXE);
+                state = State.AxeGiven;
                 break;
             case State.AxeGiven:
-                if (inventory?.HasItem(Item.WOOD) != true)
+                // Whatever he says, the wood is his now, and the bridge is forgotten until the next talk.
+                var hasWood = inventory?.HasItem(Item.WOOD) == true;
+                var refused = bridgeTaken;
+                inventory?.RemoveAll(Item.WOOD);
+                bridgeTaken = false;
+                if (!hasWood)
                 {
-                    Say(Speaker, "txt_level2_8", null);
+                    yield return Line(Speaker, "txt_level2_8");
                 }
-                else if (bridgeTaken)
+                else if (refused)
                 {
-                    Say(Speaker, "txt_level2_6", null);
+                    yield return Line(Speaker, "txt_level2_6");
                 }
                 else
                 {
                     state = State.End;
-                    Say(Speaker, "txt_level2_7", () =>
-                    {
-                        if (blacksmith is not null)
-                            CharacterSteps.StepAsideSlowly(blacksmith);
-                        exitNext?.SceneObject.SetActive(true);
-                    });
+                    yield return Line(Speaker, "txt_level2_7");
+                    blacksmith?.Open();
                 }
 
-                inventory?.RemoveAll(Item.WOOD);
-                bridgeTaken = false;
                 break;
             default:
-                Say(Speaker, "txt_level2_3", null);
+                yield return Line(Speaker, "txt_level2_3");
                 break;
         }
     }

@@ -10,7 +10,7 @@ namespace Greenhollow;
 /// The third cellar: the old sage plays rock, paper, scissors for his digit; beaten, the King's
 /// curse turns him into the skeleton wise, and only its death brings back the stairs up.
 /// </summary>
-public sealed class Level8Zone3 : Zone
+public sealed class Level8Zone3 : Level8Cellar
 {
     /// <summary>How long a hand sign stays at full size between the two.</summary>
     public const float EmoteHoldSeconds = 1f;
@@ -45,7 +45,7 @@ public sealed class Level8Zone3 : Zone
     public Sprite? sprite_scissors;
 
     /// <summary>Set once the skeleton wise has fallen in this visit of the level: the stairs then stay.</summary>
-    public bool wiseBeaten;
+    public bool wiseBeaten { get; private set; }
 
     protected override void OnEnable()
     {
@@ -57,7 +57,6 @@ public sealed class Level8Zone3 : Zone
     {
         base.Enter();
         HideSkeletonWise();
-        Level8.GrowPlayer();
         TakeHandSigns();
         SetStairs(false);
         npc?.Init(InteractNPC);
@@ -76,7 +75,7 @@ public sealed class Level8Zone3 : Zone
     public void InteractNPC()
     {
         AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Boss);
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(Speaker), LanguageManager.GetTranslation("txt_level8_6"), ShowPopup);
+        Say(Speaker, "txt_level8_6", ShowPopup);
     }
 
     public void ShowStairs() => SetStairs(true);
@@ -93,7 +92,7 @@ public sealed class Level8Zone3 : Zone
         var result = Compute(type, opponent);
         if (skeletonWise is { Exists: true } wise)
             AddEmote(wise.Transform, opponent);
-        if (GameManager.Instance?.Level?.Player is { Exists: true } player)
+        if (Player is { Exists: true } player)
             AddEmote(player.Transform, type);
         var (line, onClose) = result switch
         {
@@ -101,7 +100,7 @@ public sealed class Level8Zone3 : Zone
             Result.LOSE => ("txt_level8_8", ShowPopup),
             _ => ("txt_level8_9", ShowPopup),
         };
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(Speaker), LanguageManager.GetTranslation(line), onClose);
+        Say(Speaker, line, onClose);
     }
 
     /// <summary>Rock breaks scissors, scissors cut paper, paper wraps rock; read from the player's side.</summary>
@@ -125,8 +124,6 @@ public sealed class Level8Zone3 : Zone
         PopupRockPaperScissors.Type.Paper => sprite_paper,
         _ => sprite_rock,
     }, target, EmoteHoldSeconds);
-
-    public void TouchStairs(Collider col) => Level8.ClimbStairs(this, col);
 
     /// <summary>The curse takes the beaten sage: the skeleton wise rises where he stood and the fight begins.</summary>
     private void TurnIntoSkeletonWise()

@@ -176,7 +176,7 @@ public static class WorldTemplates
         spot.AddComponent(new BridgeRevealOnTap { go_on = on.SceneObject, go_off = off.SceneObject });
     }
 
-    private static void BuildNpc(SceneObject npc, SpriteLibrary sprites)
+    internal static void BuildNpc(SceneObject npc, SpriteLibrary sprites)
     {
         npc.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
         var body = npc.CreateChild("Body", BaseOffset);

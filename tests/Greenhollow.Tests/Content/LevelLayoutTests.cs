@@ -170,7 +170,7 @@ public sealed class LevelLayoutTests
         var file = Read(name);
         var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
 
-        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
+        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
             .Append(("previousSpawnPoint", file.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell));
         foreach (var (goal, cell) in goals)
             Assert.True(Touches(reach, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");

@@ -44,7 +44,7 @@ public class EarlyLevelTests
         Assert.Equal(Level2.State.End, level.state);
         Assert.False(level.Player.Inventory.HasItem(Item.WOOD));
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
-        Assert.Equal(start.X + CharacterSteps.StepAside, level.blacksmith.Transform.Position.X, 3);
+        Assert.Equal(start.X + GuardedWay.StepAside, level.blacksmith.Transform.Position.X, 3);
         Talk(driver, level.InteractBlacksmith, "txt_level2_3");
     }
 
@@ -132,12 +132,12 @@ public class EarlyLevelTests
         player.Inventory.Equip(Item.WATERING_CAN);
         var reach = player.GetComponentInChildren<ItemCollider>(includeInactive: true)!.Col!;
 
-        level.WaterGatherEnter(reach);
+        level.waterGatherCollider!.WaterGatherEnter(reach);
         Assert.True(player.CanGatherWater);
         Assert.Equal(InteractionType.GATHER_WATER, UICanvas.Instance!.OfferOf(player.SceneObject));
 
         player.Inventory.Equip(Item.NOTHING);
-        level.WaterGatherExit(reach);
+        level.waterGatherCollider!.WaterGatherExit(reach);
         Assert.False(player.CanGatherWater);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
     }
