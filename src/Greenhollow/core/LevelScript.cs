@@ -62,6 +62,42 @@ public abstract class LevelScript : Behaviour
         return Step.When(done => tween.OnComplete(done));
     }
 
+    /// <summary>The step ends when <paramref name="part"/> of the player next enters <paramref name="trigger"/>.</summary>
+    protected static Step Touched(CustomCollider trigger, PlayerPart part)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        return Step.When(done =>
+        {
+            void Heard(Engine.Physics.Collider other)
+            {
+                if (PlayerContact.Touching(other, part) is null)
+                    return;
+                trigger.Entered -= Heard;
+                done();
+            }
+
+            trigger.Entered += Heard;
+        });
+    }
+
+    /// <summary>The HUD's dark overlay fades away over a second of game time; the step ends once the play area is clear.</summary>
+    protected static Step FadedToClear() => Step.When(done =>
+    {
+        if (UICanvas.Instance is { } hud)
+            hud.FadeToClear(done);
+        else
+            done();
+    });
+
+    /// <summary>The HUD's dark overlay covers the play area over a second of game time; the step ends once it is dark.</summary>
+    protected static Step FadedToDark() => Step.When(done =>
+    {
+        if (UICanvas.Instance is { } hud)
+            hud.FadeToDark(done);
+        else
+            done();
+    });
+
     /// <summary>Fades the cover in; the step ends once the screen is covered.</summary>
     protected static Step Covered() => Step.When(done =>
     {

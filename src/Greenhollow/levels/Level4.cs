@@ -17,10 +17,11 @@ public sealed class Level4 : Level
     [LevelData]
     public CustomCollider? waterCollider;
 
-    public int monsterCount;
-
     /// <summary>The z's over the guard's head while he sleeps, so the player sees why he stands still.</summary>
-    public SceneObject? guardSleeping;
+    internal SceneObject? guardSleeping;
+
+    /// <summary>The monsters other than the guard still standing.</summary>
+    public int monsterCount { get; private set; }
 
     public override void Init(ExitType spawnType)
     {
