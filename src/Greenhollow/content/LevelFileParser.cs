@@ -13,7 +13,7 @@ namespace Greenhollow;
 public static class LevelFileParser
 {
     private static readonly string[] FileKeys =
-        ["id", "kind", "theme", "script", "legend", "layers", "spawnPoints", "objects", "zones", "properties"];
+        ["id", "kind", "theme", "script", "gives", "legend", "layers", "spawnPoints", "objects", "zones", "properties"];
 
     private static readonly string[] ZoneKeys =
         ["name", "offset", "theme", "script", "legend", "layers", "spawnPoints", "objects", "properties"];
@@ -70,6 +70,7 @@ public static class LevelFileParser
             };
         }
 
+        var gives = reader.ReadGives(reader.Find(root, "gives"));
         var legend = reader.ReadLegend(reader.Find(root, "legend"));
         var main = reader.ReadScreen(root, isZone: false, name: Path.GetFileNameWithoutExtension(source));
         List<LevelScreen> zones = [];
@@ -110,6 +111,7 @@ public static class LevelFileParser
             Id = id,
             IdLine = idNode is null ? 1 : LineOf(idNode.Start),
             Kind = kind,
+            Gives = gives,
             Legend = legend,
             Main = main,
             Zones = zones,
@@ -247,6 +249,30 @@ public static class LevelFileParser
                 return n is YamlScalarNode { Value: { } t } &&
                     float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
             }
+        }
+
+        /// <summary>The tools a level hands the player, by their item names: [AXE], [SHOVEL, WATERING_CAN].</summary>
+        public IReadOnlyList<Item> ReadGives(YamlNode? node)
+        {
+            List<Item> gives = [];
+            if (node is null)
+                return gives;
+            if (node is not YamlSequenceNode list)
+            {
+                Report(node, "gives", "gives is a list of the tools the level hands the player, as [AXE]");
+                return gives;
+            }
+
+            foreach (var item in list)
+            {
+                var name = (item as YamlScalarNode)?.Value ?? "";
+                if (name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Item>(name, ignoreCase: false, out var tool) && ItemMap.DefaultEquipment.Contains(tool))
+                    gives.Add(tool);
+                else
+                    Report(item, name, $"not a tool ({string.Join(", ", ItemMap.DefaultEquipment)})");
+            }
+
+            return gives;
         }
 
         public IReadOnlyDictionary<char, LevelLegendEntry> ReadLegend(YamlNode? node)

@@ -139,6 +139,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
         else if (debugLevelID >= 1)
         {
+            // Straight into a later level, as a player coming from the one before it: with its tools.
+            ToolsOnArrival.Store(ToolsOnArrival.Before(levels, debugLevelID));
             LoadLevel(debugLevelID, ExitType.Next);
         }
         else

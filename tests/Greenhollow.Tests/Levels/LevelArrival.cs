@@ -19,7 +19,10 @@ public static class LevelArrival
     /// the tools of the earlier levels stored as the inventory stores them, the last one in hand.
     /// The arrival fade may still be running.
     /// </summary>
-    public static HeadlessGame Arrive(int level, params Item[] carried) => Load(level, ExitType.Next, store =>
+    public static HeadlessGame Arrive(int level, params Item[] carried) => Load(level, ExitType.Next, store => Carry(store, carried));
+
+    /// <summary>Stores <paramref name="carried"/> as the inventory stores its tools, the last one in hand.</summary>
+    public static void Carry(MemorySettingsStore store, params Item[] carried)
     {
         if (carried.Length == 0)
             return;
@@ -27,7 +30,7 @@ public static class LevelArrival
         for (var i = 0; i < carried.Length; i++)
             store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(i), (int)carried[i]);
         store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)carried[^1]);
-    });
+    }
 
     /// <summary>
     /// A game past the prologue, with whatever else <paramref name="prepare"/> stores, that has just
