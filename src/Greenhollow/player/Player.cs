@@ -53,6 +53,10 @@ public sealed class Player : Behaviour
     internal float joystickHorizontal, joystickVertical;
 
     private List<ISwordTarget> monstersInRange = [];
+
+    // How many deadly grounds the body stands in now, and the last place it stood in none.
+    private int deadlyGround;
+    private Vector3? lastSafePosition;
     private RoutineHandle? fishingRoutine;
     private Vector3 direction;
     private double lastAnimationTime = double.NegativeInfinity;
@@ -92,6 +96,12 @@ public sealed class Player : Behaviour
     public Behaviour? Crate { get; set; }
 
     public bool IsInvincible => invicible;
+
+    /// <summary>True while the body stands in ground that kills.</summary>
+    public bool OnDeadlyGround => deadlyGround > 0;
+
+    /// <summary>The last place the body stood on ground that does not kill; null before the first physics step.</summary>
+    public Vector3? LastSafePosition => lastSafePosition;
 
     /// <summary>The internal lock of the first half second and of the revive glide.</summary>
     public bool IsFrozen => frozen;
@@ -357,8 +367,13 @@ public sealed class Player : Behaviour
             spriteRendererSpikey.Sprite = spikeyFrame;
     }
 
+    /// <summary>Told by <see cref="Deadly"/> ground as the body steps onto it (+1) and off it (-1).</summary>
+    public void StepOntoDeadlyGround(int step) => deadlyGround = Math.Max(0, deadlyGround + step);
+
     protected override void FixedUpdate()
     {
+        if (!Dying && deadlyGround == 0)
+            lastSafePosition = Transform.Position;
         if (chopping)
         {
             SetVelocity(Vector2.Zero);
@@ -503,17 +518,30 @@ public sealed class Player : Behaviour
             });
         }
 
+        // Chosen before the body is switched off for the glide, which takes it out of every trigger.
+        var target = RevivePosition();
         if (Col is { } body)
             body.Enabled = false;
         frozen = true;
         Transform.LocalScale = Vector3.One;
-        var target = Level?.GetAdRespawnPoint()?.Position ?? Transform.Position;
         World.Tweens.Move(SceneObject, target, ReviveGlideSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
             if (Col is { } c)
                 c.Enabled = true;
             frozen = false;
         });
+    }
+
+    /// <summary>
+    /// Right where the player died, as the death popup promises; but a body that died in deadly
+    /// ground (a pit, the lake, a flame) comes back on the last ground it stood on that was safe,
+    /// the step before, or at the level's revive point when it never stood anywhere safe.
+    /// </summary>
+    private Vector3 RevivePosition()
+    {
+        if (deadlyGround == 0)
+            return Transform.Position;
+        return lastSafePosition ?? Level?.GetAdRespawnPoint()?.Position ?? Transform.Position;
     }
 
     private void RestartLevel()

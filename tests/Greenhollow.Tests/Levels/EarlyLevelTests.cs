@@ -191,6 +191,32 @@ public class EarlyLevelTests
     }
 
     [Fact]
+    public void Level4_a_player_drowned_in_the_lake_is_revived_on_the_shore_it_stepped_off()
+    {
+        var (game, driver) = Enter(4);
+        using var owned = game;
+        var level = (Level4)game.Level!;
+        foreach (var monster in game.World.FindAllActive<Monster>())
+            monster.Freeze = true;
+        var player = level.Player!;
+        var lake = level.waterCollider!.Transform.Position;
+
+        // Straight east from the road into the lake, until the water takes the player.
+        game.Input.Hold(Engine.Input.Key.D);
+        Assert.True(game.RunUntil(() => player.Dying, 5));
+        game.Input.Release(Engine.Input.Key.D);
+        var shore = player.LastSafePosition!.Value;
+        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is PopupDeath, 3));
+        Assert.True(driver.PressPopupButton("Watch"));
+        game.RunSeconds(0.6);
+
+        Assert.Equal(shore, player.Transform.Position);
+        Assert.False(player.OnDeadlyGround);
+        Assert.True(shore.X < lake.X, "revived on the far side of the lake");
+        Assert.NotEqual(level.GetAdRespawnPoint()!.Position, player.Transform.Position);
+    }
+
+    [Fact]
     public void Level4_the_guard_sleeps_until_the_others_are_dead_and_the_water_kills_monsters()
     {
         var (game, _) = Enter(4);
