@@ -53,7 +53,7 @@ public sealed class Tree : Behaviour
 
     public IEnumerator Chopping()
     {
-        var d = chopper?.ChopAnimation?.Duration ?? 0f;
+        var d = chopper?.Animation(PlayerPose.Chop)?.Duration ?? 0f;
         // The leaves keep falling after the tree is gone.
         leavesParticles?.Transform.SetParent(Transform.Parent, keepWorld: true);
         ScheduleAxe(d);

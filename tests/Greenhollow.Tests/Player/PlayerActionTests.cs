@@ -29,7 +29,7 @@ public class PlayerActionTests
 
         Assert.Same(first, rig.Player.GetClosestMonster());
         rig.Driver.PressAction();
-        rig.Game.RunSeconds(rig.Player.attackAnimation!.Duration);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Attack)!.Duration);
         Assert.Equal((1, 0, 0), (first.Hits, second.Hits, dying.Hits));
         Assert.False(rig.Player.IsAttacking);
         Assert.True(rig.Game.WasPlayed(AudioManager.SFX.Sword));
@@ -65,7 +65,7 @@ public class PlayerActionTests
         Assert.True(rig.Player.IsStartingFishing);
         Assert.Null(rig.Hud.OfferOf(rig.Player.SceneObject));
 
-        rig.Game.RunSeconds(rig.Player.startFishingAnimation!.Duration + 0.05);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.StartFishing)!.Duration + 0.05);
         Assert.True(rig.Player.Fishing);
         Assert.Equal(1, started);
         Assert.True(rig.Game.RunUntil(() => rig.Player.IsFishingCaught, 5.2));
@@ -105,7 +105,7 @@ public class PlayerActionTests
         rig.Player.CanGatherWater = true;
         rig.Player.Interact((rig.World.CreateObject("pond"), InteractionType.GATHER_WATER));
         Assert.Equal(1, gauge.Fills);
-        Assert.Same(rig.Player.doingAnimation, rig.Player.GetAnimation());
+        Assert.Same(rig.Player.Animation(PlayerPose.Doing), rig.Player.GetAnimation());
         rig.Player.Inventory.Equip(Item.NOTHING);
         Assert.False(gauge.SceneObject.ActiveSelf);
     }
@@ -118,8 +118,8 @@ public class PlayerActionTests
         rig.Player.Kill();
         rig.Player.Kill();
         Assert.True(rig.Player.Freeze);
-        Assert.Same(rig.Player.dieAnimation, rig.Player.GetAnimation());
-        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupDeath, rig.Player.dieAnimation!.Duration + 0.2));
+        Assert.Same(rig.Player.Animation(PlayerPose.Die), rig.Player.GetAnimation());
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupDeath, rig.Player.Animation(PlayerPose.Die)!.Duration + 0.2));
         Assert.Equal(0f, rig.World.Time.TimeScale);
         Assert.Equal(1, rig.Game.Audio.CountPlays(nameof(AudioManager.SFX.PlayerDie)));
 
@@ -159,7 +159,7 @@ public class PlayerActionTests
         Assert.False(rig.Player.IsInvincible);
 
         rig.Player.Kill();
-        rig.Game.RunSeconds(rig.Player.dieAnimation!.Duration + 0.1);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Die)!.Duration + 0.1);
         Assert.Null(rig.Popups.CurrentPopup);
         Assert.Equal(1, rig.GameManager().DeathCount);
         Assert.True(rig.Game.RunUntil(() => rig.Game.Level != level, 2));
