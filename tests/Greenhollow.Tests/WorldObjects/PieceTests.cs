@@ -143,6 +143,34 @@ public sealed class PieceTests : IDisposable
         Assert.False(key.Exists);
     }
 
+    [Fact]
+    public void Stored_zones_keep_the_zone_in_the_save_give_its_revive_point_and_forget_it_on_a_return_or_a_quit()
+    {
+        var zones = Piece<StoredZones>("zones");
+        var cave = zones.ZoneOf(1)!;
+        Assert.Null(zones.ZoneOf(2));
+
+        zones.Current = 1;
+        cave.Enter();
+        Assert.Equal(1, game.Store.GetInt(PlayerPrefsKeys.KEY_LEVEL_CURRENT_ZONE(1)));
+        Assert.Same(cave.GetSpawnPoint(), zones.RespawnPoint());
+        Assert.Equal(Flat(cave.Transform.Position), Flat(MainCamera.Instance!.Transform.Position));
+
+        zones.Return();
+        Assert.Equal(0, zones.Current);
+        Assert.Null(zones.RespawnPoint());
+        Assert.Equal(Level.nextSpawnPoint!.Position, Player.Transform.Position);
+        Assert.Equal(Flat(Level.Transform.Position), Flat(MainCamera.Instance.Transform.Position));
+
+        zones.Current = 1;
+        zones.Arrive(ExitType.Previous);
+        Assert.Equal(0, zones.Current);
+
+        zones.Current = 1;
+        game.World.Quit();
+        Assert.Equal(0, game.Store.GetInt(PlayerPrefsKeys.KEY_LEVEL_CURRENT_ZONE(1)));
+    }
+
     private T Piece<T>(string name)
         where T : class => Level.SceneObject.FindChild(name)!.GetComponent<T>()!;
 }
