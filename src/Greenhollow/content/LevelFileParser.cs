@@ -31,22 +31,8 @@ public static class LevelFileParser
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(problems);
         var reader = new Reader(source, problems);
-        YamlStream stream = [];
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            problems.Add(new LevelProblem(source, LineOf(e.Start), "yaml", e.Message));
+        if (RootOf(text, source, problems, "a level file must be a map of keys (id, theme, script, layers...)") is not { } root)
             return null;
-        }
-
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-        {
-            problems.Add(new LevelProblem(source, 1, "file", "a level file must be a map of keys (id, theme, script, layers...)"));
-            return null;
-        }
 
         var before = problems.Count;
         reader.CheckKeys(root, FileKeys, "level file");
@@ -124,6 +110,18 @@ public static class LevelFileParser
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(problems);
         var reader = new Reader(source, problems);
+        if (RootOf(text, source, problems, "a defaults file must be a map of keys (legend, objects)") is not { } root)
+            return null;
+
+        reader.CheckKeys(root, DefaultsKeys, "defaults file");
+        return new LevelDefaults(source, reader.ReadLegend(reader.Find(root, "legend")), reader.ReadObjects(reader.Find(root, "objects")));
+    }
+
+    internal static int LineOf(Mark mark) => (int)Math.Max(1, mark.Line);
+
+    // The file's top map, or null with the reason added when the text is no YAML map.
+    private static YamlMappingNode? RootOf(string text, string source, List<LevelProblem> problems, string notAMap)
+    {
         YamlStream stream = [];
         try
         {
@@ -137,15 +135,12 @@ public static class LevelFileParser
 
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
         {
-            problems.Add(new LevelProblem(source, 1, "file", "a defaults file must be a map of keys (legend, objects)"));
+            problems.Add(new LevelProblem(source, 1, "file", notAMap));
             return null;
         }
 
-        reader.CheckKeys(root, DefaultsKeys, "defaults file");
-        return new LevelDefaults(source, reader.ReadLegend(reader.Find(root, "legend")), reader.ReadObjects(reader.Find(root, "objects")));
+        return root;
     }
-
-    internal static int LineOf(Mark mark) => (int)Math.Max(1, mark.Line);
 
     /// <summary>Turns the text of one legend entry into a cell: "empty", "sprite:id" or a terrain name.</summary>
     internal static bool TryParseCell(string text, out TileCell cell, out string error)

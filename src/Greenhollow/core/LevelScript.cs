@@ -81,37 +81,30 @@ public abstract class LevelScript : Behaviour
     }
 
     /// <summary>The HUD's dark overlay fades away over a second of game time; the step ends once the play area is clear.</summary>
-    protected static Step FadedToClear() => Step.When(done =>
-    {
-        if (UICanvas.Instance is { } hud)
-            hud.FadeToClear(done);
-        else
-            done();
-    });
+    protected static Step FadedToClear() => HudStep(static (hud, done) => hud.FadeToClear(done));
 
     /// <summary>The HUD's dark overlay covers the play area over a second of game time; the step ends once it is dark.</summary>
-    protected static Step FadedToDark() => Step.When(done =>
-    {
-        if (UICanvas.Instance is { } hud)
-            hud.FadeToDark(done);
-        else
-            done();
-    });
+    protected static Step FadedToDark() => HudStep(static (hud, done) => hud.FadeToDark(done));
 
     /// <summary>Fades the cover in; the step ends once the screen is covered.</summary>
-    protected static Step Covered() => Step.When(done =>
+    protected static Step Covered() => FadeStep(static (fade, done) => fade.FadeIn(done));
+
+    /// <summary>Fades the cover out; the step ends once the screen is clear.</summary>
+    protected static Step Uncovered() => FadeStep(static (fade, done) => fade.FadeOut(done));
+
+    // Without the HUD or the cover there is nothing to wait for: the step ends at once.
+    private static Step HudStep(Action<UICanvas, Action> begin) => Step.When(done =>
     {
-        if (ScreenFade.Instance is { } fade)
-            fade.FadeIn(done);
+        if (UICanvas.Instance is { } hud)
+            begin(hud, done);
         else
             done();
     });
 
-    /// <summary>Fades the cover out; the step ends once the screen is clear.</summary>
-    protected static Step Uncovered() => Step.When(done =>
+    private static Step FadeStep(Action<ScreenFade, Action> begin) => Step.When(done =>
     {
         if (ScreenFade.Instance is { } fade)
-            fade.FadeOut(done);
+            begin(fade, done);
         else
             done();
     });

@@ -1,66 +1,43 @@
 using Greenhollow.Engine.Physics;
-using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
 /// <summary>
-/// Water the rod fishes in. While the rod's reach is over it with the rod in hand, casting is
-/// offered, and a catch gives the level's catch: by default a pickup of <see cref="catchItem"/>
-/// at the player's feet, or whatever the level puts in <see cref="Catch"/> (bones, in level 7).
-/// The offer stays true to the hand while the reach stays: back once a catch is in, and shown or
-/// withdrawn when the rod is taken out or put away there, without walking off and back.
+/// Water the rod fishes in: a catch gives the level's catch, by default a pickup of
+/// <see cref="catchItem"/> at the player's feet, or whatever the level puts in <see cref="Catch"/>
+/// (bones, in level 7).
 /// </summary>
-public sealed class FishingWater : Behaviour
+public sealed class FishingWater : ToolWater
 {
     /// <summary>What a catch here gives; NOTHING for nothing at all.</summary>
     [LevelData]
     public Item catchItem = Item.FISH;
 
+    public FishingWater() => Catch = DropCatch;
+
     /// <summary>What a catch does; the level may put its own, or nothing (once the one catch that matters is in).</summary>
     public Action<Player>? Catch { get; set; }
 
-    public FishingWater() => Catch = DropCatch;
+    protected override Item Tool => Item.FISHING_ROD;
 
-    public void WaterFishingEnter(Collider col)
-    {
-        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
-            return;
-        player.CanStartFishing = true;
-        player.FishingCallback = () => Catch?.Invoke(player);
-        UICanvas.Instance?.AddInteraction(player.SceneObject, InteractionType.FISHING);
-    }
+    protected override InteractionType Use => InteractionType.FISHING;
 
-    public void WaterFishingExit(Collider col)
-    {
-        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not { } player)
-            return;
-        player.CanStartFishing = false;
-        UICanvas.Instance?.RemoveInteraction(player.SceneObject);
-    }
+    protected override PlayerPart Reach => PlayerPart.Fishing;
 
-    /// <summary>The rod's reach stays over the water: the offer follows the hand and comes back once a cast is over.</summary>
-    public void WaterFishingStay(Collider col)
-    {
-        if (PlayerContact.Touching(col, PlayerPart.Fishing) is not { } player || UICanvas.Instance is not { } hud)
-            return;
-        var holdsRod = player.Inventory?.Item == Item.FISHING_ROD;
-        if (holdsRod && !player.IsStartingFishing && !player.Fishing && !player.IsFishingCaught && hud.OfferOf(player.SceneObject) is null)
-        {
-            WaterFishingEnter(col);
-        }
-        else if (!holdsRod && player.CanStartFishing)
-        {
-            player.CanStartFishing = false;
-            if (hud.OfferOf(player.SceneObject) == InteractionType.FISHING)
-                hud.RemoveInteraction(player.SceneObject);
-        }
-    }
+    public void WaterFishingEnter(Collider col) => ReachEnter(col);
 
-    protected override void OnTriggerEnter(Collider other) => WaterFishingEnter(other);
+    public void WaterFishingExit(Collider col) => ReachExit(col);
 
-    protected override void OnTriggerStay(Collider other) => WaterFishingStay(other);
+    public void WaterFishingStay(Collider col) => ReachStay(col);
 
-    protected override void OnTriggerExit(Collider other) => WaterFishingExit(other);
+    protected override bool IsReady(Player player) => player.CanStartFishing;
+
+    protected override void SetReady(Player player, bool ready) => player.CanStartFishing = ready;
+
+    // The cast takes the offer away; it comes back once the line is in.
+    protected override bool Busy(Player player) => player.IsStartingFishing || player.Fishing || player.IsFishingCaught;
+
+    protected override void Offering(Player player) => player.FishingCallback = () => Catch?.Invoke(player);
 
     private void DropCatch(Player player)
     {

@@ -6,18 +6,14 @@ namespace Greenhollow;
 
 /// <summary>
 /// A locked gate in front of an exit. The key opens it: pressed with the key in hand, the key is
-/// used up, the doors swing away, and the exit named by <see cref="way"/> shows. Without the key
-/// the press shows the key's icon over the player. Coming back from the next level finds it open.
-/// It sits beside the gate's own <see cref="NPC"/>, which offers the key while the player is at it.
+/// used up, the doors swing away, and the exit it keeps shows. Without the key the press shows the
+/// key's icon over the player. Coming back from the next level finds it open. It sits beside the
+/// gate's own <see cref="NPC"/>, which offers the key while the player is at it.
 /// </summary>
-public sealed class KeyGate : Behaviour
+public sealed class KeyGate : WayKeeper
 {
     /// <summary>How long the doors take to swing away.</summary>
     public const float OpenSeconds = 0.25f;
-
-    /// <summary>The exit the gate keeps, named in the level file.</summary>
-    [LevelData]
-    public Exit? way;
 
     /// <summary>What opens it.</summary>
     [LevelData]
@@ -26,34 +22,19 @@ public sealed class KeyGate : Behaviour
     // Template data: the doors' picture and their solid body.
     public SceneObject? go_gate;
 
-    public NPC? Guard => GetComponent<NPC>();
+    private bool swinging;
 
-    public bool IsOpen { get; private set; }
+    public NPC? Guard => GetComponent<NPC>();
 
     /// <summary>Raised once the doors have swung away and the way shows.</summary>
     public event Action? Opened;
 
-    /// <summary>Back from the next level the gate is open and the way shown; going on, it is shut.</summary>
-    public bool Arrive(ExitType side)
-    {
-        Guard?.Init(InteractGate);
-        if (side == ExitType.Previous)
-        {
-            ShowOpen();
-        }
-        else
-        {
-            IsOpen = false;
-            way?.SceneObject.SetActive(false);
-        }
-
-        return IsOpen;
-    }
+    protected override void Awake() => Guard?.Init(InteractGate);
 
     /// <summary>The press at the gate: with the key it opens, without it the key's icon says what is missing.</summary>
     public void InteractGate()
     {
-        if (IsOpen || WorldReach.CurrentPlayer is not { Inventory: { } inventory } player)
+        if (IsOpen || swinging || WorldReach.CurrentPlayer is not { Inventory: { } inventory } player)
             return;
         if (!inventory.HasItem(key))
         {
@@ -62,23 +43,27 @@ public sealed class KeyGate : Behaviour
         }
 
         inventory.RemoveAll(key);
-        IsOpen = true;
+        swinging = true;
         if (go_gate is null)
         {
-            ShowOpen();
+            SwungOpen();
             return;
         }
 
         var shut = go_gate.Transform.LocalScale;
-        World.Tweens.Scale(go_gate, shut with { X = 0f }, OpenSeconds).SetEase(Ease.InOutQuad).OnComplete(ShowOpen);
+        World.Tweens.Scale(go_gate, shut with { X = 0f }, OpenSeconds).SetEase(Ease.InOutQuad).OnComplete(SwungOpen);
     }
 
-    private void ShowOpen()
+    protected override void StandOpen()
     {
-        IsOpen = true;
-        way?.SceneObject.SetActive(true);
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         SceneObject.SetActive(false);
+    }
+
+    private void SwungOpen()
+    {
+        StandOpen();
+        ShowWay();
         Opened?.Invoke();
     }
 }
