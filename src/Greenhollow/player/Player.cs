@@ -127,9 +127,6 @@ public sealed class Player : Behaviour
         : joystickHorizontal == 0f && joystickVertical == 0f ? PlayerPose.Idle
         : PlayerPose.Walk;
 
-    /// <summary>The skin bought and chosen: spikey over the girl over the villager.</summary>
-    public PlayerSkin Skin => Spikey ? PlayerSkin.Spikey : Girl ? PlayerSkin.Girl : PlayerSkin.Default;
-
     private RigidBody? Body => rb ??= GetComponent<RigidBody>();
 
     private SpriteRenderer? BaseRenderer => spriteRenderer ??= GetComponent<SpriteRenderer>();
