@@ -122,7 +122,7 @@ internal static class Program
         world.Drawing += audio.Update;
         using var pipeline = RenderPipeline.CreateStandard(world, graphics);
 
-        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p));
+        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p), log);
         var showcase = Environment.GetEnvironmentVariable(DesktopShowcase.VariableName) is { Length: > 0 } shown && DesktopShowcase.Names.Contains(shown)
             ? new DesktopShowcase(device, shown, options.ScreenshotSeconds ?? (options.ScreenshotFrames ?? 120) / 60.0)
             : null;
