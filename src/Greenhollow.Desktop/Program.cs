@@ -105,12 +105,7 @@ internal static class Program
         };
         using var window = new RaylibWindow(windowOptions, log);
         if (!window.IsFullscreen)
-        {
-            if (WindowPlacement.Resolve(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds) is { } at)
-                window.SetPosition(at.X, at.Y);
-            else
-                window.CenterOnMonitor();
-        }
+            window.Place(WindowPlacement.Fit(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds, window.CurrentMonitor));
 
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
