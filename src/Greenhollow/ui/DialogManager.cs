@@ -121,7 +121,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         SetTexts(currentDialog.npcName, line);
         // The button names the key that presses it, for the device the player is using now.
         if (txt_continue is not null && actions is not null)
-            txt_continue.Text = LanguageManager.GetTranslation("txt_continue") + " (" + actions.PromptFor(InputAction.Interact) + ")";
+            UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"), words => words + " (" + actions.PromptFor(InputAction.Interact) + ")");
         World.Time.TimeScale = 0f;
         if (btn_continue is not null)
             btn_continue.Interactable = false;

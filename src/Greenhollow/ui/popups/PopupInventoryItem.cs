@@ -32,7 +32,7 @@ public sealed class PopupInventoryItem : Engine.Scene.Behaviour
         }
 
         if (txt_name is not null)
-            txt_name.Text = ItemNames.Of(item);
+            UiKit.Write(txt_name, ItemNames.Text(item));
         if (btn is null)
             return;
         btn.Init(OnClick);
