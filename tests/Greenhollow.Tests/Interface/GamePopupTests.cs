@@ -176,9 +176,36 @@ public class GamePopupTests
         var rows = popup.Rows.ToDictionary(r => r.Item);
         Assert.Equal([Item.AXE, Item.SWORD, Item.CARROT_SEED, Item.CARROT], popup.Rows.Select(r => r.Item));
         Assert.Equal((true, false, false), (rows[Item.AXE].CanPick, rows[Item.CARROT_SEED].CanPick, rows[Item.CARROT].CanPick));
-        Assert.Equal((false, true), (rows[Item.AXE].txt_amount!.SceneObject.ActiveSelf, rows[Item.CARROT].txt_amount!.SceneObject.ActiveSelf));
+        Assert.Equal((false, true), (rows[Item.AXE].txt_amount!.SceneObject.ActiveInHierarchy, rows[Item.CARROT].txt_amount!.SceneObject.ActiveInHierarchy));
         popup.ExecuteCancel();
         Assert.Equal(Item.SWORD, inventory.Item);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(99)]
+    public void A_count_reads_at_the_reading_size_inside_the_slots_light_middle(int amount)
+    {
+        using var rig = new PlayRig();
+        rig.Player.Inventory!.AddItem(Item.CARROT_SEED, amount);
+        var popup = rig.Popups.CreatePopup<PopupInventory>(p => ((PopupInventory)p).Init(PopupInventory.SelectType.Equipment))!;
+        Assert.True(rig.Driver.WaitUntilShown());
+        var row = Assert.Single(popup.Rows);
+        var count = row.txt_amount!;
+        var slot = row.SceneObject.GetComponentsInChildren<Engine.UI.UIImage>().First(i => i.SceneObject.Name == "Slot").Rect.ScreenRect;
+        var scale = count.Rect.ScreenScale;
+        var border = PopupTemplates.SlotBorder * scale;
+        var inside = System.Drawing.RectangleF.FromLTRB(slot.Left + border, slot.Top + border, slot.Right - border, slot.Bottom - border);
+
+        Assert.Equal("x" + amount, count.Text);
+        Assert.True(count.ResolvedFontSize >= UiKit.TextSize - 0.01f || amount >= 10, $"count at {count.ResolvedFontSize}");
+        Assert.True(count.ResolvedFontSize >= UiKit.SmallTextSize, $"count at {count.ResolvedFontSize}");
+        // The text as drawn, not only its box, keeps off the slot's dark frame.
+        var text = count.TextSize * scale;
+        var box = count.Rect.ScreenRect;
+        var drawn = new System.Drawing.RectangleF(box.X + ((box.Width - text.X) / 2f), box.Y + ((box.Height - text.Y) / 2f), text.X, text.Y);
+        Assert.True(inside.Contains(drawn), $"count drawn at {drawn}, slot middle {inside}");
     }
 
     [Fact]

@@ -16,6 +16,10 @@ public static class PopupTemplates
 
     private static readonly Vector2 Wide = new(300f, 88f);
 
+    /// <summary>An inventory slot, and its frame's thickness at that size (three art pixels of twenty).</summary>
+    public const float SlotSize = 112f;
+    public const float SlotBorder = SlotSize * 3f / 20f;
+
     /// <summary>The popup canvas with its manager and every popup registered.</summary>
     public static Template CreateManager(SpriteLibrary library)
     {
@@ -272,11 +276,15 @@ public static class PopupTemplates
     {
         obj.AddComponent<UIRect>().Place(UiKit.TopLeft, Vector2.Zero, new Vector2(160f, 180f));
         var button = UiKit.Button(obj, "Button", library, "", UiKit.TopCentre, Vector2.Zero, new Vector2(140f, 140f), pivot: UiKit.TopCentre);
-        var slot = UiKit.Image(button.SceneObject, "Slot", library.Get("ui/slot"), UiKit.Centre, Vector2.Zero, new Vector2(112f, 112f));
-        var picture = UiKit.Image(button.SceneObject, "Item", null, UiKit.Centre, Vector2.Zero, new Vector2(80f, 80f));
+        var slot = UiKit.Image(button.SceneObject, "Slot", library.Get("ui/slot"), UiKit.Centre, Vector2.Zero, new Vector2(SlotSize, SlotSize));
+        // The picture keeps up and to the left, clear of the count in the corner below it.
+        var picture = UiKit.Image(button.SceneObject, "Item", null, UiKit.Centre, new Vector2(-8f, 10f), new Vector2(68f, 68f));
         picture.PreserveAspect = true;
-        var amount = UiKit.Label(button.SceneObject, "Amount", "", UiKit.BottomRight, new Vector2(-14f, 10f), new Vector2(80f, 32f), UiKit.SmallTextSize,
-            TextAlignment.Right, UiKit.BottomRight, UiKit.Ink);
+        // The count sits on a dark plaque inside the slot's light middle, at the reading size.
+        var badge = UiKit.Rect(slot.SceneObject, "Count", UiKit.BottomRight, new Vector2(-SlotBorder + 6f, SlotBorder - 4f), new Vector2(60f, 40f), UiKit.BottomRight);
+        badge.SceneObject.AddComponent(new UIImage { Color = new Color(0.11f, 0.11f, 0.14f, 0.85f), RaycastTarget = false });
+        var amount = UiKit.Caption(badge.SceneObject, "", UiKit.TextSize, UiKit.Light);
+        amount.Rect.Stretch(left: 4f, right: 4f);
         button.graphics.Add(slot);
         button.graphics.Add(picture);
         var name = UiKit.Label(obj, "Name", "", UiKit.BottomCentre, new Vector2(0f, 4f), new Vector2(160f, 32f), 12f, pivot: UiKit.BottomCentre,
@@ -288,6 +296,7 @@ public static class PopupTemplates
         var row = obj.AddComponent<PopupInventoryItem>();
         row.img_item = picture;
         row.txt_amount = amount;
+        row.go_amount = badge.SceneObject;
         row.txt_name = name;
         row.btn = button;
     });
