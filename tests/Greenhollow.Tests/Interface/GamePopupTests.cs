@@ -195,8 +195,9 @@ public class GamePopupTests
         var count = row.txt_amount!;
         var slot = row.SceneObject.GetComponentsInChildren<Engine.UI.UIImage>().First(i => i.SceneObject.Name == "Slot").Rect.ScreenRect;
         var scale = count.Rect.ScreenScale;
-        var border = PopupTemplates.SlotBorder * scale;
-        var inside = System.Drawing.RectangleF.FromLTRB(slot.Left + border, slot.Top + border, slot.Right - border, slot.Bottom - border);
+        var frame = PopupTemplates.SlotFrameTopLeft * scale;
+        var edge = PopupTemplates.SlotFrameBottomRight * scale;
+        var inside = System.Drawing.RectangleF.FromLTRB(slot.Left + frame, slot.Top + frame, slot.Right - edge, slot.Bottom - edge);
 
         Assert.Equal("x" + amount, count.Text);
         Assert.True(count.ResolvedFontSize >= UiKit.TextSize - 0.01f || amount >= 10, $"count at {count.ResolvedFontSize}");

@@ -16,9 +16,10 @@ public static class PopupTemplates
 
     private static readonly Vector2 Wide = new(300f, 88f);
 
-    /// <summary>An inventory slot, and its frame's thickness at that size (three art pixels of twenty).</summary>
+    /// <summary>An inventory slot, and its frame at that size: three art pixels of twenty at the top and left, two at the bottom and right.</summary>
     public const float SlotSize = 112f;
-    public const float SlotBorder = SlotSize * 3f / 20f;
+    public const float SlotFrameTopLeft = SlotSize * 3f / 20f;
+    public const float SlotFrameBottomRight = SlotSize * 2f / 20f;
 
     /// <summary>The popup canvas with its manager and every popup registered.</summary>
     public static Template CreateManager(SpriteLibrary library)
@@ -281,7 +282,8 @@ public static class PopupTemplates
         var picture = UiKit.Image(button.SceneObject, "Item", null, UiKit.Centre, new Vector2(-8f, 10f), new Vector2(68f, 68f));
         picture.PreserveAspect = true;
         // The count sits on a dark plaque inside the slot's light middle, at the reading size.
-        var badge = UiKit.Rect(slot.SceneObject, "Count", UiKit.BottomRight, new Vector2(-SlotBorder + 6f, SlotBorder - 4f), new Vector2(60f, 40f), UiKit.BottomRight);
+        var badge = UiKit.Rect(slot.SceneObject, "Count", UiKit.BottomRight, new Vector2(-SlotFrameBottomRight, SlotFrameBottomRight), new Vector2(60f, 40f),
+            UiKit.BottomRight);
         badge.SceneObject.AddComponent(new UIImage { Color = new Color(0.11f, 0.11f, 0.14f, 0.85f), RaycastTarget = false });
         var amount = UiKit.Caption(badge.SceneObject, "", UiKit.TextSize, UiKit.Light);
         amount.Rect.Stretch(left: 4f, right: 4f);
