@@ -75,8 +75,6 @@ internal static class Program
             if (options.Fresh)
                 FreshStart.TryMoveSaveAside(savePath, log, out _);
             var store = new FileSettingsStore(savePath, log);
-            if (options.Language is { } code && GameLanguages.NameOf(code) is { } language)
-                store.SetString(LanguageManager.LanguageGeneralKey, language);
 
             var preferencesFile = new DesktopPreferencesFile(GameDataFiles.PreferencesPath(dataFolder), log);
             var preferences = preferencesFile.Load();
@@ -132,7 +130,8 @@ internal static class Program
         preferences.ApplyTo(cues);
         world.SetService<IVibrationDevice>(cues);
 
-        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1));
+        // --lang is for this run: it wins over the save's language and leaves the save as it was.
+        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1, GameLanguages.NameOf(options.Language)));
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);

@@ -54,7 +54,7 @@ public sealed class UIFocus
         if (ReferenceEquals(selectable, Selected))
             return;
         // Moving up onto a canvas over the old one: the old place is where the focus comes back to.
-        if (Selected is { } below && selectable?.Rect.Canvas is { } to && below.Rect.Canvas is { } from
+        if (Selected is { } below && selectable is not null && CanvasOf(selectable) is { } to && CanvasOf(below) is { } from
             && !Equals(LayerOf(from), LayerOf(to)) && IsBelow(from, to))
             Remember(below, wasShown);
         if (Selected is { } old)
@@ -165,6 +165,9 @@ public sealed class UIFocus
             }
         }
     }
+
+    /// <summary>The control's canvas, also for one shown this frame and not laid out yet.</summary>
+    private static Canvas? CanvasOf(UISelectable control) => control.Rect.Canvas ?? control.GetComponentInParent<Canvas>();
 
     /// <summary>Canvases of one navigation group are one layer (the menus' standing buttons each have a canvas of their own).</summary>
     private static object LayerOf(Canvas canvas) => canvas.NavigationGroup is { } group ? group : canvas;

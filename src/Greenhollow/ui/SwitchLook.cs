@@ -11,6 +11,9 @@ namespace Greenhollow;
 /// </summary>
 public sealed class SwitchLook : Engine.Scene.Behaviour
 {
+    /// <summary>Room for the word: "Off" and "Non" at the small size.</summary>
+    private const float WordWidth = 60f;
+
     public UIImage? picture;
     public UILabel? word;
 
@@ -28,9 +31,10 @@ public sealed class SwitchLook : Engine.Scene.Behaviour
         var obj = button.SceneObject;
         var look = obj.AddComponent<SwitchLook>();
         look.sprites = sprites;
-        var size = new Vector2(height * 1.4f, height * 0.7f);
+        // The switch art is 24 x 12: three canvas units a pixel on a large button, two on a row.
+        var size = height >= UiKit.LargeButtonHeight ? new Vector2(72f, 36f) : new Vector2(48f, 24f);
         look.picture = UiKit.Image(obj, "Switch", null, UiKit.RightMiddle, new Vector2(-UiKit.CaptionPadding, 0f), size, UiKit.RightMiddle);
-        look.word = UiKit.Label(obj, "State", "", UiKit.RightMiddle, new Vector2(-UiKit.CaptionPadding - size.X - 8f, 0f), new Vector2(84f, height),
+        look.word = UiKit.Label(obj, "State", "", UiKit.RightMiddle, new Vector2(-UiKit.CaptionPadding - size.X - 8f, 0f), new Vector2(WordWidth, height),
             UiKit.SmallTextSize, TextAlignment.Right, UiKit.RightMiddle);
         look.word.AutoSize = true;
         look.word.Wrap = false;
@@ -40,7 +44,7 @@ public sealed class SwitchLook : Engine.Scene.Behaviour
         button.graphics.Add(look.word);
         // The caption keeps its left inset (after an icon) and clear of the switch on its right.
         if (UiKit.CaptionOf(button)?.Rect is { } caption)
-            caption.Stretch(left: (-caption.SizeDelta.X / 2f) + caption.AnchoredPosition.X, right: UiKit.CaptionPadding + size.X + 100f);
+            caption.Stretch(left: (-caption.SizeDelta.X / 2f) + caption.AnchoredPosition.X, right: UiKit.CaptionPadding + size.X + 8f + WordWidth);
         return look;
     }
 

@@ -163,4 +163,19 @@ public class RebindingPanelTests
         panel.ResetToDefaults();
         Assert.True(file.Load().Bindings.IsDefault(InputAction.Inventory));
     }
+
+    [Theory]
+    [InlineData(InputAction.TurnOver, "Turn over: turns the view upside down")]
+    [InlineData(InputAction.TiltLeft, "Tilt: leans the world")]
+    [InlineData(InputAction.Shake, "Shake: one press shakes the world")]
+    [InlineData(InputAction.Interact, "")]
+    public void The_row_in_focus_says_what_its_phone_gesture_does_here(InputAction action, string help)
+    {
+        var (rig, panel) = Build();
+        using var _ = rig;
+        rig.UI.Focus.Select(panel.RowButton(action));
+        rig.Step();
+        Assert.StartsWith(help, panel.HelpText, StringComparison.Ordinal);
+        Assert.Equal(help.Length == 0, panel.HelpText.Length == 0);
+    }
 }

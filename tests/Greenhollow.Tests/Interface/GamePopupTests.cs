@@ -53,6 +53,37 @@ public class GamePopupTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void The_pause_reaches_the_settings_which_keep_the_game_stopped_and_give_back_to_the_pause_at_its_settings_button()
+    {
+        using var rig = new PlayRig();
+        var focus = rig.World.GetService<Engine.UI.UISystem>()!.Focus;
+        rig.Game.Input.Press(Engine.Input.Key.P);
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupPause, 1));
+        var before = rig.Player.Transform.Position;
+
+        Assert.True(rig.Driver.PressPopupButton("Settings"));
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupSettings { OverPause: true }, 1));
+        Assert.True(rig.Driver.WaitUntilShown());
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        var dim = rig.Popups.ClosePanel!.SceneObject;
+        Assert.True(dim.ActiveSelf);
+        Assert.Equal(PopupManager.DimAlpha, dim.GetComponent<Engine.UI.UIImage>()!.Alpha, 2);
+
+        rig.Game.RunSeconds(0.5);
+        rig.Game.Input.Press(Engine.Input.Key.Escape);
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupPause, 2));
+        Assert.True(rig.Driver.WaitUntilShown());
+        var pause = (PopupPause)rig.Popups.CurrentPopup!;
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.Same(pause.btn_settings!.Button, focus.Selected);
+        Assert.True(dim.ActiveSelf);
+        Assert.Equal(before, rig.Player.Transform.Position);
+
+        Assert.True(rig.Driver.PressPopupButton("Play"));
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(150, "Girl", 50, true, false, false)]
     [InlineData(150, "Spikey", 150, false, false, false)]

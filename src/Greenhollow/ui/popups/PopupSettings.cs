@@ -17,6 +17,9 @@ public sealed class PopupSettings : PopupElement
     public ButtonWithClickAnimation? btn_controls;
     public ButtonWithClickAnimation? btn_options;
 
+    /// <summary>Gives the setting captions one size, again when the language changes their words.</summary>
+    public TextSizeEqualiser? captionSizes;
+
     private bool overPause;
     private float timeScale = 1f;
 
@@ -74,9 +77,15 @@ public sealed class PopupSettings : PopupElement
 
     public override void ExecuteCancel() => Close(base.ExecuteCancel);
 
-    protected override void OnEnable() => LanguageManager.LanguageChanged += Refresh;
+    protected override void OnEnable() => LanguageManager.LanguageChanged += Relabel;
 
-    protected override void OnDisable() => LanguageManager.LanguageChanged -= Refresh;
+    protected override void OnDisable() => LanguageManager.LanguageChanged -= Relabel;
+
+    private void Relabel()
+    {
+        Refresh();
+        captionSizes?.EqualiseText();
+    }
 
     private void Close(Action baseStep)
     {

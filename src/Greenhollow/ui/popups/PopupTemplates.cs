@@ -119,7 +119,7 @@ public static class PopupTemplates
         var (panel, _) = Frame(root, library, new Vector2(960f, 560f), T("txt_settings", "Settings"));
         var size = new Vector2(440f, 88f);
         var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, -230f, 352f);
-        SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -230f, 248f);
+        var effects = SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -230f, 248f);
         var popup = root.AddComponent<PopupSettings>();
         popup.btn_language = Button(panel, library, "Language", T("txt_language", "Language"), new Vector2(230f, 352f), size, "ui/icon_language");
         popup.txt_language = UiKit.CaptionOf(popup.btn_language);
@@ -129,6 +129,10 @@ public static class PopupTemplates
         popup.btn_options = Button(panel, library, "Options", T("txt_options", "Volume and cues"), new Vector2(230f, 144f), size, "ui/icon_sliders");
         popup.btn_close = Button(panel, library, "Close", T("txt_close", "Close"), new Vector2(0f, 32f), new Vector2(300f, 80f), "ui/icon_check");
         popup.DefaultFocus = music.Button;
+        // The six settings read at one size, the smallest any of them needs.
+        var sizes = root.AddComponent(new TextSizeEqualiser { runOnStart = true });
+        sizes.AddText(new[] { music, effects, popup.btn_language, popup.btn_fullscreen, popup.btn_controls, popup.btn_options }.Select(b => UiKit.CaptionOf(b)!));
+        popup.captionSizes = sizes;
     });
 
     private static ButtonWithClickAnimation SoundToggle(SceneObject panel, SpriteLibrary library, string name, UiText caption, string icon,
