@@ -47,7 +47,10 @@ public class FirstRunTests
         // The tutorial: the blacksmith's chain waits for the inventory, then the bridge is built.
         var tutorial = (Level1)game.Level!;
         Assert.False(tutorial.go_bridge!.ActiveSelf);
-        // Along the path towards the river, the sage offers a talk.
+        // The smith calls the player over and names the key that talks to him.
+        Assert.True(driver.WaitForDialog("txt_level1_5"));
+        driver.ContinueDialog();
+        // Along the path towards the river, the smith offers a talk.
         Assert.True(game.RunUntil(() => game.World.Time.TimeScale > 0f && !driver.Player!.Freeze, 3));
         Assert.True(driver.WalkTo(Cell(6f, 4.5f)));
         Assert.True(game.RunUntil(() => UICanvas.Instance!.StandingOffers.Count > 0, 2));
