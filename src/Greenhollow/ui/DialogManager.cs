@@ -143,9 +143,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (txt_dialog is not null)
             txt_dialog.MaxVisibleCharacters = 0;
         SetTexts(currentDialog.npcName, pages[0]);
-        // The button names the key that presses it, for the device the player is using now.
-        if (txt_continue is not null && actions is not null)
-            txt_continue.Text = LanguageManager.GetTranslation("txt_continue") + " (" + actions.PromptFor(InputAction.Interact) + ")";
+        ShowContinueCaption();
         World.Time.TimeScale = 0f;
         if (btn_continue is not null)
             btn_continue.Interactable = false;
@@ -203,11 +201,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, () =>
-        {
-            if (txt_continue is not null)
-                txt_continue.Text = LanguageManager.GetTranslation("txt_continue");
-        });
+        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, ShowContinueCaption);
     }
 
     protected override void OnDisable()
@@ -251,6 +245,20 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if ((currentDialog?.canContinue == true || HasMorePages) && btn_continue is not null)
             btn_continue.Interactable = true;
         CanSkip = true;
+    }
+
+    /// <summary>
+    /// The continue button's caption, naming the key that presses it for the device the player is
+    /// using now; the same whether a line or the language's loading sets it first.
+    /// </summary>
+    private void ShowContinueCaption()
+    {
+        if (txt_continue is null)
+            return;
+        var caption = LanguageManager.GetTranslation("txt_continue");
+        txt_continue.Text = World.GetService<ActionInput>() is { } actions
+            ? caption + " (" + actions.PromptFor(InputAction.Interact) + ")"
+            : caption;
     }
 
     /// <summary>The next page of the line on screen, typed into the open box.</summary>

@@ -148,6 +148,18 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_line_shown_as_the_game_starts_names_its_key_on_the_continue_button()
+    {
+        // Started straight into level 4, whose arrival line shows before the language's own wait comes round.
+        var store = new Engine.Storage.MemorySettingsStore();
+        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
+        using var game = new HeadlessGame(Levels.LevelArrival.Content.Value, store, debugLevelId: 4);
+        Assert.True(game.RunUntil(() => DialogManager.Instance?.CanSkip == true, 10));
+        game.RunFrames(2);
+        Assert.Equal(LanguageManager.GetTranslation("txt_continue") + " (Space)", DialogManager.Instance!.txt_continue!.Text);
+    }
+
+    [Fact]
     public void Placeholders_in_a_line_name_the_current_binding_whatever_their_case()
     {
         using var rig = new PlayRig();

@@ -20,6 +20,10 @@ public class FirstRunTests
         foreach (var line in (string[])["txt_level0_1", "txt_level0_2", "txt_level0_3"])
         {
             Assert.True(driver.WaitForDialog(line), line + " / shown: " + driver.DialogLine + " / " + string.Join(" | ", game.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
+            // The very first line too names the key that continues it.
+            Assert.EndsWith("(Space)", DialogManager.Instance!.txt_continue!.Text, StringComparison.Ordinal);
+            if (line == "txt_level0_3")
+                Assert.Contains("Walk with WASD", DialogManager.Instance.txt_dialog!.Text, StringComparison.Ordinal);
             driver.ContinueDialog();
         }
 
