@@ -48,9 +48,6 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     /// <summary>The pages of the line on screen, as the box shows them.</summary>
     public IReadOnlyList<string> Pages => currentDialog is null ? [] : pages;
 
-    /// <summary>Which of <see cref="Pages"/> is on screen, from 0.</summary>
-    public int PageIndex => pageIndex;
-
     /// <summary>True while the line on screen has pages still to come.</summary>
     public bool HasMorePages => currentDialog is not null && pageIndex < pages.Count - 1;
 
