@@ -136,7 +136,7 @@ public sealed class HelpOverlay : Behaviour
             label.Text = ControlGroups.BindingsText(actions, action, shownDevice);
         var close = ControlGroups.BindingsText(actions, InputAction.Help, shownDevice);
         var back = ControlGroups.BindingsText(actions, InputAction.Cancel, shownDevice);
-        footer.Text = $"{UiKit.Translate("txt_close", "Close")}: {FirstOf(close)} {UiKit.Translate("txt_or", "or")} {FirstOf(back)}";
+        footer.Text = UiKit.Pair(UiKit.Translate("txt_close", "Close"), $"{FirstOf(close)} {UiKit.Translate("txt_or", "or")} {FirstOf(back)}");
     }
 
     private static string FirstOf(string list)

@@ -51,7 +51,7 @@ public sealed class OptionsPanel : Behaviour
     }
 
     /// <summary>What a row says now ("Music volume: 75%", "Light pulse: On").</summary>
-    public string RowText(int row) => rows[row].Name.Current + ": " + rows[row].Value();
+    public string RowText(int row) => UiKit.Pair(rows[row].Name.Current, rows[row].Value());
 
     /// <summary>The row's button, for the focus or a click.</summary>
     public UIButton RowButton(int row) => rows[row].Button;

@@ -169,10 +169,10 @@ public sealed class RebindingPanel : Behaviour
         var clashes = table.FindConflicts(action, binding);
         var name = BindingDisplay.Format(binding, actions.LabelStyle);
         if (clashes.Count == 0)
-            SetStatus($"{ControlGroups.NameOf(action)}: {name}.", UiKit.Ink);
+            SetStatus(UiKit.Pair(ControlGroups.NameOf(action), name) + ".", UiKit.Ink);
         else
-            SetStatus($"{name} {UiKit.Translate("txt_controls_also", "is also")} {string.Join(", ", clashes.Select(ControlGroups.NameOf))}: "
-                + UiKit.Translate("txt_controls_change_one", "change one of them."), UiKit.Warning);
+            SetStatus(UiKit.Pair($"{name} {UiKit.Translate("txt_controls_also", "is also")} {string.Join(", ", clashes.Select(ControlGroups.NameOf))}",
+                UiKit.Translate("txt_controls_change_one", "change one of them.")), UiKit.Warning);
         return clashes;
     }
 
@@ -303,7 +303,7 @@ public sealed class RebindingPanel : Behaviour
             row.Conflicting = clashes.Count > 0;
             row.Keys.Text = clashes.Count == 0
                 ? keys
-                : $"{string.Join(", ", shared)}: {UiKit.Translate("txt_controls_shared_also", "also")} {string.Join(", ", clashes.Select(ControlGroups.NameOf))}";
+                : UiKit.Pair(string.Join(", ", shared), $"{UiKit.Translate("txt_controls_shared_also", "also")} {string.Join(", ", clashes.Select(ControlGroups.NameOf))}");
             row.Keys.Color = row.Conflicting ? UiKit.Warning : listening == action ? UiKit.Highlight : UiKit.Ink;
         }
     }

@@ -199,6 +199,9 @@ internal static class UiKit
         label.Text = text.English;
     }
 
+    /// <summary>"Label: value", with the colon as the language writes it (French puts a no-break space before it).</summary>
+    public static string Pair(string label, string value) => label + Translate("txt_colon", ":") + " " + value;
+
     /// <summary>A text of the language file, or the English fallback while the file is not loaded.</summary>
     public static string Translate(string key, string fallback) =>
         SceneContext.HasWorld && LanguageManager.IsLoaded() ? LanguageManager.GetTranslation(key) : fallback;

@@ -55,8 +55,8 @@ public class LanguageTests
         settings.NextLanguage();
 
         // No frame has run: everything already reads French.
-        Assert.Equal(("Fermer", "Oui", "Niveau 1", "Volume général: 100%"), (close.Text, music.Word, page.txt_level1!.Text, options.RowText(0)));
-        Assert.Equal("Langue: Français", settings.txt_language!.Text);
+        Assert.Equal(("Fermer", "Oui", "Niveau 1", "Volume général\u00a0: 100%"), (close.Text, music.Word, page.txt_level1!.Text, options.RowText(0)));
+        Assert.Equal("Langue\u00a0: Français", settings.txt_language!.Text);
         Assert.Equal("Réglages", settings.SceneObject.FindChild("Title")!.GetComponent<UILabel>()!.Text);
     }
 

@@ -101,7 +101,7 @@ public sealed class PopupSettings : PopupElement
     private void Refresh()
     {
         if (txt_language is not null && LanguageManager.Exists)
-            UiKit.Write(txt_language, UiText.Of("txt_language", "Language"), words => words + ": " + LanguageManager.Instance.CurrentLanguageName);
+            UiKit.Write(txt_language, UiText.Of("txt_language", "Language"), words => UiKit.Pair(words, LanguageManager.Instance.CurrentLanguageName));
         switch_fullscreen?.Show(World.GetService<DesktopSettings>()?.IsFullscreen?.Invoke() ?? false);
     }
 
