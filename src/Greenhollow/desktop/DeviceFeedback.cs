@@ -149,10 +149,7 @@ public sealed class DeviceFeedback : Behaviour
         var lensRect = UiKit.Rect(cardRect.SceneObject, "Lens", UiKit.TopCentre, new Vector2(0f, -18f), new Vector2(12f, 12f));
         cardLens = lensRect.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#241c2b"), RaycastTarget = false });
         turnLabel = UiKit.Label(turnPanel, "State", "", UiKit.BottomCentre, new Vector2(0f, 26f), new Vector2(140f, 28f), UiKit.SmallTextSize);
-        turnLabel.AutoSize = true;
-        turnLabel.Wrap = false;
-        turnLabel.MinSize = UiKit.LeastTextSize;
-        turnLabel.MaxSize = UiKit.SmallTextSize;
+        UiKit.OneLine(turnLabel);
 
         var tiltRect = UiKit.Rect(root, "TiltIndicator", UiKit.LeftMiddle, new Vector2(16f, -54f), new Vector2(150f, 150f), UiKit.LeftMiddle);
         tiltPanel = tiltRect.SceneObject;

@@ -173,16 +173,10 @@ public sealed class HelpOverlay : Behaviour
                 {
                     var name = UiKit.Label(panel, action + " name", ControlGroups.Name(action), UiKit.TopLeft, new Vector2(x + 16f, y),
                         new Vector2(200f, RowHeight), UiKit.SmallTextSize, TextAlignment.Left, UiKit.TopLeft);
-                    name.AutoSize = true;
-                    name.Wrap = false;
-                    name.MinSize = UiKit.LeastTextSize;
-                    name.MaxSize = UiKit.SmallTextSize;
+                    UiKit.OneLine(name);
                     var keys = UiKit.Label(panel, action + " keys", "", UiKit.TopLeft, new Vector2(x + 224f, y), new Vector2(ColumnWidth - 224f, RowHeight),
                         UiKit.SmallTextSize, TextAlignment.Left, UiKit.TopLeft, UiKit.Muted);
-                    keys.AutoSize = true;
-                    keys.Wrap = false;
-                    keys.MaxSize = UiKit.SmallTextSize;
-                    keys.MinSize = 12f;
+                    UiKit.OneLine(keys, UiKit.SmallTextSize, 12f);
                     bindingLabels[action] = keys;
                     y -= RowHeight;
                 }

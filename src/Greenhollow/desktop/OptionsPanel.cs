@@ -232,10 +232,7 @@ public sealed class OptionsPanel : Behaviour
         var button = UiKit.Button(panel, "Row" + index, sprites, "", UiKit.TopCentre, new Vector2(0f, y), new Vector2(RowWidth, RowHeight), pivot: UiKit.TopCentre);
         var caption = UiKit.Label(button.SceneObject, "Name", name, UiKit.LeftMiddle, new Vector2(20f, 0f), new Vector2(RowWidth - 340f, RowHeight),
             UiKit.SmallTextSize, TextAlignment.Left, UiKit.LeftMiddle);
-        caption.Wrap = false;
-        caption.AutoSize = true;
-        caption.MinSize = UiKit.LeastTextSize;
-        caption.MaxSize = UiKit.SmallTextSize;
+        UiKit.OneLine(caption);
         button.graphics.Add(caption);
         var row = new Row(button.Button, name);
         button.Init(() => Change(row.Press));
@@ -248,10 +245,7 @@ public sealed class OptionsPanel : Behaviour
     {
         var line = UiKit.Label(panel, "Help", help, UiKit.TopCentre, new Vector2(0f, y + 2f), new Vector2(RowWidth - 40f, HelpHeight), UiKit.SmallTextSize,
             TextAlignment.Left, UiKit.TopCentre, UiKit.Muted);
-        line.Wrap = false;
-        line.AutoSize = true;
-        line.MinSize = UiKit.LeastTextSize;
-        line.MaxSize = UiKit.SmallTextSize;
+        UiKit.OneLine(line);
         y -= HelpHeight + 2f;
     }
 

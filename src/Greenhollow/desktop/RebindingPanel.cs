@@ -337,16 +337,10 @@ public sealed class RebindingPanel : Behaviour
                     pivot: UiKit.TopLeft);
                 var name = UiKit.Label(button.SceneObject, "Name", ControlGroups.Name(action), UiKit.LeftMiddle, new Vector2(16f, 0f), new Vector2(200f, RowHeight),
                     UiKit.SmallTextSize, TextAlignment.Left, UiKit.LeftMiddle);
-                name.Wrap = false;
-                name.AutoSize = true;
-                name.MinSize = UiKit.LeastTextSize;
-                name.MaxSize = UiKit.SmallTextSize;
+                UiKit.OneLine(name);
                 var keys = UiKit.Label(button.SceneObject, "Keys", "", UiKit.LeftMiddle, new Vector2(224f, 0f), new Vector2(RowWidth - 240f, RowHeight),
                     UiKit.SmallTextSize, TextAlignment.Left, UiKit.LeftMiddle);
-                keys.Wrap = false;
-                keys.AutoSize = true;
-                keys.MaxSize = UiKit.SmallTextSize;
-                keys.MinSize = 12f;
+                UiKit.OneLine(keys, UiKit.SmallTextSize, 12f);
                 button.graphics.Add(name);
                 button.graphics.Add(keys);
                 var picked = action;
@@ -358,15 +352,9 @@ public sealed class RebindingPanel : Behaviour
 
         help = UiKit.Label(panel, "Help", "", UiKit.BottomCentre, new Vector2(0f, 138f), new Vector2(1120f, 34f), UiKit.SmallTextSize,
             pivot: UiKit.BottomCentre, color: UiKit.Muted);
-        help.AutoSize = true;
-        help.Wrap = false;
-        help.MinSize = UiKit.LeastTextSize;
-        help.MaxSize = UiKit.SmallTextSize;
+        UiKit.OneLine(help);
         status = UiKit.Label(panel, "Status", "", UiKit.BottomCentre, new Vector2(0f, 100f), new Vector2(1120f, 34f), UiKit.SmallTextSize, pivot: UiKit.BottomCentre);
-        status.AutoSize = true;
-        status.Wrap = false;
-        status.MinSize = UiKit.LeastTextSize;
-        status.MaxSize = UiKit.SmallTextSize;
+        UiKit.OneLine(status);
         UiKit.Button(panel, "Reset", sprites, UiText.Of("txt_controls_reset", "Reset to defaults"), UiKit.BottomCentre, new Vector2(-160f, 28f), new Vector2(320f, 56f),
             pivot: UiKit.BottomCentre).Init(ResetToDefaults);
         UiKit.Button(panel, "Back", sprites, UiText.Of("txt_back", "Back"), UiKit.BottomCentre, new Vector2(160f, 28f), new Vector2(240f, 56f),

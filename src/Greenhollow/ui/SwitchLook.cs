@@ -36,10 +36,7 @@ public sealed class SwitchLook : Engine.Scene.Behaviour
         look.picture = UiKit.Image(obj, "Switch", null, UiKit.RightMiddle, new Vector2(-UiKit.CaptionPadding, 0f), size, UiKit.RightMiddle);
         look.word = UiKit.Label(obj, "State", "", UiKit.RightMiddle, new Vector2(-UiKit.CaptionPadding - size.X - 8f, 0f), new Vector2(WordWidth, height),
             UiKit.SmallTextSize, TextAlignment.Right, UiKit.RightMiddle);
-        look.word.AutoSize = true;
-        look.word.Wrap = false;
-        look.word.MinSize = UiKit.LeastTextSize;
-        look.word.MaxSize = UiKit.SmallTextSize;
+        UiKit.OneLine(look.word);
         button.graphics.Add(look.picture);
         button.graphics.Add(look.word);
         // The caption keeps its left inset (after an icon) and clear of the switch on its right.

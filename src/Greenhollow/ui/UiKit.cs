@@ -107,16 +107,23 @@ internal static class UiKit
         return label;
     }
 
+    /// <summary>Makes <paramref name="label"/> one line that shrinks from <paramref name="largest"/> to fit its box, down to <paramref name="least"/>.</summary>
+    public static UILabel OneLine(UILabel label, float largest = SmallTextSize, float least = LeastTextSize)
+    {
+        label.Wrap = false;
+        label.AutoSize = true;
+        label.MinSize = least;
+        label.MaxSize = largest;
+        return label;
+    }
+
     /// <summary>A one-line caption filling its parent, shrinking to fit rather than touching its edges.</summary>
     public static UILabel Caption(SceneObject parent, UiText text, float fontSize = TextSize, Color? color = null)
     {
         var label = Fill(parent, "Caption").SceneObject.AddComponent<UILabel>();
         label.Alignment = TextAlignment.Center;
         label.VerticalAlignment = TextVerticalAlignment.Middle;
-        label.Wrap = false;
-        label.AutoSize = true;
-        label.MinSize = LeastTextSize;
-        label.MaxSize = fontSize;
+        OneLine(label, fontSize);
         label.FontSize = fontSize;
         label.Color = color ?? Ink;
         label.RaycastTarget = false;
