@@ -28,6 +28,9 @@ internal static class UiKit
     /// <summary>Room kept between a caption and either side of its button.</summary>
     public const float CaptionPadding = 16f;
 
+    /// <summary>Where an icon beside a caption sits from the button's left edge.</summary>
+    public const float IconInset = 20f;
+
     /// <summary>Buttons at least this tall wear the art at <see cref="ArtScale"/>; smaller rows at half of it.</summary>
     public const float LargeButtonHeight = 72f;
 
@@ -158,18 +161,20 @@ internal static class UiKit
 
         var graphics = new List<UIGraphic> { image };
         var hasCaption = !caption.IsEmpty;
-        if (icon is not null && library is not null)
+        var iconSize = Math.Min(size.Y - 24f, 64f);
+        var withIcon = icon is not null && library is not null;
+        if (withIcon)
         {
-            var iconSize = Math.Min(size.Y - 24f, 64f);
             var anchorAt = hasCaption ? LeftMiddle : Centre;
-            graphics.Add(Image(rect.SceneObject, "Icon", library.Get(icon), anchorAt, new Vector2(hasCaption ? 20f : 0f, 2f), new Vector2(iconSize, iconSize), anchorAt));
+            graphics.Add(Image(rect.SceneObject, "Icon", library!.Get(icon!), anchorAt, new Vector2(hasCaption ? IconInset : 0f, 2f), new Vector2(iconSize, iconSize), anchorAt));
         }
 
         if (hasCaption)
         {
             var label = Caption(rect.SceneObject, caption, size.Y >= LargeButtonHeight ? TextSize : SmallTextSize);
-            if (icon is not null && library is not null)
-                label.Rect.Stretch(left: size.Y - 8f, right: CaptionPadding);
+            // After an icon the caption starts clear of it, as far from it as from the right edge.
+            if (withIcon)
+                label.Rect.Stretch(left: IconInset + iconSize + (CaptionPadding / 2f), right: CaptionPadding);
             graphics.Add(label);
         }
 

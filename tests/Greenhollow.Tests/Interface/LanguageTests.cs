@@ -107,6 +107,11 @@ public class LanguageTests
             var room = button.Button.Rect.ScreenRect.Width - (2f * UiKit.CaptionPadding * scale);
             if (caption.TextSize.X * scale > Math.Min(room, caption.Rect.ScreenRect.Width) + 0.5f)
                 yield return $"{popup}: {button.SceneObject.Name} \"{caption.Text}\" is {caption.TextSize.X * scale} wide in {caption.Rect.ScreenRect.Width}";
+            // Nor does it run into the icon beside it.
+            var box = caption.Rect.ScreenRect;
+            var textLeft = box.X + ((box.Width - (caption.TextSize.X * scale)) / 2f);
+            if (button.SceneObject.FindChild("Icon")?.GetComponent<UIRect>() is { } icon && icon.SceneObject.ActiveSelf && textLeft < icon.ScreenRect.Right)
+                yield return $"{popup}: {button.SceneObject.Name} \"{caption.Text}\" runs into its icon";
         }
     }
 }
