@@ -74,9 +74,4 @@ public sealed class LogSinkTests : IDisposable
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
-
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
 }
