@@ -178,7 +178,9 @@ internal static class Program
         using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
             sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
         showcase?.Prepare(scene, desktop, cues);
-        StorageNoticeView.Create(world, notices, GameDataFiles.SavePath(dataFolder), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        // Paths under the home folder are shown from "~" where players know that shorthand.
+        StorageNoticeView.Create(world, notices, GameDataFiles.SavePath(dataFolder),
+            OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         world.SetService(new DesktopSettings
         {
             OpenControls = () => desktop.Controls.Open(),
