@@ -43,8 +43,8 @@ public class StorageNoticeViewTests
 
     [Theory]
     [InlineData("English", StorageNoticeKind.SetAside, false, "Your settings file was damaged", "No good copy was left, so the game uses its defaults.")]
-    [InlineData("French", StorageNoticeKind.SetAside, false, "Ton fichier de réglages était abîmé", "Il ne restait aucune bonne copie : le jeu reprend ses réglages d'origine.")]
-    [InlineData("French", StorageNoticeKind.WriteFailed, true, "Tes réglages n'ont pas pu être enregistrés", "Rien n'est encore perdu : le jeu garde tout et réessaie.")]
+    [InlineData("French", StorageNoticeKind.SetAside, false, "Ton fichier de réglages était abîmé", "Il ne restait aucune bonne copie\u00A0: le jeu reprend ses réglages d'origine.")]
+    [InlineData("French", StorageNoticeKind.WriteFailed, true, "Tes réglages n'ont pas pu être enregistrés", "Rien n'est encore perdu\u00A0: le jeu garde tout et réessaie.")]
     [InlineData("French", StorageNoticeKind.WriteRecovered, true, "Tes réglages sont de nouveau enregistrés", "Rien n'a été perdu.")]
     public void The_preferences_have_their_own_words_in_the_players_language(string language, StorageNoticeKind kind, bool older, string title, string firstLine)
     {
