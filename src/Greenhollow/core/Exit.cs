@@ -10,8 +10,8 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Exit : Engine.Scene.Behaviour
 {
-    /// <summary>Who says why a shut exit is shut: the player's own thought.</summary>
-    public const string ShutSpeaker = "txt_you";
+    /// <summary>Who says why a shut exit is shut: the stranger who watches over the player.</summary>
+    public const string ShutSpeaker = "txt_unknown";
 
     /// <summary>How long the player presses into a shut exit before being told why: passing through its cell says nothing.</summary>
     public const float ShutSeconds = 1f;

@@ -33,7 +33,10 @@ public sealed class Level3 : Level
         }
 
         if (Player?.Inventory?.HasItem(Item.SWORD) != true)
+        {
             ItemMap.Instance?.AddItem(Item.SWORD, at, 1);
+            Say("txt_unknown", "txt_level3_2");
+        }
     }
 
     // Once in each level's life: the first step onto the path brings a skeleton down from the sky,

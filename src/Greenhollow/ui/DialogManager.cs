@@ -8,7 +8,9 @@ namespace Greenhollow;
 /// <summary>
 /// Spoken lines at the bottom of the HUD: the speaker's name, the line typed one character per
 /// frame with a blip, and a continue button. A line freezes the game until the player continues;
-/// a line's callback runs before the next queued line shows, so conversations chain.
+/// a line's callback runs before the next queued line shows, so conversations chain. A line too
+/// long for the box goes on over further pages (<see cref="DialogPages"/>): continuing turns the
+/// page, and only continuing past the last page closes the line.
 /// </summary>
 public sealed class DialogManager : SingletonBehaviour<DialogManager>
 {
@@ -22,11 +24,16 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     public UILabel? txt_name;
     public UILabel? txt_dialog;
     public UILabel? txt_continue;
+
+    /// <summary>Shows "1/2" while a line takes more than one page; empty otherwise.</summary>
+    public UILabel? txt_page;
     public ButtonWithClickAnimation? btn_continue;
 
     private readonly Queue<Dialog> dialogs = new();
     private Dialog? currentDialog;
     private RoutineHandle? dialogRoutine;
+    private IReadOnlyList<string> pages = [];
+    private int pageIndex;
 
     /// <summary>True once the line on screen has been typed completely.</summary>
     public bool CanSkip { get; private set; }
@@ -37,6 +44,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     public Dialog? CurrentDialog => currentDialog;
 
     public int QueuedCount => dialogs.Count;
+
+    /// <summary>The pages of the line on screen, as the box shows them.</summary>
+    public IReadOnlyList<string> Pages => currentDialog is null ? [] : pages;
+
+    /// <summary>True while the line on screen has pages still to come.</summary>
+    public bool HasMorePages => currentDialog is not null && pageIndex < pages.Count - 1;
 
     public float PanelAlpha => cg_dialog?.Alpha ?? 0f;
 
@@ -63,6 +76,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
         // Give the effects back as the player set them: a switched-off effects channel stays off.
         AudioManager.Instance?.Mute(!PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, true), AudioManager.CHANNEL.SFX);
+        if (HasMorePages)
+        {
+            TurnPage();
+            return;
+        }
+
         var closing = currentDialog;
         currentDialog = null;
         // Lines queued by the close action are shown by the DisplayDialog below, in this panel.
@@ -116,12 +135,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         currentDialog = dialogs.Dequeue();
         var actions = World.GetService<ActionInput>();
         var line = actions?.FillPrompts(currentDialog.dialog) ?? currentDialog.dialog;
+        pages = txt_dialog is not null && DialogPages.For(txt_dialog) is { } layout ? layout.Split(line) : [line];
+        pageIndex = 0;
         if (txt_dialog is not null)
             txt_dialog.MaxVisibleCharacters = 0;
-        SetTexts(currentDialog.npcName, line);
-        // The button names the key that presses it, for the device the player is using now.
-        if (txt_continue is not null && actions is not null)
-            txt_continue.Text = LanguageManager.GetTranslation("txt_continue") + " (" + actions.PromptFor(InputAction.Interact) + ")";
+        SetTexts(currentDialog.npcName, pages[0]);
+        ShowContinueCaption();
         World.Time.TimeScale = 0f;
         if (btn_continue is not null)
             btn_continue.Interactable = false;
@@ -140,9 +159,16 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             fading.Alpha = 1f;
         }
 
+        yield return TypePage();
+    }
+
+    /// <summary>Types the page on screen out, one character a frame, then lets the player go on.</summary>
+    private IEnumerator TypePage()
+    {
+        var text = pages[pageIndex];
         var blip = 0;
         var shown = 0;
-        while (currentDialog is not null && shown < line.Length)
+        while (currentDialog is not null && shown < text.Length)
         {
             shown++;
             if (txt_dialog is not null)
@@ -172,11 +198,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, () =>
-        {
-            if (txt_continue is not null)
-                txt_continue.Text = LanguageManager.GetTranslation("txt_continue");
-        });
+        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, ShowContinueCaption);
     }
 
     protected override void OnDisable()
@@ -216,9 +238,37 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     {
         // Silences a blip still sounding; Continue gives the effects back.
         AudioManager.Instance?.Mute(true, AudioManager.CHANNEL.SFX);
-        if (currentDialog?.canContinue == true && btn_continue is not null)
+        // A line the player may not close can still have its pages turned.
+        if ((currentDialog?.canContinue == true || HasMorePages) && btn_continue is not null)
             btn_continue.Interactable = true;
         CanSkip = true;
+    }
+
+    /// <summary>
+    /// The continue button's caption, naming the key that presses it for the device the player is
+    /// using now; the same whether a line or the language's loading sets it first.
+    /// </summary>
+    private void ShowContinueCaption()
+    {
+        if (txt_continue is null)
+            return;
+        // Written through the kit, so a language switched with the box open relabels it at once.
+        var actions = World.GetService<ActionInput>();
+        UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"),
+            actions is null ? null : words => words + " (" + actions.PromptFor(InputAction.Interact) + ")");
+    }
+
+    /// <summary>The next page of the line on screen, typed into the open box.</summary>
+    private void TurnPage()
+    {
+        pageIndex++;
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = 0;
+        SetTexts(currentDialog!.npcName, pages[pageIndex]);
+        if (btn_continue is not null)
+            btn_continue.Interactable = false;
+        CanSkip = false;
+        dialogRoutine = StartRoutine(TypePage());
     }
 
     private void SetTexts(string name, string line)
@@ -227,5 +277,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             txt_name.Text = name;
         if (txt_dialog is not null)
             txt_dialog.Text = line;
+        if (txt_page is not null)
+            txt_page.Text = currentDialog is not null && pages.Count > 1 ? $"{pageIndex + 1}/{pages.Count}" : "";
     }
 }

@@ -101,7 +101,7 @@ public sealed class LevelLayoutTests
         var strings = ScriptStrings.Of(typeof(Level1)).ToList();
 
         Assert.Contains("txt_level1_4", strings);
-        Assert.Contains("txt_wise", strings);
+        Assert.Contains("txt_smith", strings);
     }
 
     /// <summary>The edge a level is left by is the edge the next one is entered from, and the way back meets it there too.</summary>

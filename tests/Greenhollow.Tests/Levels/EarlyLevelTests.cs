@@ -156,7 +156,7 @@ public class EarlyLevelTests
         player.Transform.Position = level.SceneObject.FindChild("exitNext")!.Transform.Position;
         game.RunSeconds(Exit.ShutSeconds - 0.1);
         Assert.Null(DialogManager.Instance!.CurrentDialog);
-        Assert.True(driver.WaitForDialog("txt_level3_2"));
+        Assert.True(driver.WaitForDialog("txt_level3_shut"));
         Assert.Equal(LanguageManager.GetTranslation(Exit.ShutSpeaker), DialogManager.Instance.txt_name!.Text);
         driver.ContinueDialog();
         game.RunSeconds(0.3);
@@ -196,6 +196,8 @@ public class EarlyLevelTests
         var (game, driver) = Enter(4);
         using var owned = game;
         var level = (Level4)game.Level!;
+        Assert.True(driver.WaitForDialog("txt_level4_1"));
+        driver.ContinueDialog();
         foreach (var monster in game.World.FindAllActive<Monster>())
             monster.Freeze = true;
         var player = level.Player!;
@@ -219,8 +221,9 @@ public class EarlyLevelTests
     [Fact]
     public void Level4_the_guard_sleeps_until_the_others_are_dead_and_the_water_kills_monsters()
     {
-        var (game, _) = Enter(4);
+        var (game, driver) = Enter(4);
         using var owned = game;
+        Talk(driver, () => { }, "txt_level4_1");
         var level = (Level4)game.Level!;
         var others = game.World.FindAllActive<Monster>().Where(m => m != level.guard).ToList();
         Assert.Equal(others.Count, level.monsterCount);
