@@ -40,8 +40,6 @@ public sealed class Level2 : Level
 
     public void BridgeTaken() => bridgeTaken = true;
 
-    public System.Numerics.Vector3 BlackSmithFinalPos() => blacksmith!.AsidePosition;
-
     public void InteractBlacksmith() => Run(Talk());
 
     private IEnumerator Talk()

@@ -35,8 +35,6 @@ public sealed class Level5 : Level
         npc?.Init(InteractNPC);
     }
 
-    public System.Numerics.Vector3 NPCFinalPos() => npc!.AsidePosition;
-
     public void InteractNPC() => Run(Talk());
 
     private IEnumerator Talk()

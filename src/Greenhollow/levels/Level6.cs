@@ -67,8 +67,6 @@ public sealed class Level6 : Level
             chest.Init(() => SpawnSkeleton(chest.Transform.Position));
     }
 
-    public System.Numerics.Vector3 NPCFinalPos() => npc!.AsidePosition;
-
     public void InteractNPC() => Run(Talk());
 
     /// <summary>Takes the errand when everything is there; otherwise repeats the request, unless it was just told.</summary>

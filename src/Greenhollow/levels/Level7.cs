@@ -90,8 +90,6 @@ public sealed class Level7 : Level
             waterFishingCollider.Catch = player => SpawnSkeleton(player.Transform.Position);
     }
 
-    public Vector3 NPCFinalPos() => npc!.AsidePosition;
-
     /// <summary>Pulses the axe for ever and carries it round the waypoints at <see cref="DriftSpeed"/>, from the first one each round.</summary>
     public IEnumerator FloatingAxe()
     {

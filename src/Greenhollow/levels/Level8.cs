@@ -118,8 +118,6 @@ public sealed class Level8 : Level
 
     public void Enter3(Collider col) => EnterZone(3, col);
 
-    public Vector3 NPCFinalPos() => npc!.AsidePosition;
-
     public void InteractNPC() => Run(Talk());
 
     /// <summary>Checks the typed code: only the exact digits open the way, blanks and all count.</summary>
