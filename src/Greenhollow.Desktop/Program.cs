@@ -137,6 +137,7 @@ internal static class Program
         preferences.ApplyTo(cues);
         world.SetService<IVibrationDevice>(cues);
 
+        using var ambient = SceneContext.Enter(world);
         var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1));
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)

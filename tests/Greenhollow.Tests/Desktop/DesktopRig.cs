@@ -18,10 +18,12 @@ internal sealed class DesktopRig : IDisposable
 {
     private static readonly Lazy<SoundBank> CueBank = new(() => SoundBank.Load(SoundBank.DefaultDirectory, CueSounds.Names, [], Logger.Silent));
 
+    private readonly SceneContext.Scope scope;
+
     public DesktopRig()
     {
         Host = new HeadlessHost(seed: 3, new Logger(Log));
-        SceneContext.Enter(World);
+        scope = SceneContext.Enter(World);
         Input = new InputState(Device);
         Input.Attach(World);
         Actions = new ActionInput(Input, Preferences.Bindings);
@@ -85,6 +87,6 @@ internal sealed class DesktopRig : IDisposable
     {
         Actions.Dispose();
         Host.Dispose();
-        SceneContext.Leave();
+        scope.Dispose();
     }
 }

@@ -11,15 +11,15 @@ public class SettingsPopupTests
         var settings = rig.Popups.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init());
         rig.Game.RunFrames(2);
         Assert.NotNull(settings);
-        var before = LanguageManager.Instance.CurrentLanguage;
+        var before = LanguageManager.Instance!.CurrentLanguage;
 
         settings!.NextLanguage();
-        Assert.NotEqual(before, LanguageManager.Instance.CurrentLanguage);
-        Assert.Equal(LanguageManager.Instance.CurrentLanguage, PlayerPrefs.GetString(LanguageManager.LanguageGeneralKey));
+        Assert.NotEqual(before, LanguageManager.Instance!.CurrentLanguage);
+        Assert.Equal(LanguageManager.Instance!.CurrentLanguage, PlayerPrefs.GetString(LanguageManager.LanguageGeneralKey));
         Assert.StartsWith(LanguageManager.GetTranslation("txt_language"), settings.txt_language!.Text, StringComparison.Ordinal);
 
         settings.NextLanguage();
-        Assert.Equal(before, LanguageManager.Instance.CurrentLanguage);
+        Assert.Equal(before, LanguageManager.Instance!.CurrentLanguage);
     }
 
     [Fact]

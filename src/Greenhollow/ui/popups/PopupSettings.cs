@@ -41,9 +41,8 @@ public sealed class PopupSettings : PopupElement
     /// <summary>Moves to the next language of the language file and remembers it.</summary>
     public void NextLanguage()
     {
-        if (!LanguageManager.Exists)
+        if (LanguageManager.In(World) is not { } manager)
             return;
-        var manager = LanguageManager.Instance;
         var languages = manager.Languages;
         if (languages.Count == 0)
             return;
@@ -54,8 +53,8 @@ public sealed class PopupSettings : PopupElement
 
     private void Refresh()
     {
-        if (txt_language is not null && LanguageManager.Exists)
-            txt_language.Text = LanguageManager.GetTranslation("txt_language") + ": " + LanguageManager.Instance.CurrentLanguageName;
+        if (txt_language is not null && LanguageManager.In(World) is { } language)
+            txt_language.Text = LanguageManager.GetTranslation("txt_language") + ": " + language.CurrentLanguageName;
         if (txt_fullscreen is not null)
         {
             var on = World.GetService<DesktopSettings>()?.IsFullscreen?.Invoke() ?? false;
