@@ -5,7 +5,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The full-screen black cover of every level change. Fades run on real time, so they move while
-/// the game clock is stopped; a fade's callback runs before its flags change.
+/// the game clock is stopped; a fade's callback runs before its flags change, and a new fade
+/// replaces a running one.
 /// </summary>
 public sealed class ScreenFade : SingletonBehaviour<ScreenFade>
 {
@@ -23,6 +24,7 @@ public sealed class ScreenFade : SingletonBehaviour<ScreenFade>
     /// <summary>Covers the screen; on an already covered screen the callback runs at once.</summary>
     public void FadeIn(Action? callback)
     {
+        StopRunningFade();
         if (Cover.Alpha == 1f)
         {
             callback?.Invoke();
@@ -41,6 +43,7 @@ public sealed class ScreenFade : SingletonBehaviour<ScreenFade>
     /// <summary>Uncovers the screen, from wherever the cover is.</summary>
     public void FadeOut(Action? callback)
     {
+        StopRunningFade();
         Fading = true;
         World.Tweens.Alpha(Cover, 0f, FADE_OUT_DURATION).SetEase(Ease.InQuad).SetRealTime().OnComplete(() =>
         {
@@ -52,9 +55,20 @@ public sealed class ScreenFade : SingletonBehaviour<ScreenFade>
 
     public void SetOn(bool on)
     {
+        StopRunningFade();
         Cover.Alpha = on ? 1f : 0f;
         SceneHidden = on;
     }
 
     protected override void OnCreated() => img = GetComponent<UIImage>();
+
+    // A new fade takes the cover from the one running, and that fade's callback never runs: a level
+    // change that starts during a zone's fade ends what the zone would have done behind it.
+    private void StopRunningFade()
+    {
+        if (!World.Tweens.IsTweening(Cover.SceneObject))
+            return;
+        World.Tweens.Cancel(Cover.SceneObject);
+        Fading = false;
+    }
 }

@@ -8,7 +8,7 @@ namespace Greenhollow;
 /// A crate the player picks up with the action button, carries (hidden, as the player's crate)
 /// and puts down beside itself with the next press. Arrows stop at it.
 /// </summary>
-public sealed class Crate : Behaviour
+public sealed class Crate : Behaviour, IUsable
 {
     /// <summary>How far beside the player a crate is put down.</summary>
     public const float PutDownDistance = 0.75f;
@@ -19,6 +19,9 @@ public sealed class Crate : Behaviour
     private UICanvas? hud;
 
     public Collider? Collider => col ??= FindTrigger();
+
+    /// <summary>A carried crate is hidden, and its offer (put it down) stands all the same.</summary>
+    public bool CanBeUsed => IsActiveAndEnabled || WorldReach.CurrentPlayer?.Crate == this;
 
     public void Interact((SceneObject go, InteractionType type) pair)
     {

@@ -3,7 +3,7 @@ using Greenhollow.Engine.UI;
 
 namespace Greenhollow;
 
-/// <summary>The game stopped: play on, restart the level, or go back to the menu.</summary>
+/// <summary>The game stopped: play on, restart the level, or go back to the menu. The clock stays still while it is open.</summary>
 public sealed class PopupPause : PopupElement
 {
     public ButtonWithClickAnimation? btn_play;
@@ -11,15 +11,13 @@ public sealed class PopupPause : PopupElement
     public ButtonWithClickAnimation? btn_reset;
     public UILabel? txt_level;
 
-    private float timeScale = 1f;
+    protected override string? StopsPlayAs => "pause";
 
     public void Init()
     {
-        timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
         if (txt_level is not null)
         {
-            var id = GameManager.Instance?.Level?.ID ?? 0;
+            var id = GameManager.In(World)?.Level?.ID ?? 0;
             txt_level.Text = UiKit.Translate("txt_level", "Level") + " " + id.ToString(CultureInfo.InvariantCulture);
         }
 
@@ -31,26 +29,12 @@ public sealed class PopupPause : PopupElement
     public void ResetLevel()
     {
         ExecuteSucceed();
-        UICanvas.Instance?.ResetLevel();
+        UICanvas.In(World)?.ResetLevel();
     }
 
     public void Menu()
     {
         ExecuteSucceed();
-        UICanvas.Instance?.Menu();
-    }
-
-    public override void ExecuteSucceed() => Close(base.ExecuteSucceed);
-
-    public override void ExecuteDismiss() => Close(base.ExecuteDismiss);
-
-    public override void ExecuteCancel() => Close(base.ExecuteCancel);
-
-    private void Close(Action baseStep)
-    {
-        if (!Interactable)
-            return;
-        baseStep();
-        World.Time.TimeScale = timeScale;
+        UICanvas.In(World)?.Menu();
     }
 }
