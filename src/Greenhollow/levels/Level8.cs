@@ -172,7 +172,7 @@ public sealed class Level8 : Level
     }
 
     private void ShowCodePopup() =>
-        PopupManager.Instance?.CreatePopup<PopupCode>(popup => ((PopupCode)popup).Init(CodeEntered), hideOnDimAction: true);
+        PopupManager.Instance?.CreatePopup<PopupCode>(popup => popup.Init(CodeEntered), hideOnDimAction: true);
 
     private CustomCollider? EntranceOf(int zone) => zone switch
     {
