@@ -27,6 +27,7 @@ public static class GameStartup
         // The host keeps the scene ambient for the run; building needs it too.
         using var _ = SceneContext.Enter(world);
         world.SetService(content.Sprites);
+        world.SetService(content.Templates);
 
         var input = world.GetService<InputState>();
         var actions = world.GetService<ActionInput>();

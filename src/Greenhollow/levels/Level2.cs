@@ -1,8 +1,13 @@
+using System.Numerics;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
+
 namespace Greenhollow;
 
 /// <summary>
 /// The axe and the wood: the lumberjack gives the axe and wants wood, but only wood brought without
-/// crossing his rotten bridge since the last talk; then he steps aside to show the way on.
+/// crossing his rotten bridge since the last talk; then he steps aside to show the way on. Wood he
+/// refuses is gone, so the lone oak on his side grows back whenever it is gone by then.
 /// </summary>
 public sealed class Level2 : Level
 {
@@ -24,8 +29,17 @@ public sealed class Level2 : Level
     [LevelData]
     public Bridge? bridge;
 
+    [LevelData]
+    public Tree? loneOak;
+
+    /// <summary>How long the lone oak takes to grow back to its full size.</summary>
+    public const float RegrowSeconds = 1.5f;
+
     public State state;
     public bool bridgeTaken;
+
+    private Vector3 loneOakSpot;
+    private Transform? loneOakParent;
 
     public override void Init(ExitType spawnType)
     {
@@ -45,11 +59,16 @@ public sealed class Level2 : Level
 
         blacksmith?.Init(InteractBlacksmith);
         bridge?.Init(BridgeTaken);
+        if (loneOak is not null)
+        {
+            loneOakSpot = loneOak.Transform.Position;
+            loneOakParent = loneOak.Transform.Parent;
+        }
     }
 
     public void BridgeTaken() => bridgeTaken = true;
 
-    public System.Numerics.Vector3 BlackSmithFinalPos() => CharacterSteps.AsidePosition(blacksmith!);
+    public Vector3 BlackSmithFinalPos() => CharacterSteps.AsidePosition(blacksmith!);
 
     public void InteractBlacksmith()
     {
@@ -78,7 +97,7 @@ public sealed class Level2 : Level
                 }
                 else if (bridgeTaken)
                 {
-                    Say(Speaker, "txt_level2_6", null);
+                    Say(Speaker, "txt_level2_6", RegrowLoneOak);
                 }
                 else
                 {
@@ -98,5 +117,24 @@ public sealed class Level2 : Level
                 Say(Speaker, "txt_level2_3", null);
                 break;
         }
+    }
+
+    /// <summary>Grows a young oak where the lone oak stood, in place of its stump, when it has been felled.</summary>
+    public void RegrowLoneOak()
+    {
+        if (loneOak is { Exists: true } || World.GetService<TemplateRegistry>() is not { } templates
+            || !templates.TryGet(nameof(Tree), out var template))
+            return;
+        var parent = loneOakParent ?? Transform;
+        foreach (var child in parent.Children.ToArray())
+        {
+            if (child.SceneObject.Name == WorldTemplates.StumpName && Vector3.Distance(child.Position, loneOakSpot) < 0.5f)
+                child.SceneObject.Destroy();
+        }
+
+        var oak = World.Instantiate(template, parent, loneOakSpot);
+        loneOak = oak.GetComponent<Tree>();
+        oak.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        World.Tweens.Scale(oak, Vector3.One, RegrowSeconds).SetEase(Ease.OutBack);
     }
 }
