@@ -194,4 +194,20 @@ public sealed class ScrollAndDrawingTests
         rig.Frame();
         Assert.Equal(drawn, rig.Draw().Quads.Count > 0);
     }
+
+    // A screen taken away behind the fade is destroyed in the middle of a frame and still drawn in it.
+    [Fact]
+    public void A_label_destroyed_this_frame_draws_nothing_and_reports_no_missing_font()
+    {
+        var sink = new Engine.Logging.MemoryLogSink();
+        var rig = new UIRig(new Engine.Logging.Logger(sink));
+        var canvas = rig.CreateCanvas();
+        var label = UIRig.AddRect(canvas.SceneObject, "Label", 0, 0, 200, 60).SceneObject.AddComponent(new UILabel { Text = "Level 1" });
+        rig.Frame();
+        Assert.NotEmpty(rig.Draw().Quads);
+
+        label.SceneObject.Destroy();
+        Assert.Empty(rig.Draw().Quads);
+        Assert.DoesNotContain(sink.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+    }
 }
