@@ -100,4 +100,23 @@ public class PopupFrameworkTests
         rig.Game.RunSeconds(0.2);
         Assert.Equal([false], answers);
     }
+
+    [Fact]
+    public void A_level_change_takes_the_shown_and_the_queued_popups_away_without_their_callbacks()
+    {
+        using var rig = new PlayRig();
+        var answers = new List<string>();
+        rig.Popups.CreatePopup<PopupCode>(p => p.Init(code => answers.Add(code)));
+        rig.Popups.CreatePopup<PopupDeath>(p => p.Init(revived => answers.Add(revived ? "revived" : "restart")));
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+
+        rig.Game.GameManager.LoadLevel(0);
+        Assert.Equal(0, rig.Popups.ActivePopups);
+        Assert.True(rig.Game.RunUntilLoaded());
+        rig.Game.RunSeconds(0.5);
+        Assert.Null(rig.Popups.CurrentPopup);
+        Assert.Empty(rig.World.FindAllActive<PopupElement>());
+        Assert.Empty(answers);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
 }

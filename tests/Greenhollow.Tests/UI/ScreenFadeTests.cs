@@ -48,4 +48,21 @@ public class ScreenFadeTests
         Assert.True(uncovered);
         Assert.False(fade.SceneHidden);
     }
+
+    [Fact]
+    public void A_new_fade_takes_the_cover_from_a_running_one_whose_callback_never_runs()
+    {
+        using var game = new GameWorldFixture();
+        var fade = Fade(game);
+        fade.SetOn(false);
+        var calls = new List<string>();
+        fade.FadeIn(() => calls.Add("zone"));
+        game.RunSeconds(0.5);
+
+        fade.FadeIn(() => calls.Add("level"));
+        game.RunSeconds(1.05);
+        Assert.Equal(["level"], calls);
+        Assert.True(fade.SceneHidden);
+        Assert.False(fade.Fading);
+    }
 }

@@ -195,4 +195,30 @@ public class SwitchTests
         Assert.Equal(tiles, renderers.Count);
         Assert.All(renderers, r => Assert.Equal(rig.Game.Scene.Content.Sprites.Get(plank), r.Sprite));
     }
+
+    [Theory]
+    [InlineData("NPC")]
+    [InlineData("Lever")]
+    public void A_one_shot_npc_or_lever_fires_once_for_good_however_often_it_is_set_up(string template)
+    {
+        using var rig = new WorldRig();
+        var npc = rig.Place<NPC>(template, 8, 4);
+        npc.oneShot = true;
+        var pressed = 0;
+        npc.Init(() => pressed++);
+        npc.Init(() => pressed++);
+        var beside = npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f);
+        rig.PutPlayer(beside);
+
+        rig.Press();
+        Assert.Equal(1, pressed);
+        Assert.Null(rig.OfferOf(npc));
+        rig.Press();
+        npc.ForceInteract();
+        rig.PutPlayer(new Vector2(2f, 1f));
+        rig.PutPlayer(beside);
+        Assert.Null(rig.OfferOf(npc));
+        rig.Press();
+        Assert.Equal(1, pressed);
+    }
 }
