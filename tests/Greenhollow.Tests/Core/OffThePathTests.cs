@@ -171,6 +171,10 @@ public class OffThePathTests
                 break;
         }
 
+        // And a word more queued behind it, as a script would say it.
+        var staleRan = false;
+        DialogManager.Instance!.AddDialog("?", "A stale word.", () => staleRan = true);
+
         PressPause(driver);
         Assert.True(driver.PressPopupButton(button));
         Assert.True(game.RunUntil(() => game.GameManager.Loading, 1));
@@ -191,6 +195,12 @@ public class OffThePathTests
         Assert.False(game.Level!.Player!.Inventory!.HasItem(Item.AXE));
         Assert.Equal(0, game.Store.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT));
         Assert.True(PlayerMoves(game));
+
+        // The next word said is the new level's own.
+        DialogManager.Instance.AddDialog("!", "A fresh word.");
+        Assert.True(game.RunUntil(() => DialogManager.Instance.CanSkip, 3));
+        Assert.Equal("A fresh word.", driver.DialogLine);
+        Assert.False(staleRan);
     }
 
     [Fact]
