@@ -184,11 +184,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         EndLevelModalState();
     }
 
-    private void EndChangeStop()
-    {
-        changeStop?.Release();
-        changeStop = null;
-    }
+    private void EndChangeStop() => Hold.Release(ref changeStop);
 
     private void EndChange()
     {

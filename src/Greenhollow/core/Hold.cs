@@ -24,4 +24,11 @@ public sealed class Hold : IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>Releases the hold a holder keeps in <paramref name="hold"/>, if any, and forgets it.</summary>
+    public static void Release(ref Hold? hold)
+    {
+        hold?.Release();
+        hold = null;
+    }
 }

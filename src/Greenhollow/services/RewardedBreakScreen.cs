@@ -92,11 +92,7 @@ public sealed class RewardedBreakScreen : Behaviour
         Show();
     }
 
-    protected override void OnDisable()
-    {
-        clockStop?.Release();
-        clockStop = null;
-    }
+    protected override void OnDisable() => Hold.Release(ref clockStop);
 
     protected override void Update()
     {
@@ -107,8 +103,7 @@ public sealed class RewardedBreakScreen : Behaviour
             return;
         done = true;
         SceneObject.Destroy();
-        clockStop?.Release();
-        clockStop = null;
+        Hold.Release(ref clockStop);
         onDone?.Invoke();
     }
 

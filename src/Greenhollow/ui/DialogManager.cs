@@ -74,7 +74,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         }
 
         // The effects come back as the player set them: a switched-off effects channel stays off.
-        ReleaseEffects();
+        Hold.Release(ref effectsMute);
         var closing = currentDialog;
         currentDialog = null;
         // Lines queued by the close action are shown by the DisplayDialog below, in this panel.
@@ -96,7 +96,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (dialogs.Count == 0)
         {
             currentDialog = null;
-            ReleaseClock();
+            Hold.Release(ref clockStop);
             FadeOutPanel();
             return;
         }
@@ -221,20 +221,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        ReleaseEffects();
-        ReleaseClock();
-    }
-
-    private void ReleaseClock()
-    {
-        clockStop?.Release();
-        clockStop = null;
-    }
-
-    private void ReleaseEffects()
-    {
-        effectsMute?.Release();
-        effectsMute = null;
+        Hold.Release(ref effectsMute);
+        Hold.Release(ref clockStop);
     }
 
     private void FadeOutPanel()

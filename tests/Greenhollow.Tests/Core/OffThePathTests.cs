@@ -1,6 +1,5 @@
 using System.Numerics;
 using Greenhollow.Engine.Input;
-using Greenhollow.Engine.Storage;
 using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Core;
@@ -11,25 +10,6 @@ namespace Greenhollow.Tests.Core;
 /// </summary>
 public class OffThePathTests
 {
-    private static (HeadlessGame Game, GameDriver Driver) Enter(int level, Action<MemorySettingsStore>? prepare = null)
-    {
-        var game = Load(level, ExitType.Next, prepare);
-        Settle(game);
-        return (game, new GameDriver(game));
-    }
-
-    private static void Converse(GameDriver driver, Action talk, params string[] lines)
-    {
-        talk();
-        foreach (var line in lines)
-        {
-            Assert.True(driver.WaitForDialog(line), line);
-            driver.ContinueDialog();
-        }
-
-        driver.Game.RunFrames(3);
-    }
-
     /// <summary>Holds a movement key for a moment and says whether the player got anywhere.</summary>
     private static bool PlayerMoves(HeadlessGame game)
     {

@@ -125,14 +125,14 @@ public class PopupElement : Behaviour
         Interactable = false;
         if (CanvasGroup is not null)
             CanvasGroup.Interactable = false;
-        ReleaseClock();
+        Hold.Release(ref clockStop);
         if (SceneObject.ActiveInHierarchy)
             Destroy();
         else
             SceneObject.Destroy();
     }
 
-    protected override void OnDestroy() => ReleaseClock();
+    protected override void OnDestroy() => Hold.Release(ref clockStop);
 
     protected override void Awake()
     {
@@ -148,13 +148,7 @@ public class PopupElement : Behaviour
         Interactable = false;
         if (CanvasGroup is not null)
             CanvasGroup.Interactable = false;
-        ReleaseClock();
+        Hold.Release(ref clockStop);
         return true;
-    }
-
-    private void ReleaseClock()
-    {
-        clockStop?.Release();
-        clockStop = null;
     }
 }
