@@ -116,9 +116,20 @@ public sealed class GameDriver
         return Game.RunUntil(() => DialogLine == expected && DialogManager.In(Game.World)?.CanSkip == true, seconds);
     }
 
-    /// <summary>Continues the line on screen with the action key, as the player does.</summary>
+    /// <summary>Continues the line on screen with the action key, as the player does, turning its pages to the end.</summary>
     public void ContinueDialog()
     {
+        var dialogs = DialogManager.Instance;
+        var line = dialogs?.CurrentDialog;
+        while (line is not null && ReferenceEquals(dialogs!.CurrentDialog, line) && dialogs.HasMorePages)
+        {
+            Game.RunUntil(() => dialogs.CanSkip, 10);
+            Game.Input.Press(Key.E);
+            Game.RunFrames(2);
+        }
+
+        if (line is not null)
+            Game.RunUntil(() => dialogs!.CanSkip || !ReferenceEquals(dialogs.CurrentDialog, line), 10);
         Game.Input.Press(Key.E);
         Game.RunFrames(2);
     }

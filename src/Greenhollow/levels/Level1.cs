@@ -5,12 +5,12 @@ using Greenhollow.Engine.Tweens;
 namespace Greenhollow;
 
 /// <summary>
-/// The tutorial of the two HUD buttons: the wise blacksmith points at the action button, then at
+/// The tutorial of the two HUD buttons: Tobin, the old smith, points at the action button, then at
 /// the inventory button, and builds the bridge on once the inventory has been opened and closed.
 /// </summary>
 public sealed class Level1 : Level
 {
-    private const string Speaker = "txt_wise";
+    private const string Speaker = "txt_smith";
 
     public enum State
     {
@@ -42,6 +42,9 @@ public sealed class Level1 : Level
         UICanvas.OnInventoryOpen += InventoryOpened;
         DestroyBridge();
         blackSmithNPC?.Init(InteractedBlacksmith);
+        // Arriving on the road, the player is called over to the forge before any button is taught.
+        if (spawnType == ExitType.Next)
+            Say(Speaker, "txt_level1_5");
     }
 
     public void InteractedBlacksmith() => Say(Speaker, "txt_level1_1", () =>

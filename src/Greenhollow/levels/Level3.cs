@@ -32,7 +32,10 @@ public sealed class Level3 : Level
         }
 
         if (Player?.Inventory?.HasItem(Item.SWORD) != true)
+        {
             ItemMap.Instance?.AddItem(Item.SWORD, at, 1);
+            Say("txt_unknown", "txt_level3_2");
+        }
     }
 
     private void PathEntered(Collider other)

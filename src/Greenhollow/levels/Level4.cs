@@ -32,6 +32,9 @@ public sealed class Level4 : Level
         }
 
         waterCollider?.Init(onEnter: WaterEntered);
+        // The stranger's voice warns of the lake and says what opens the road.
+        if (spawnType == ExitType.Next)
+            Say("txt_unknown", "txt_level4_1");
         foreach (var monster in SceneObject.GetComponentsInChildren<Monster>())
         {
             if (monster == guard)

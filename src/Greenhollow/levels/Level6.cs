@@ -10,7 +10,7 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level6 : Level
 {
-    private const string Speaker = "txt_peasant";
+    private const string Speaker = "txt_maud";
 
     public const int BeetsWanted = 1;
     public const int CarrotsWanted = 2;

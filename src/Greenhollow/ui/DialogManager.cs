@@ -8,8 +8,10 @@ namespace Greenhollow;
 /// <summary>
 /// Spoken lines at the bottom of the HUD: the speaker's name, the line typed one character per
 /// frame with a blip, and a continue button. A line holds the clock still until the player
-/// continues, and a typed line holds the effects muted; a line's callback runs before the next
-/// queued line shows, so conversations chain.
+/// continues, and a typed page holds the effects muted; a line's callback runs before the next
+/// queued line shows, so conversations chain. A line too
+/// long for the box goes on over further pages (<see cref="DialogPages"/>): continuing turns the
+/// page, and only continuing past the last page closes the line.
 /// </summary>
 public sealed class DialogManager : SingletonBehaviour<DialogManager>
 {
@@ -23,17 +25,22 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     public UILabel? txt_name;
     public UILabel? txt_dialog;
     public UILabel? txt_continue;
+
+    /// <summary>Shows "1/2" while a line takes more than one page; empty otherwise.</summary>
+    public UILabel? txt_page;
     public ButtonWithClickAnimation? btn_continue;
 
     private readonly Queue<Dialog> dialogs = new();
     private Dialog? currentDialog;
     private RoutineHandle? dialogRoutine;
+    private IReadOnlyList<string> pages = [];
+    private int pageIndex;
     private bool closingLine;
 
     // From the first line of a conversation until its last close action has run.
     private Hold? clockStop;
 
-    // From a line's last character until the player moves on: a blip still sounding is cut off.
+    // From a page's last character until the player moves on: a blip still sounding is cut off.
     private Hold? effectsMute;
 
     /// <summary>True once the line on screen has been typed completely.</summary>
@@ -46,6 +53,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     public Dialog? CurrentDialog => currentDialog;
 
     public int QueuedCount => dialogs.Count;
+
+    /// <summary>The pages of the line on screen, as the box shows them.</summary>
+    public IReadOnlyList<string> Pages => currentDialog is null ? [] : pages;
+
+    /// <summary>True while the line on screen has pages still to come.</summary>
+    public bool HasMorePages => currentDialog is not null && pageIndex < pages.Count - 1;
 
     public float PanelAlpha => cg_dialog?.Alpha ?? 0f;
 
@@ -75,6 +88,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
         // The effects come back as the player set them: a switched-off effects channel stays off.
         Hold.Release(ref effectsMute);
+        if (HasMorePages)
+        {
+            TurnPage();
+            return;
+        }
+
         var closing = currentDialog;
         currentDialog = null;
         // Lines queued by the close action are shown by the DisplayDialog below, in this panel.
@@ -107,9 +126,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             dialogRoutine = null;
         }
 
-        // A line that is typed at once (an empty one) leaves no routine behind.
-        var typing = StartRoutine(StartDialog());
-        dialogRoutine = World.Routines.IsRunning(typing) ? typing : null;
+        Type(StartDialog());
     }
 
     public IEnumerator StartDialog()
@@ -125,12 +142,12 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         currentDialog = dialogs.Dequeue();
         var actions = World.GetService<ActionInput>();
         var line = actions?.FillPrompts(currentDialog.dialog) ?? currentDialog.dialog;
+        pages = txt_dialog is not null && DialogPages.For(txt_dialog) is { } layout ? layout.Split(line) : [line];
+        pageIndex = 0;
         if (txt_dialog is not null)
             txt_dialog.MaxVisibleCharacters = 0;
-        SetTexts(currentDialog.npcName, line);
-        // The button names the key that presses it, for the device the player is using now.
-        if (txt_continue is not null && actions is not null)
-            txt_continue.Text = LanguageManager.GetTranslation("txt_continue") + " (" + actions.PromptFor(InputAction.Interact) + ")";
+        SetTexts(currentDialog.npcName, pages[0]);
+        ShowContinueCaption();
         clockStop ??= PlayStops.Of(World).Stop(PlayStops.Line);
         if (btn_continue is not null)
             btn_continue.Interactable = false;
@@ -149,9 +166,16 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             fading.Alpha = 1f;
         }
 
+        yield return TypePage();
+    }
+
+    /// <summary>Types the page on screen out, one character a frame, then lets the player go on.</summary>
+    private IEnumerator TypePage()
+    {
+        var text = pages[pageIndex];
         var blip = 0;
         var shown = 0;
-        while (currentDialog is not null && shown < line.Length)
+        while (currentDialog is not null && shown < text.Length)
         {
             shown++;
             if (txt_dialog is not null)
@@ -181,11 +205,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        CoroutineManager.In(World)?.WaitUntil(LanguageManager.IsLoaded, () =>
-        {
-            if (txt_continue is not null)
-                txt_continue.Text = LanguageManager.GetTranslation("txt_continue");
-        });
+        CoroutineManager.In(World)?.WaitUntil(LanguageManager.IsLoaded, ShowContinueCaption);
     }
 
     /// <summary>
@@ -233,6 +253,13 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
     }
 
+    // A page that is typed at once (an empty line) leaves no routine behind.
+    private void Type(IEnumerator typing)
+    {
+        var handle = StartRoutine(typing);
+        dialogRoutine = World.Routines.IsRunning(handle) ? handle : null;
+    }
+
     private void FinishTyping()
     {
         if (dialogRoutine is { } running)
@@ -252,9 +279,37 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     private void LineTyped()
     {
         effectsMute ??= AudioManager.In(World)?.MuteWhileHeld(AudioManager.CHANNEL.SFX, PlayStops.Line);
-        if (currentDialog?.canContinue == true && btn_continue is not null)
+        // A line the player may not close can still have its pages turned.
+        if ((currentDialog?.canContinue == true || HasMorePages) && btn_continue is not null)
             btn_continue.Interactable = true;
         CanSkip = true;
+    }
+
+    /// <summary>
+    /// The continue button's caption, naming the key that presses it for the device the player is
+    /// using now; the same whether a line or the language's loading sets it first.
+    /// </summary>
+    private void ShowContinueCaption()
+    {
+        if (txt_continue is null)
+            return;
+        var caption = LanguageManager.GetTranslation("txt_continue");
+        txt_continue.Text = World.GetService<ActionInput>() is { } actions
+            ? caption + " (" + actions.PromptFor(InputAction.Interact) + ")"
+            : caption;
+    }
+
+    /// <summary>The next page of the line on screen, typed into the open box.</summary>
+    private void TurnPage()
+    {
+        pageIndex++;
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = 0;
+        SetTexts(currentDialog!.npcName, pages[pageIndex]);
+        if (btn_continue is not null)
+            btn_continue.Interactable = false;
+        CanSkip = false;
+        Type(TypePage());
     }
 
     private void SetTexts(string name, string line)
@@ -263,5 +318,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             txt_name.Text = name;
         if (txt_dialog is not null)
             txt_dialog.Text = line;
+        if (txt_page is not null)
+            txt_page.Text = currentDialog is not null && pages.Count > 1 ? $"{pageIndex + 1}/{pages.Count}" : "";
     }
 }

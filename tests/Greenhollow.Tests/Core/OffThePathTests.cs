@@ -134,6 +134,7 @@ public class OffThePathTests
         switch (game.Level)
         {
             case Level1 one:
+                Converse(driver, () => { }, "txt_level1_5");
                 Converse(driver, one.InteractedBlacksmith, "txt_level1_1", "txt_level1_2");
                 Assert.True(driver.WaitForDialog("txt_level1_3"));
                 break;
@@ -165,6 +166,9 @@ public class OffThePathTests
             Assert.True(game.RunUntil(() => game.Level?.ID == id && !game.GameManager.Loading, 5));
         }
 
+        // The new level says only what it says on arrival.
+        if (game.Level is Level1)
+            Converse(driver, () => { }, "txt_level1_5");
         game.RunSeconds(0.6);
         Assert.Null(driver.DialogLine);
         Assert.Equal(0, DialogManager.Instance!.QueuedCount);
@@ -204,6 +208,7 @@ public class OffThePathTests
     {
         var (game, driver) = Enter(1);
         using var _ = game;
+        Converse(driver, () => { }, "txt_level1_5");
         Converse(driver, ((Level1)game.Level!).InteractedBlacksmith, "txt_level1_1", "txt_level1_2");
         var hud = UICanvas.Instance!;
         Assert.True(hud.ImageHintInventory!.SceneObject.ActiveSelf);

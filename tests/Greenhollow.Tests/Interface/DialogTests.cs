@@ -137,6 +137,53 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_line_too_long_for_the_box_goes_on_over_pages_and_only_the_last_closes_it()
+    {
+        using var rig = new PlayRig();
+        var dialogs = rig.Dialogs;
+        var closed = 0;
+        var sentence = "This sentence is here to fill the box, one row after another.";
+        dialogs.AddDialog("Wise", string.Join(' ', Enumerable.Repeat(sentence, 6)), () => closed++, canContinue: false);
+        Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 5));
+        Assert.Equal(2, dialogs.Pages.Count);
+        Assert.Equal(dialogs.Pages[0], dialogs.txt_dialog!.Text);
+        Assert.Equal("1/2", dialogs.txt_page!.Text);
+        // A line the player may not close can still have its pages turned.
+        Assert.True(dialogs.btn_continue!.IsOn);
+
+        dialogs.Continue();
+        Assert.Equal(0, closed);
+        Assert.False(dialogs.CanSkip);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 5));
+        Assert.Equal(dialogs.Pages[1], dialogs.txt_dialog.Text);
+        Assert.Equal("2/2", dialogs.txt_page.Text);
+        Assert.False(dialogs.btn_continue.IsOn);
+
+        dialogs.Continue();
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        // A line that fits shows no page count.
+        dialogs.AddDialog("Wise", sentence);
+        Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 5));
+        Assert.Single(dialogs.Pages);
+        Assert.Equal("", dialogs.txt_page.Text);
+    }
+
+    [Fact]
+    public void A_line_shown_as_the_game_starts_names_its_key_on_the_continue_button()
+    {
+        // Started straight into level 4, whose arrival line shows before the language's own wait comes round.
+        var store = new Engine.Storage.MemorySettingsStore();
+        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
+        using var game = new HeadlessGame(Levels.LevelArrival.Content.Value, store, debugLevelId: 4);
+        Assert.True(game.RunUntil(() => DialogManager.Instance?.CanSkip == true, 10));
+        game.RunFrames(2);
+        Assert.Equal(LanguageManager.GetTranslation("txt_continue") + " (Space)", DialogManager.Instance!.txt_continue!.Text);
+    }
+
+    [Fact]
     public void Placeholders_in_a_line_name_the_current_binding_whatever_their_case()
     {
         using var rig = new PlayRig();

@@ -149,8 +149,9 @@ public class EarlyLevelTests
     [Fact]
     public void Level4_the_guard_sleeps_until_the_others_are_dead_and_the_water_kills_monsters()
     {
-        var (game, _) = Enter(4);
+        var (game, driver) = Enter(4);
         using var owned = game;
+        Converse(driver, () => { }, "txt_level4_1");
         var level = (Level4)game.Level!;
         var others = game.World.FindAllActive<Monster>().Where(m => m != level.guard).ToList();
         Assert.Equal(others.Count, level.monsterCount);
