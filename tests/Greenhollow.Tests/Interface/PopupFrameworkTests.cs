@@ -108,7 +108,6 @@ public class PopupFrameworkTests
         var answers = new List<string>();
         rig.Popups.CreatePopup<PopupCode>(p => p.Init(code => answers.Add(code)));
         rig.Popups.CreatePopup<PopupDeath>(p => p.Init(revived => answers.Add(revived ? "revived" : "restart")));
-        Assert.Equal(0f, rig.World.Time.TimeScale);
 
         rig.Game.GameManager.LoadLevel(0);
         Assert.Equal(0, rig.Popups.ActivePopups);
@@ -118,5 +117,20 @@ public class PopupFrameworkTests
         Assert.Empty(rig.World.FindAllActive<PopupElement>());
         Assert.Empty(answers);
         Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
+    // Its show waits on game time, so it must not stop the clock while it waits.
+    [Fact]
+    public void A_freezing_popup_queued_behind_another_stops_the_clock_only_once_it_shows()
+    {
+        using var rig = new PlayRig();
+        var first = rig.Popups.CreatePopup<PopupCode>(p => p.Init(null))!;
+        var death = rig.Popups.CreatePopup<PopupDeath>(p => p.Init(null))!;
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        rig.Game.RunSeconds(0.5);
+        first.ExecuteDismiss();
+        Assert.True(rig.Game.RunUntil(() => death.IsShown, 2));
+        Assert.Equal(0f, rig.World.Time.TimeScale);
     }
 }

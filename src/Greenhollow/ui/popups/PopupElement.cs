@@ -8,8 +8,8 @@ namespace Greenhollow;
 /// <summary>
 /// The base of every popup: grows in and fades in, shrinks and fades out, and reports once how it
 /// was closed (cancelled, dismissed or succeeded). All its animation runs on real time. Its buttons
-/// count once it has grown in; a popup that freezes the game holds a stop of the clock from its
-/// creation until it closes.
+/// count once it has grown in; a popup that freezes the game holds a stop of the clock while it is on
+/// screen, from its creation (or, queued, from its show) until it closes.
 /// </summary>
 public class PopupElement : Behaviour
 {
@@ -83,6 +83,7 @@ public class PopupElement : Behaviour
     {
         if (!SceneObject.Exists)
             return;
+        HoldClock();
         startTime = World.Time.Time;
         if (CanvasGroup is not null)
             World.Tweens.Alpha(CanvasGroup, 1f, PopupManager.AnimTime).SetRealTime();
@@ -109,10 +110,10 @@ public class PopupElement : Behaviour
         World.Tweens.Alpha(CanvasGroup, 0f, PopupManager.AnimTime).SetRealTime().OnComplete(SceneObject.Destroy);
     }
 
-    /// <summary>Stops the clock from the popup's creation, queued or shown, until it closes.</summary>
+    /// <summary>Stops the clock from the moment the popup is on screen until it closes.</summary>
     internal void HoldClock()
     {
-        if (StopsPlayAs is { } reason && clockStop is null)
+        if (StopsPlayAs is { } reason && clockStop is null && Interactable)
             clockStop = PlayStops.Of(World).Stop(reason);
     }
 

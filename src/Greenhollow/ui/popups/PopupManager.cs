@@ -100,15 +100,16 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
             return null;
         }
 
-        popup.HoldClock();
         var wasActive = activePopups > 0;
         activePopups++;
         if (wasActive)
         {
+            // A queued popup stops the clock when it shows: its show waits on game time.
             popupQueue.Enqueue(popup);
         }
         else
         {
+            popup.HoldClock();
             popupStatusChange?.Invoke(true);
             obj.SetActive(true);
             CoroutineManager.In(World)?.WaitForEndOfFrame(popup.Show);
