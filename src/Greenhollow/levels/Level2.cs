@@ -11,6 +11,9 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level2 : Level
 {
+    /// <summary>How long the lone oak takes to grow back to its full size.</summary>
+    public const float RegrowSeconds = 1.5f;
+
     private const string Speaker = "txt_lumberjack";
 
     public enum State
@@ -31,9 +34,6 @@ public sealed class Level2 : Level
 
     [LevelData]
     public Tree? loneOak;
-
-    /// <summary>How long the lone oak takes to grow back to its full size.</summary>
-    public const float RegrowSeconds = 1.5f;
 
     public State state;
     public bool bridgeTaken;

@@ -8,8 +8,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The rewarded break on screen: a friendly line, the seconds left and a filling bar over
-/// everything, counted on real time; it holds the game clock still while it is up. It cannot be skipped; it
-/// closes itself when the time is up and reports that the break was taken.
+/// everything, counted on real time; it holds the game clock still while it is up. It cannot be
+/// skipped; it closes itself when the time is up and reports that the break was taken.
 /// </summary>
 public sealed class RewardedBreakScreen : Behaviour
 {
