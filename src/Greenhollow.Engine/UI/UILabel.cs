@@ -114,9 +114,8 @@ public sealed class UILabel : UIGraphic
     protected internal override void Draw(IGraphicsDevice device, float groupAlpha)
     {
         var color = DrawColor(groupAlpha);
-        // A label shrunk to nothing (a panel popping away) draws nothing, rather than text at its least
-        // size; one destroyed this frame draws nothing either, rather than report that it has no font.
-        if (!SceneObject.Exists || color.A <= 0f || text.Length == 0 || MaxVisibleCharacters == 0 || Rect.ScreenScale <= 0f)
+        // A label shrunk to nothing (a panel popping away) draws nothing, rather than text at its least size.
+        if (color.A <= 0f || text.Length == 0 || MaxVisibleCharacters == 0 || Rect.ScreenScale <= 0f)
             return;
         var font = EffectiveFont;
         if (font is null)

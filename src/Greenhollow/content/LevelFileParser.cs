@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Greenhollow;
@@ -20,6 +21,9 @@ public static class LevelFileParser
 
     private static readonly string[] ObjectKeys = ["template", "name", "position", "size", "active", "points", "properties"];
 
+    /// <summary>Far deeper than any level file nests; deeper text would only exhaust the stack.</summary>
+    public const int MaxNesting = 32;
+
     /// <summary>The camera themes a level or zone can name.</summary>
     public static readonly IReadOnlyList<string> Themes = ["GRASS", "DUNGEON", "WATER"];
 
@@ -32,11 +36,17 @@ public static class LevelFileParser
         YamlStream stream = [];
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MaxNesting));
         }
         catch (YamlException e)
         {
             problems.Add(new LevelProblem(source, LineOf(e.Start), "yaml", e.Message));
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // The YAML library's scanner reports some garbled text this way rather than as a YAML error.
+            problems.Add(new LevelProblem(source, 1, "yaml", $"not readable YAML ({e.Message})"));
             return null;
         }
 
@@ -149,6 +159,30 @@ public static class LevelFileParser
 
     private static bool IsName(string text) =>
         text.Length > 0 && text.All(static c => char.IsLetterOrDigit(c) || c is '-' or '_' or '.' or '/');
+
+    /// <summary>Refuses lists and maps nested deeper than a limit before the document is built from them.</summary>
+    private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
+    {
+        private int depth;
+
+        public ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext())
+                return false;
+            switch (inner.Current)
+            {
+                case MappingStart or SequenceStart when ++depth > maxDepth:
+                    throw new YamlException(inner.Current.Start, inner.Current.End, $"nested deeper than {maxDepth} levels");
+                case MappingEnd or SequenceEnd:
+                    depth--;
+                    break;
+            }
+
+            return true;
+        }
+    }
 
     private sealed class Reader(string source, List<LevelProblem> problems)
     {

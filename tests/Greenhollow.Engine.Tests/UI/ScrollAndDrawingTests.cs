@@ -1,7 +1,10 @@
 using System.Drawing;
 using System.Numerics;
+using Greenhollow.Engine.Headless;
 using Greenhollow.Engine.Input;
+using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.UI;
 
 namespace Greenhollow.Engine.Tests.UI;
@@ -195,19 +198,31 @@ public sealed class ScrollAndDrawingTests
         Assert.Equal(drawn, rig.Draw().Quads.Count > 0);
     }
 
-    // A screen taken away behind the fade is destroyed in the middle of a frame and still drawn in it.
     [Fact]
-    public void A_label_destroyed_this_frame_draws_nothing_and_reports_no_missing_font()
+    public void A_panel_destroyed_this_frame_is_not_drawn_before_it_is_gone()
     {
-        var sink = new Engine.Logging.MemoryLogSink();
-        var rig = new UIRig(new Engine.Logging.Logger(sink));
-        var canvas = rig.CreateCanvas();
-        var label = UIRig.AddRect(canvas.SceneObject, "Label", 0, 0, 200, 60).SceneObject.AddComponent(new UILabel { Text = "Level 1" });
-        rig.Frame();
-        Assert.NotEmpty(rig.Draw().Quads);
+        var log = new MemoryLogSink();
+        var world = new World(log: new Logger(log));
+        var input = new InputState(new HeadlessInputDevice());
+        input.Attach(world);
+        var ui = new UISystem(world, input) { DefaultFont = TestFont.Create() };
+        var pass = new CanvasRenderPass(ui);
+        var graphics = new RecordingGraphicsDevice();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var panel = UIRig.AddRect(canvas.SceneObject, "Panel", 100, 100, 200, 60).SceneObject;
+        panel.AddComponent<UIImage>();
+        UIRig.AddRect(panel, "Label", 0, 0, 200, 60).SceneObject.AddComponent(new UILabel { Text = "3" });
+        // Drawn in the frame that destroys it, as a level swap does: after its layout, before the removal.
+        world.Drawing += () => pass.Render(graphics);
+        world.Frame(1.0 / 60.0);
+        Assert.NotEmpty(graphics.Quads);
 
-        label.SceneObject.Destroy();
-        Assert.Empty(rig.Draw().Quads);
-        Assert.DoesNotContain(sink.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+        graphics.Clear();
+        world.PollingInput += () => world.Destroy(panel);
+        world.Frame(1.0 / 60.0);
+
+        Assert.Empty(graphics.Quads);
+        Assert.Empty(graphics.Fills);
+        Assert.Empty(log.Entries);
     }
 }

@@ -9,9 +9,9 @@ namespace Greenhollow.Engine.Tests.UI;
 /// <summary>A world with scripted input, the UI system and a recording device.</summary>
 public sealed class UIRig
 {
-    public UIRig(Engine.Logging.Logger? log = null)
+    public UIRig()
     {
-        World = new World(0, log) { FailurePolicy = CallbackFailurePolicy.Rethrow };
+        World = new World { FailurePolicy = CallbackFailurePolicy.Rethrow };
         Device = new HeadlessInputDevice();
         Input = new InputState(Device);
         Input.Attach(World);
