@@ -223,7 +223,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     private void Cover(Action covered)
     {
         if (ScreenFade.In(World) is { } fade)
-            fade.FadeIn(covered);
+            fade.CoverForLevelChange(covered);
         else
             covered();
     }
@@ -231,7 +231,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     private void Uncover(Action? uncovered)
     {
         if (ScreenFade.In(World) is { } fade)
-            fade.FadeOut(uncovered);
+            fade.UncoverForLevelChange(uncovered);
         else
             uncovered?.Invoke();
     }
