@@ -107,8 +107,6 @@ internal static class Program
             store.Flush(TimeSpan.FromSeconds(3));
             logFile.Flush();
         };
-        if (options.Language is { } code && GameLanguages.NameOf(code) is { } language)
-            store.SetString(LanguageManager.LanguageGeneralKey, language);
 
         var preferencesFile = new DesktopPreferencesFile(GameDataFiles.PreferencesPath(dataFolder), log, notices: notices);
         var preferences = preferencesFile.Load();
@@ -137,12 +135,7 @@ internal static class Program
         };
         using var window = new RaylibWindow(windowOptions, log);
         if (!window.IsFullscreen)
-        {
-            if (WindowPlacement.Resolve(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds) is { } at)
-                window.SetPosition(at.X, at.Y);
-            else
-                window.CenterOnMonitor();
-        }
+            window.Place(WindowPlacement.Fit(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds, window.CurrentMonitor));
 
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
@@ -154,7 +147,7 @@ internal static class Program
         world.Drawing += audio.Update;
         using var pipeline = RenderPipeline.CreateStandard(world, graphics);
 
-        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p));
+        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p), log);
         var showcase = Environment.GetEnvironmentVariable(DesktopShowcase.VariableName) is { Length: > 0 } shown && DesktopShowcase.Names.Contains(shown)
             ? new DesktopShowcase(device, shown, options.ScreenshotSeconds ?? (options.ScreenshotFrames ?? 120) / 60.0)
             : null;
@@ -170,7 +163,8 @@ internal static class Program
         world.SetService<IVibrationDevice>(cues);
 
         using var ambient = SceneContext.Enter(world);
-        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1));
+        // --lang is for this run: it wins over the save's language and leaves the save as it was.
+        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1, GameLanguages.NameOf(options.Language)));
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);

@@ -19,7 +19,8 @@ public static class GameStartup
     public const int FadeCanvasOrder = 10000;
 
     /// <summary>The game's fixed start-up choices.</summary>
-    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1);
+    /// <param name="Language">A language of the language file to play in for this run whatever the save says; null for the saved choice.</param>
+    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1, string? Language = null);
 
     public static GameScene Build(World world, GameContent content, Options? options = null)
     {
@@ -41,7 +42,11 @@ public static class GameStartup
         var ui = BuildUI(world, input, content, camera);
 
         world.CreateObject("CoroutineManager").AddComponent<CoroutineManager>();
-        world.CreateObject("LanguageManager").AddComponent<LanguageManager>();
+        world.CreateObject("LanguageManager").AddComponent(new LanguageManager
+        {
+            usePreferredLanguage = options.Language is not null,
+            preferredLanguage = options.Language ?? LanguageTable.DefaultFallbackLanguage,
+        });
         AudioSetup.Build(world, content.Sounds);
         world.CreateObject("AdManager").AddComponent<AdManager>();
         world.CreateObject("EntityMap").AddComponent(new EntityMap

@@ -19,7 +19,7 @@ public sealed class HeadlessGame : IDisposable
     // The game is the ambient scene from its start to its disposal, unless a later one is entered.
     private readonly SceneContext.Scope lifetime;
 
-    public HeadlessGame(GameContent content, MemorySettingsStore? store = null, int seed = 1, int debugLevelId = -1, int debugMenuId = -1)
+    public HeadlessGame(GameContent content, MemorySettingsStore? store = null, int seed = 1, int debugLevelId = -1, int debugMenuId = -1, string? language = null)
     {
         Log = new MemoryLogSink();
         host = new HeadlessHost(seed, new Logger(Log));
@@ -36,7 +36,7 @@ public sealed class HeadlessGame : IDisposable
         host.World.SetService<ISensorDevice>(Sensors);
         Ads = host.RegisterDevice(new HeadlessAdvertisingService());
         host.World.SetService<IAdvertisingService>(Ads);
-        Scene = GameStartup.Build(host.World, content, new GameStartup.Options(debugLevelId, debugMenuId));
+        Scene = GameStartup.Build(host.World, content, new GameStartup.Options(debugLevelId, debugMenuId, language));
     }
 
     public World World => host.World;

@@ -25,6 +25,27 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
 
     private LanguageTable? table;
 
+    private Action? changed;
+
+    /// <summary>
+    /// Raised after the language of the running game changed, for every open screen to relabel
+    /// itself. Without a text lookup in the scene there is nothing to follow and nothing is added.
+    /// </summary>
+    public static event Action? LanguageChanged
+    {
+        add
+        {
+            if (HasInstance && Instance is { } manager)
+                manager.changed += value;
+        }
+
+        remove
+        {
+            if (HasInstance && Instance is { } manager)
+                manager.changed -= value;
+        }
+    }
+
     public string CurrentLanguage { get; private set; } = LanguageTable.DefaultFallbackLanguage;
 
     /// <summary>The current language in its own words ("English", "Français").</summary>
@@ -68,10 +89,13 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
     {
         if (table is null || !table.HasLanguage(language))
             return false;
+        var switched = !string.Equals(CurrentLanguage, language, StringComparison.Ordinal);
         CurrentLanguage = language;
         PlayerPrefs.SetString(LanguageGeneralKey, language);
         if (useSavedLanguages)
             PlayerPrefs.SetString(SavedLanguageKey, language);
+        if (switched)
+            changed?.Invoke();
         return true;
     }
 

@@ -293,10 +293,10 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     {
         if (txt_continue is null)
             return;
-        var caption = LanguageManager.GetTranslation("txt_continue");
-        txt_continue.Text = World.GetService<ActionInput>() is { } actions
-            ? caption + " (" + actions.PromptFor(InputAction.Interact) + ")"
-            : caption;
+        // Written through the kit, so a language switched with the box open relabels it at once.
+        var actions = World.GetService<ActionInput>();
+        UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"),
+            actions is null ? null : words => words + " (" + actions.PromptFor(InputAction.Interact) + ")");
     }
 
     /// <summary>The next page of the line on screen, typed into the open box.</summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
 /// <summary>
-/// A crate the player picks up with the action button, carries (hidden, as the player's crate)
-/// and puts down beside itself with the next press. Arrows stop at it.
+/// A crate the player picks up with the action button, carries (hidden, as the player's crate, its
+/// picture held up by the player) and puts down beside itself with the next press. Arrows stop at it.
 /// </summary>
 public sealed class Crate : Behaviour, IUsable
 {
@@ -22,6 +23,9 @@ public sealed class Crate : Behaviour, IUsable
 
     /// <summary>A carried crate is hidden, and its offer (put it down) stands all the same.</summary>
     public bool CanBeUsed => IsActiveAndEnabled || WorldReach.CurrentPlayer?.Crate == this;
+
+    /// <summary>What the crate looks like, for the player to hold up while carrying it.</summary>
+    public Sprite? Picture => GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
 
     public void Interact((SceneObject go, InteractionType type) pair)
     {
@@ -41,6 +45,7 @@ public sealed class Crate : Behaviour, IUsable
             // One crate at a time: a second crate picked up would leave the first hidden for ever.
             player.Carry(true);
             player.Crate = this;
+            CarriedCrateView.For(player);
             SceneObject.SetActive(false);
             UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CARRYING);
         }

@@ -24,6 +24,8 @@ internal sealed class DesktopRig : IDisposable
     {
         Host = new HeadlessHost(seed: 3, new Logger(Log));
         scope = SceneContext.Enter(World);
+        // The game's buttons play their click through the audio manager, which reads the sound switches.
+        World.SetService<Engine.Storage.ISettingsStore>(new Engine.Storage.MemorySettingsStore());
         Input = new InputState(Device);
         Input.Attach(World);
         Actions = new ActionInput(Input, Preferences.Bindings);

@@ -52,6 +52,37 @@ public class GamePopupTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void The_pause_reaches_the_settings_which_keep_the_game_stopped_and_give_back_to_the_pause_at_its_settings_button()
+    {
+        using var rig = new PlayRig();
+        var focus = rig.World.GetService<Engine.UI.UISystem>()!.Focus;
+        rig.Game.Input.Press(Engine.Input.Key.P);
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupPause, 1));
+        var before = rig.Player.Transform.Position;
+
+        Assert.True(rig.Driver.PressPopupButton("Settings"));
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupSettings { OverPause: true }, 1));
+        Assert.True(rig.Driver.WaitUntilShown());
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        var dim = rig.Popups.ClosePanel!.SceneObject;
+        Assert.True(dim.ActiveSelf);
+        Assert.Equal(PopupManager.DimAlpha, dim.GetComponent<Engine.UI.UIImage>()!.Alpha, 2);
+
+        rig.Game.RunSeconds(0.5);
+        rig.Game.Input.Press(Engine.Input.Key.Escape);
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupPause, 2));
+        Assert.True(rig.Driver.WaitUntilShown());
+        var pause = (PopupPause)rig.Popups.CurrentPopup!;
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.Same(pause.btn_settings!.Button, focus.Selected);
+        Assert.True(dim.ActiveSelf);
+        Assert.Equal(before, rig.Player.Transform.Position);
+
+        Assert.True(rig.Driver.PressPopupButton("Play"));
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(150, "Girl", 50, true, false, false)]
     [InlineData(150, "Spikey", 150, false, false, false)]
@@ -175,9 +206,37 @@ public class GamePopupTests
         var rows = popup.Rows.ToDictionary(r => r.Item);
         Assert.Equal([Item.AXE, Item.SWORD, Item.CARROT_SEED, Item.CARROT], popup.Rows.Select(r => r.Item));
         Assert.Equal((true, false, false), (rows[Item.AXE].CanPick, rows[Item.CARROT_SEED].CanPick, rows[Item.CARROT].CanPick));
-        Assert.Equal((false, true), (rows[Item.AXE].txt_amount!.SceneObject.ActiveSelf, rows[Item.CARROT].txt_amount!.SceneObject.ActiveSelf));
+        Assert.Equal((false, true), (rows[Item.AXE].txt_amount!.SceneObject.ActiveInHierarchy, rows[Item.CARROT].txt_amount!.SceneObject.ActiveInHierarchy));
         popup.ExecuteCancel();
         Assert.Equal(Item.SWORD, inventory.Item);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(99)]
+    public void A_count_reads_at_the_reading_size_inside_the_slots_light_middle(int amount)
+    {
+        using var rig = new PlayRig();
+        rig.Player.Inventory!.AddItem(Item.CARROT_SEED, amount);
+        var popup = rig.Popups.CreatePopup<PopupInventory>(p => p.Init(PopupInventory.SelectType.Equipment))!;
+        Assert.True(rig.Driver.WaitUntilShown());
+        var row = Assert.Single(popup.Rows);
+        var count = row.txt_amount!;
+        var slot = row.SceneObject.GetComponentsInChildren<Engine.UI.UIImage>().First(i => i.SceneObject.Name == "Slot").Rect.ScreenRect;
+        var scale = count.Rect.ScreenScale;
+        var frame = PopupTemplates.SlotFrameTopLeft * scale;
+        var edge = PopupTemplates.SlotFrameBottomRight * scale;
+        var inside = System.Drawing.RectangleF.FromLTRB(slot.Left + frame, slot.Top + frame, slot.Right - edge, slot.Bottom - edge);
+
+        Assert.Equal("x" + amount, count.Text);
+        Assert.True(count.ResolvedFontSize >= UiKit.TextSize - 0.01f || amount >= 10, $"count at {count.ResolvedFontSize}");
+        Assert.True(count.ResolvedFontSize >= UiKit.SmallTextSize, $"count at {count.ResolvedFontSize}");
+        // The text as drawn, not only its box, keeps off the slot's dark frame.
+        var text = count.TextSize * scale;
+        var box = count.Rect.ScreenRect;
+        var drawn = new System.Drawing.RectangleF(box.X + ((box.Width - text.X) / 2f), box.Y + ((box.Height - text.Y) / 2f), text.X, text.Y);
+        Assert.True(inside.Contains(drawn), $"count drawn at {drawn}, slot middle {inside}");
     }
 
     [Fact]

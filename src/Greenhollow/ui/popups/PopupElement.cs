@@ -93,7 +93,8 @@ public class PopupElement : Behaviour
                 IsShown = true;
                 ShowEvent?.Invoke();
             });
-        if (DefaultFocus is not null && World.GetService<UISystem>() is { } ui && ui.Focus.ShowsFocus)
+        // A popup opened or reached with the keys or the gamepad shows where the focus is at once.
+        if (DefaultFocus is not null && World.GetService<UISystem>() is { } ui && (ui.Focus.ShowsFocus || ui.Focus.KeysUsedLast))
             ui.Focus.Select(DefaultFocus);
     }
 

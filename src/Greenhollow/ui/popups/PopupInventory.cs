@@ -38,11 +38,7 @@ public sealed class PopupInventory : PopupElement
         this.selectCallback = selectCallback;
         selected = Item.NOTHING;
         if (txt_title is not null)
-        {
-            txt_title.Text = selectType == SelectType.Seed
-                ? UiKit.Translate("txt_pick_seed", "Choose a seed")
-                : UiKit.Translate("txt_inventory", "Inventory");
-        }
+            UiKit.Write(txt_title, selectType == SelectType.Seed ? UiText.Of("txt_pick_seed", "Choose a seed") : UiText.Of("txt_inventory", "Inventory"));
 
         if (itemsContainer is null || rowTemplate is null)
             return;

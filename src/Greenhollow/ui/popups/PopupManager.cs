@@ -109,7 +109,6 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         }
         else
         {
-            popup.HoldClock();
             popupStatusChange?.Invoke(true);
             obj.SetActive(true);
             CoroutineManager.In(World)?.WaitForEndOfFrame(popup.Show);
@@ -123,7 +122,11 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         popup.SucceedEvent += () => Closepopup(popup);
         canSpawn?.Invoke(popup);
         if (!wasActive)
+        {
+            // After its set-up, which may decide whether it stops the game.
+            popup.HoldClock();
             FocusOn(popup);
+        }
         return popup;
     }
 
