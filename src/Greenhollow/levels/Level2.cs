@@ -1,13 +1,20 @@
 using System.Collections;
+using System.Numerics;
+using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
 /// <summary>
 /// The axe and the wood: the lumberjack gives the axe and wants wood, but only wood brought without
-/// crossing his rotten bridge since the last talk; then he steps aside to show the way on.
+/// crossing his rotten bridge since the last talk; then he steps aside to show the way on. Wood he
+/// refuses is gone, so the lone oak on his side grows back whenever it is gone by then.
 /// </summary>
 public sealed class Level2 : Level
 {
+    /// <summary>How long the lone oak takes to grow back to its full size.</summary>
+    public const float RegrowSeconds = 1.5f;
+
     private const string Speaker = "txt_lumberjack";
 
     public enum State
@@ -23,6 +30,12 @@ public sealed class Level2 : Level
     [LevelData]
     public Bridge? bridge;
 
+    [LevelData]
+    public Tree? loneOak;
+
+    private Vector3 loneOakSpot;
+    private Transform? loneOakParent;
+
     public State state { get; private set; }
 
     /// <summary>The player has stepped onto the bridge since the last talk.</summary>
@@ -36,11 +49,35 @@ public sealed class Level2 : Level
         state = blacksmith?.Arrive(spawnType) == true ? State.End : State.Start;
         blacksmith?.Init(InteractBlacksmith);
         bridge?.Init(BridgeTaken);
+        if (loneOak is not null)
+        {
+            loneOakSpot = loneOak.Transform.Position;
+            loneOakParent = loneOak.Transform.Parent;
+        }
     }
 
     public void BridgeTaken() => bridgeTaken = true;
 
     public void InteractBlacksmith() => Run(Talk());
+
+    /// <summary>Grows a young oak where the lone oak stood, in place of its stump, when it has been felled.</summary>
+    public void RegrowLoneOak()
+    {
+        if (loneOak is { Exists: true } || World.GetService<TemplateRegistry>() is not { } templates
+            || !templates.TryGet(nameof(Tree), out var template))
+            return;
+        var parent = loneOakParent ?? Transform;
+        foreach (var child in parent.Children.ToArray())
+        {
+            if (child.SceneObject.Name == WorldTemplates.StumpName && Vector3.Distance(child.Position, loneOakSpot) < 0.5f)
+                child.SceneObject.Destroy();
+        }
+
+        var oak = World.Instantiate(template, parent, loneOakSpot);
+        loneOak = oak.GetComponent<Tree>();
+        oak.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        World.Tweens.Scale(oak, Vector3.One, RegrowSeconds).SetEase(Ease.OutBack);
+    }
 
     private IEnumerator Talk()
     {
@@ -73,6 +110,7 @@ public sealed class Level2 : Level
                 else if (refused)
                 {
                     yield return Line(Speaker, "txt_level2_6");
+                    RegrowLoneOak();
                 }
                 else
                 {

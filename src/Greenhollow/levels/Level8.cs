@@ -133,7 +133,7 @@ public sealed class Level8 : Level
                 break;
             case State.TalkedOnce:
                 yield return Line(Speaker, "txt_level8_3");
-                PopupManager.Instance?.CreatePopup<PopupCode>(popup => ((PopupCode)popup).Init(CodeEntered), hideOnDimAction: true);
+                PopupManager.Instance?.CreatePopup<PopupCode>(popup => popup.Init(CodeEntered), hideOnDimAction: true);
                 break;
             default:
                 yield return Line(Speaker, "txt_level8_1");

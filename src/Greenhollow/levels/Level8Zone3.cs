@@ -81,7 +81,7 @@ public sealed class Level8Zone3 : Level8Cellar
     public void ShowStairs() => SetStairs(true);
 
     public void ShowPopup() =>
-        PopupManager.Instance?.CreatePopup<PopupRockPaperScissors>(popup => ((PopupRockPaperScissors)popup).Init(Play), hideOnDimAction: true);
+        PopupManager.Instance?.CreatePopup<PopupRockPaperScissors>(popup => popup.Init(Play), hideOnDimAction: true);
 
     /// <summary>One round: the sage's sign drawn fresh, both signs shown, and the line of the result.</summary>
     public void Play(PopupRockPaperScissors.Type type)

@@ -331,11 +331,7 @@ public sealed class Player : Behaviour
         yield return Wait.Seconds(Animation(PlayerPose.Die)?.Duration ?? 0f);
         if (GameManager.Instance is { CanWatchDeathAd: true } && PopupManager.Instance is { } popups)
         {
-            popups.CreatePopup<PopupDeath>(popup =>
-            {
-                World.Time.TimeScale = 0f;
-                ((PopupDeath)popup).Init(OnDeathOutcome);
-            });
+            popups.CreatePopup<PopupDeath>(popup => popup.Init(OnDeathOutcome));
         }
         else
         {
@@ -459,7 +455,6 @@ public sealed class Player : Behaviour
 
     private void OnDeathOutcome(bool revived)
     {
-        World.Time.TimeScale = 1f;
         if (revived)
             Revive();
         else

@@ -7,7 +7,7 @@ using Greenhollow.Engine.Tweens;
 namespace Greenhollow;
 
 /// <summary>A chest the player opens once; it may drop items and tells the level it was opened.</summary>
-public sealed class Chest : Behaviour
+public sealed class Chest : Behaviour, IUsable
 {
     private const float PulseScale = 0.95f;
     private const float PulseSeconds = 0.25f;
@@ -27,6 +27,11 @@ public sealed class Chest : Behaviour
     public bool interactable;
 
     private UICanvas? hud;
+
+    /// <summary>True once opened: it is never offered again.</summary>
+    public bool Opened { get; private set; }
+
+    public bool CanBeUsed => IsActiveAndEnabled && !Opened;
 
     /// <summary>A chest with nothing inside; only the level hears it open.</summary>
     public void Init(Action? onOpen)
@@ -60,8 +65,9 @@ public sealed class Chest : Behaviour
 
     public void Interact((SceneObject go, InteractionType type) pair)
     {
-        if (!interactable || pair.type != InteractionType.OPEN || pair.go != SceneObject)
+        if (!interactable || Opened || pair.type != InteractionType.OPEN || pair.go != SceneObject)
             return;
+        Opened = true;
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         interactable = false;
         if (item != Item.NOTHING)

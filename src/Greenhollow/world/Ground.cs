@@ -101,7 +101,7 @@ public sealed class Ground : Behaviour
             return;
         player.Doing(true);
         var popup = PopupManager.Instance?.CreatePopup<PopupInventory>(
-            p => ((PopupInventory)p).Init(PopupInventory.SelectType.Seed, item => OnSeedChosen(player, item)), hideOnDimAction: true);
+            p => p.Init(PopupInventory.SelectType.Seed, item => OnSeedChosen(player, item)), hideOnDimAction: true);
         // No popup means no choice: release the player rather than hold the pose for ever.
         if (popup is null)
             OnSeedChosen(player, Item.NOTHING);

@@ -48,6 +48,27 @@ public static class LevelArrival
         return game;
     }
 
+    /// <summary>A game that has loaded <paramref name="level"/> from <paramref name="side"/> and settled, with its driver.</summary>
+    public static (HeadlessGame Game, GameDriver Driver) Enter(int level, ExitType side = ExitType.Next, Action<MemorySettingsStore>? prepare = null)
+    {
+        var game = Load(level, side, prepare);
+        Settle(game);
+        return (game, new GameDriver(game));
+    }
+
+    /// <summary>Starts a talk through the script's own handler, as the press would, and reads the lines through.</summary>
+    public static void Converse(GameDriver driver, Action talk, params string[] lines)
+    {
+        talk();
+        foreach (var line in lines)
+        {
+            Assert.True(driver.WaitForDialog(line), line);
+            driver.ContinueDialog();
+        }
+
+        driver.Game.RunFrames(3);
+    }
+
     /// <summary>Runs on until the arrival fade has gone and the player is free to move.</summary>
     public static void Settle(HeadlessGame game)
     {

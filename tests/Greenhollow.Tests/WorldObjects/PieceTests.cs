@@ -171,6 +171,13 @@ public sealed class PieceTests : IDisposable
         Assert.Equal(0, game.Store.GetInt(PlayerPrefsKeys.KEY_LEVEL_CURRENT_ZONE(1)));
     }
 
+    [Fact]
+    public void A_level_file_can_make_an_npc_one_shot()
+    {
+        Assert.True(Piece<NPC>("oneShotNpc").oneShot);
+        Assert.False(Piece<NPC>("gate").oneShot);
+    }
+
     private T Piece<T>(string name)
         where T : class => Level.SceneObject.FindChild(name)!.GetComponent<T>()!;
 }
