@@ -50,6 +50,8 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         MonsterDeath = 17,
         Boulder = 18,
         Crow = 19,
+        Rattle = 22,
+        Splash = 23,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

@@ -43,6 +43,9 @@ public abstract class LevelScript : Behaviour
             yield return Line(speakerKey, key);
     }
 
+    /// <summary>The speaker of a line nobody says: a thing the player notices.</summary>
+    public const string NoSpeaker = "";
+
     /// <summary>Queues one line and goes on at once; <paramref name="onClose"/> runs when it is closed.</summary>
     protected internal static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true)
     {
@@ -52,7 +55,8 @@ public abstract class LevelScript : Behaviour
             return;
         }
 
-        dialogs.AddDialog(LanguageManager.GetTranslation(speakerKey), LanguageManager.GetTranslation(lineKey), onClose, canContinue);
+        var name = speakerKey == NoSpeaker ? "" : LanguageManager.GetTranslation(speakerKey);
+        dialogs.AddDialog(name, LanguageManager.GetTranslation(lineKey), onClose, canContinue);
     }
 
     /// <summary>The step ends when <paramref name="tween"/> completes; a cancelled tween ends the steps there.</summary>

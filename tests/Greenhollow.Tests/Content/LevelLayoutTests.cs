@@ -104,26 +104,38 @@ public sealed class LevelLayoutTests
         Assert.Contains("txt_smith", strings);
     }
 
-    /// <summary>The edge a level is left by is the edge the next one is entered from, and the way back meets it there too.</summary>
+    /// <summary>
+    /// The edge a level is left by is the edge the next one is entered from, and the way back meets
+    /// it there too; a level with no way on by an edge drops the player into the next one through a
+    /// hole that lands nowhere on its own screens.
+    /// </summary>
     [Fact]
     public void NeighbouringLevelsMeetAtOppositeEdges()
     {
         var levels = ShippedFiles().Select(Read).Where(static f => f.Kind == LevelKind.Level).ToDictionary(static f => f.Id);
-        var pairs = 0;
         foreach (var (id, level) in levels)
         {
-            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving || ExitOf(next, "Previous") is not { } entering)
+            if (!levels.TryGetValue(id + 1, out var next))
                 continue;
-            pairs++;
+            if (ExitOf(level, "Next") is not { } leaving)
+            {
+                Assert.True(FallsThrough(level), $"level {id} has no way on to level {id + 1}: no exit by an edge and no hole into it");
+                continue;
+            }
+
+            Assert.True(ExitOf(next, "Previous") is not null, $"level {id + 1} has no way back to level {id}");
+            var entering = ExitOf(next, "Previous")!;
             Assert.True(Edge(leaving) == Opposite(Edge(entering)), $"level {id} is left by its {Edge(leaving)} edge but level {id + 1} is entered from its {Edge(entering)} edge");
             var arrival = next.Main.SpawnPoints.Single(static p => p.Name == "nextSpawnPoint").Cell;
             var comeBack = level.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell;
             Assert.True(NearestEdge(arrival) == Edge(entering), $"level {id + 1}'s nextSpawnPoint is not by the edge it is entered from");
             Assert.True(NearestEdge(comeBack) == Edge(leaving), $"level {id}'s previousSpawnPoint is not by the edge it is left by");
         }
-
-        Assert.True(pairs >= levels.Count - 1, "every shipped level but the last has a neighbour to meet");
     }
+
+    // A hole without a landing drops the player into the next level.
+    private static bool FallsThrough(LevelFile file) =>
+        file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).Any(static o => o.Template == "Hole" && o.Points.All(static p => p.Name != "landing"));
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -335,7 +347,7 @@ public sealed class LevelLayoutTests
         {
             switch (o.Template)
             {
-                case "Bridge":
+                case "Bridge" or "BridgeRevealOnTap":
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = withBridges;
                     break;
@@ -354,10 +366,45 @@ public sealed class LevelLayoutTests
         return walk;
     }
 
+    /// <summary>
+    /// Cells a player walks to from <paramref name="from"/>, and on from wherever the level carries
+    /// the player: a hole to its landing, a raft from its shore to the bank it steps off onto.
+    /// </summary>
     private static bool[,] Reach(LevelFile file, bool[,] walk, string from)
     {
         var start = file.Main.SpawnPoints.Single(p => p.Name == from).Cell;
         var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
+        Flood(reached, walk, start);
+        var ways = Carried(file).ToList();
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (entry, landing) in ways)
+            {
+                if (!Touches(reached, entry) || reached[Row(landing), Column(landing)])
+                    continue;
+                Flood(reached, walk, landing);
+                grew = true;
+            }
+        }
+
+        return reached;
+    }
+
+    private static IEnumerable<(Vector2 Entry, Vector2 Landing)> Carried(LevelFile file)
+    {
+        foreach (var o in file.Main.Objects)
+        {
+            Vector2? Point(string name) => o.Points.FirstOrDefault(p => p.Name == name)?.Cell;
+            if (o.Template == "Hole" && Point("landing") is { } landing)
+                yield return (o.Cell, landing);
+            else if (o.Template == "Raft" && Point("shore") is { } shore && Point("across") is { } across)
+                yield return (shore, across + new Vector2(Level18.StepOffRaft, 0f));
+        }
+    }
+
+    private static void Flood(bool[,] reached, bool[,] walk, Vector2 start)
+    {
         var open = new Queue<(int Column, int Row)>([(Column(start), Row(start))]);
         while (open.TryDequeue(out var cell))
         {
@@ -370,8 +417,6 @@ public sealed class LevelLayoutTests
             open.Enqueue((c, r + 1));
             open.Enqueue((c, r - 1));
         }
-
-        return reached;
     }
 
     /// <summary>The object's own cell or one beside it is reached.</summary>
