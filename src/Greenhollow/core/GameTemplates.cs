@@ -29,6 +29,7 @@ public static class GameTemplates
         FishingTemplates.Register(registry, sprites);
         CellarTemplates.Register(registry, sprites);
         LakeTemplates.Register(registry, sprites);
+        FieldTemplates.Register(registry);
         PieceTemplates.Register(registry, sprites);
         return registry;
     }

@@ -13,7 +13,7 @@ namespace Greenhollow;
 /// them, up for good with the lever broken and the skeletons awake. Beside it a ripe carrot grows
 /// over a rabbit run into the garden where the path keeper stands, who lets through only those who
 /// name Brell. Entered from the west at row 4 (level 17's east edge); left by the south edge at
-/// column 9.5, which level 19 is entered from.
+/// column 10.5, which level 19 is entered from.
 /// </summary>
 public sealed class Level18 : Level
 {

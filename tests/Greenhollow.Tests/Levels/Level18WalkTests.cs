@@ -108,7 +108,7 @@ public class Level18WalkTests
         Assert.True(game.RunUntil(() => Vector2.Distance(Flat(player.Transform.Position), Flat(level.holeExit!.Position)) < 0.05f && !player.Freeze, 3), Where());
 
         // The path keeper asks who sent the player; "brell" will do.
-        Go(driver, Cell(9f, 6.5f));
+        Go(driver, Cell(9.5f, 6.5f));
         Talk(driver, level.npc2!.SceneObject, "txt_level18_5", "txt_level18_6");
         Assert.True(game.RunUntil(() => driver.OpenPopup is PopupEnterText, 2));
         Assert.True(driver.WaitUntilShown());
@@ -120,8 +120,8 @@ public class Level18WalkTests
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
 
         // South down the road and into level 19.
-        Go(driver, Cell(9.5f, 7f));
-        driver.WalkTo(Cell(9.5f, 8.3f), 3);
+        Go(driver, Cell(10.5f, 6.5f));
+        driver.WalkTo(Cell(10.5f, 8.3f), 3);
         Assert.True(game.RunUntil(() => game.Level?.ID == 19 || game.GameManager.Loading, 5), Where());
     }
 
