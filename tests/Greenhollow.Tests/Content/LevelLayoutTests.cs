@@ -158,7 +158,8 @@ public sealed class LevelLayoutTests
     public void ExitsSitOnTheScreenEdgeAndSpawnPointsOnFreeGroundOutsideThem(string name)
     {
         var file = Read(name);
-        var exits = file.Main.Objects.Where(static o => o.Template == "Exit").ToList();
+        // The last level is left from its credits, a zone of it; every other level by its own screen.
+        var exits = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).Where(static o => o.Template == "Exit").ToList();
         Assert.NotEmpty(exits);
         foreach (var exit in exits)
         {
