@@ -39,7 +39,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(VirtualScreen.Width / 4, VirtualScreen.Height / 4);
         if (options.Icon is { } icon)
-            RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
+            SetIcon(icon);
 
         target = Raylib_cs.Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
@@ -102,6 +102,10 @@ public sealed class RaylibWindow : IDisposable
     }
 
     public void SetPosition(int x, int y) => Raylib_cs.Raylib.SetWindowPosition(x, y);
+
+    /// <summary>Sets the window's icon: a small square picture, 32 x 32 or so. The window may open without one.</summary>
+    public void SetIcon(PixelImage icon) =>
+        RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
 
     /// <summary>Centres the window on the monitor it is on.</summary>
     public void CenterOnMonitor()
