@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Greenhollow.Benchmarks;
 
+if (args is ["count", ..])
+    return InstructionCount.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
