@@ -3,5 +3,7 @@ using Greenhollow.Benchmarks;
 
 if (args is ["count", ..])
     return InstructionCount.Run(args);
+if (args is ["memory", ..])
+    return MemoryInPlay.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
