@@ -87,7 +87,8 @@ public sealed class Arrow : Behaviour
         if (spent)
             return;
         var body = other.BodyObject;
-        if (body.GetComponent<Player>() is { } player)
+        // Only the player's own body is hit: the sword's reach and the pickup circle hang round it.
+        if (WorldReach.BodyPlayer(other) is { } player)
         {
             Spend();
             player.Kill();

@@ -403,8 +403,9 @@ public sealed class Player : Behaviour
         }
     }
 
+    // The sword hits a monster's body, not the reach of its own strike that hangs around it.
     private static ISwordTarget? TargetOf(Collider other) =>
-        other.SceneObject.GetComponent<ISwordTarget>() ?? other.BodyObject.GetComponent<ISwordTarget>();
+        other.IsTrigger ? null : other.SceneObject.GetComponent<ISwordTarget>();
 
     private SpriteAnimation? Choose(SpriteAnimation? idle, SpriteAnimation? walk, SpriteAnimation? chop, SpriteAnimation? die,
         SpriteAnimation? attack, SpriteAnimation? dig, SpriteAnimation? water, SpriteAnimation? doingPose, SpriteAnimation? startFishingPose,
