@@ -8,7 +8,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The sage of water: walks its stations one a beat and throws a water blob at the player from
-/// each; after five throws it retreats to a rest point, rests, and comes back.
+/// each, winding up over the end of the walk; after five throws it retreats to a rest point,
+/// rests, and comes back.
 /// </summary>
 public sealed class WaterWise : WiseMonster
 {
@@ -54,7 +55,13 @@ public sealed class WaterWise : WiseMonster
                 var rested = waterCount >= ThrowsBeforeRest;
                 var station = i;
                 World.Tweens.Move(SceneObject, pathPoints[i].Position, MoveSeconds).SetEase(Ease.InOutQuad).OnComplete(() => Arrive(station));
-                yield return Wait.Seconds(rested ? RestedBeatSeconds : BeatSeconds);
+                yield return Wait.Seconds(MoveSeconds - CastSeconds);
+                // The arrival throws unless the rest is due: then the sage only walks on.
+                if (waterCount < ThrowsBeforeRest || restPoints.Count == 0)
+                    yield return WindUp(CastSeconds);
+                else
+                    yield return Wait.Seconds(CastSeconds);
+                yield return Wait.Seconds((rested ? RestedBeatSeconds : BeatSeconds) - MoveSeconds);
             }
         }
     }

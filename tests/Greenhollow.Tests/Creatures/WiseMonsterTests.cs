@@ -169,14 +169,21 @@ public class WiseMonsterTests
     }
 
     [Fact]
-    public void A_ground_wise_shoots_bursts_of_five_a_quarter_second_apart_one_burst_every_four_and_a_quarter_seconds()
+    public void A_ground_wise_winds_up_then_shoots_bursts_of_five_a_quarter_second_apart_one_burst_every_four_and_a_quarter_seconds()
     {
         using var arena = new CreatureArena();
         arena.MakePlayerUntouchable();
         var wise = arena.Spawn<GroundWise>(CreatureTemplates.GroundWiseName, new Vector3(-5f, 2f, 0f));
         wise.Init();
-        var shots = Times(arena, () => arena.Plays(AudioManager.SFX.Arrow), 5.3);
-        AssertNear([0, 0.25, 0.5, 0.75, 1, 4.25, 4.5, 4.75, 5, 5.25], shots);
+        var windUps = new List<double>();
+        var shots = Times(arena, () =>
+        {
+            if (wise.IsCasting && (windUps.Count == 0 || arena.Now - windUps[^1] > 1))
+                windUps.Add(arena.Now);
+            return arena.Plays(AudioManager.SFX.Arrow);
+        }, 6.1);
+        AssertNear([0.8, 1.05, 1.3, 1.55, 1.8, 5.05, 5.3, 5.55, 5.8, 6.05], shots);
+        Assert.Equal(2, arena.Plays(AudioManager.SFX.Charge));
         var arrow = arena.World.FindFirstActive<Arrow>()!;
         Assert.Equal(GroundWise.ArrowSpeed, arrow.rb!.Velocity.Length(), 2);
     }
