@@ -5,7 +5,10 @@ using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
-/// <summary>The old skeleton mage: it bobs in the air, calls down a skeleton every 1.5 s and lunges at the player between calls.</summary>
+/// <summary>
+/// The old skeleton mage: it bobs in the air, calls down a skeleton every 1.5 s and lunges at the
+/// player between calls. What it calls down lands clear of the player, wherever the lunge took it.
+/// </summary>
 public sealed class SkeletonWise : WiseMonster
 {
     public const float BeatSeconds = 0.75f;
@@ -32,7 +35,7 @@ public sealed class SkeletonWise : WiseMonster
         }
     }
 
-    /// <summary>Drops a skeleton from the sky next to the wise; it stays frozen until it lands.</summary>
+    /// <summary>Drops a skeleton from the sky next to the wise, clear of the player; it stays frozen and harmless until it lands.</summary>
     public Skeleton? SpawnSkeleton()
     {
         if (EntityMap.Instance?.SkeletonTemplate is not { } template)
@@ -41,16 +44,10 @@ public sealed class SkeletonWise : WiseMonster
             return null;
         }
 
-        var landing = Transform.Position + new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(-1f, 1f), 0f);
+        var near = Transform.Position + new Vector3(World.Random.Range(-1f, 1f), World.Random.Range(-1f, 1f), 0f);
+        var landing = SkyDrop.LandingClearOfPlayer(World, near);
         var obj = World.Instantiate(template, Transform.Parent, landing + new Vector3(0f, DropHeight, 0f));
-        var skeleton = obj.GetComponent<Skeleton>();
-        if (skeleton is not null)
-            skeleton.Freeze = true;
-        World.Tweens.MoveY(obj, landing.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
-        {
-            if (skeleton is { Exists: true })
-                skeleton.Freeze = false;
-        });
-        return skeleton;
+        SkyDrop.Fall(World, obj, landing.Y, DropSeconds);
+        return obj.GetComponent<Skeleton>();
     }
 }
