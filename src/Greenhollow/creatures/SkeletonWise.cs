@@ -7,13 +7,16 @@ namespace Greenhollow;
 
 /// <summary>
 /// The old skeleton mage: it bobs in the air, calls down a skeleton every 1.5 s and lunges at the
-/// player between calls. What it calls down lands clear of the player, wherever the lunge took it.
+/// player between calls, stopping short of them. What it calls down lands clear of the player.
 /// </summary>
 public sealed class SkeletonWise : WiseMonster
 {
     public const float BeatSeconds = 0.75f;
     public const float DropHeight = 30f;
     public const float DropSeconds = 0.5f;
+
+    /// <summary>How far from the player a lunge stops.</summary>
+    public const float LungeStopShort = 1.5f;
 
     protected override bool KillsOnTouch => false;
 
@@ -30,9 +33,24 @@ public sealed class SkeletonWise : WiseMonster
             SpawnSkeleton();
             yield return Wait.Seconds(BeatSeconds);
             if (CurrentPlayer is { } player)
-                World.Tweens.Move(SceneObject, player.Transform.Position, BeatSeconds).SetEase(Ease.InOutQuad);
+                World.Tweens.Move(SceneObject, LungeTarget(player.Transform.Position), BeatSeconds).SetEase(Ease.InOutQuad);
             yield return Wait.Seconds(BeatSeconds);
         }
+    }
+
+    /// <summary>
+    /// Where a lunge at the player ends: short of them, so its body never shoves the player into
+    /// what it has called down.
+    /// </summary>
+    public Vector3 LungeTarget(Vector3 player)
+    {
+        var here = Transform.Position;
+        var toward = new Vector2(player.X - here.X, player.Y - here.Y);
+        var distance = toward.Length();
+        if (distance <= LungeStopShort)
+            return here;
+        var end = toward * ((distance - LungeStopShort) / distance);
+        return here + new Vector3(end, 0f);
     }
 
     /// <summary>Drops a skeleton from the sky next to the wise, clear of the player; it stays frozen and harmless until it lands.</summary>
