@@ -9,7 +9,8 @@ namespace Greenhollow;
 /// <summary>
 /// The sage of water: walks its stations one a beat and throws a water blob at the player from
 /// each, winding up over the end of the walk; after five throws it retreats to a rest point,
-/// rests, and comes back.
+/// rests, and comes back. Its body kills a player who walks into it; gliding from place to place,
+/// too fast to step aside from, it only shoves them.
 /// </summary>
 public sealed class WaterWise : WiseMonster
 {
@@ -28,6 +29,10 @@ public sealed class WaterWise : WiseMonster
     public int restIndex;
 
     private int waterCount;
+    private Vector3 lastPosition;
+    private bool gliding;
+
+    protected override bool KillsOnTouch => !gliding;
 
     public void Init(List<Transform> pathPoints, List<Transform> restPoints)
     {
@@ -67,6 +72,14 @@ public sealed class WaterWise : WiseMonster
     }
 
     protected override IEnumerator Die() => DieInPlace(coinFirst: false);
+
+    protected override void Update()
+    {
+        base.Update();
+        var here = Transform.Position;
+        gliding = here != lastPosition;
+        lastPosition = here;
+    }
 
     private void Arrive(int station)
     {
