@@ -6,14 +6,15 @@ namespace Greenhollow;
 
 /// <summary>
 /// The sage of stone: bursts of five fast arrows at the player, a burst every 4.25 s. The arrows
-/// are too fast to dodge up close, so each burst is wound up long enough to get clear first.
+/// are hard to dodge up close, so each burst is wound up long enough to get clear first.
 /// </summary>
 public sealed class GroundWise : WiseMonster
 {
     public const int ArrowsPerBurst = 5;
     public const float ArrowGapSeconds = 0.25f;
     public const float RestSeconds = 3f;
-    public const float ArrowSpeed = 50f;
+    // Fast, but slow enough to be seen: a player on the move outpaces each shot's aim.
+    public const float ArrowSpeed = 20f;
 
     /// <summary>The wind-up of a burst, taken out of the rest before it.</summary>
     public const float BurstWindUpSeconds = 0.8f;
