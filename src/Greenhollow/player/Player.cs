@@ -24,7 +24,9 @@ public sealed class Player : Behaviour
     // Template data.
     public Inventory? inventory;
     public ItemCollider? itemCollider;
-    public CustomCollider? attackCollider;
+
+    /// <summary>How far the sword reaches round the player's middle, to a monster's body.</summary>
+    public float swordReach = PlayerTemplate.SwordReach;
     public DigCollider? digCollider;
     public FishingCollider? fishingCollider;
     public SpriteRenderer? spriteRendererGirl;
@@ -49,6 +51,9 @@ public sealed class Player : Behaviour
     internal bool chopping, attacking, digging, watering, doing, startFishing, fishingCaught, carrying;
     internal float joystickHorizontal, joystickVertical;
 
+    private static readonly Vector2 SwordReachCentre = new(0f, 0.2f);
+
+    private readonly List<Collider> inSwordReach = [];
     private List<ISwordTarget> monstersInRange = [];
     private RoutineHandle? fishingRoutine;
     private Vector3 direction;
@@ -134,7 +139,6 @@ public sealed class Player : Behaviour
         inventory?.Init(OnEquip);
         itemCollider?.Init(this);
         monstersInRange = [];
-        attackCollider?.Init(OnAttackColliderEnter, OnAttackColliderExit, OnAttackColliderStay);
 
         if (UICanvas.Instance is { } hud && subscribedHud is null)
         {
@@ -356,6 +360,7 @@ public sealed class Player : Behaviour
 
     protected override void FixedUpdate()
     {
+        TrackSwordReach();
         if (chopping)
         {
             SetVelocity(Vector2.Zero);
@@ -406,6 +411,30 @@ public sealed class Player : Behaviour
     // The sword hits a monster's body, not the reach of its own strike that hangs around it.
     private static ISwordTarget? TargetOf(Collider other) =>
         other.IsTrigger ? null : other.SceneObject.GetComponent<ISwordTarget>();
+
+    // The sword's reach is looked through each step rather than made a trigger: a trigger that size
+    // would set off every level trigger, coin and pickup the player came near.
+    private void TrackSwordReach()
+    {
+        var p = Transform.Position;
+        World.Physics.OverlapCircle(new Vector2(p.X, p.Y) + SwordReachCentre, swordReach, inSwordReach, includeTriggers: false);
+        for (var i = monstersInRange.Count - 1; i >= 0; i--)
+        {
+            var monster = monstersInRange[i];
+            if (monster.Exists && inSwordReach.Exists(c => ReferenceEquals(TargetOf(c), monster)))
+                continue;
+            monstersInRange.RemoveAt(i);
+            UICanvas.Instance?.RemoveInteraction(monster.SceneObject);
+        }
+
+        foreach (var c in inSwordReach)
+        {
+            if (TargetOf(c) is { } target && monstersInRange.Contains(target))
+                OnAttackColliderStay(c);
+            else
+                OnAttackColliderEnter(c);
+        }
+    }
 
     private SpriteAnimation? Choose(SpriteAnimation? idle, SpriteAnimation? walk, SpriteAnimation? chop, SpriteAnimation? die,
         SpriteAnimation? attack, SpriteAnimation? dig, SpriteAnimation? water, SpriteAnimation? doingPose, SpriteAnimation? startFishingPose,

@@ -7,15 +7,18 @@ namespace Greenhollow;
 
 /// <summary>
 /// Builds the player: 16 x 16 sprites standing on their feet, a dynamic body without gravity with
-/// a small collider at the feet, the pickup trigger around the body, the sword's reach round it,
-/// and the dig and fishing reaches in front (they turn with the player). The girl and spikey skins
-/// draw above the default renderer.
+/// a small collider at the feet, the pickup trigger around the body, and the dig and fishing
+/// reaches in front (they turn with the player). The sword's reach is no trigger but a circle the
+/// player looks through each step. The girl and spikey skins draw above the default renderer.
 /// </summary>
 public static class PlayerTemplate
 {
     public const int SortingLayer = TileGridView.StandingSortingLayer;
 
-    /// <summary>How far the sword reaches round the player's middle, to a monster's body.</summary>
+    /// <summary>
+    /// How far the sword reaches round the player's middle, to a monster's body, on every side (the
+    /// player turns to strike): well beyond any monster's own strike.
+    /// </summary>
     public const float SwordReach = 1.2f;
 
     private static readonly string[] Animations =
@@ -49,15 +52,6 @@ public static class PlayerTemplate
         pickupTrigger.Offset = new Vector2(0f, 0.4f);
         var itemCollider = pickup.AddComponent<ItemCollider>();
 
-        // The sword's reach is a circle round the player, who turns to strike: it reaches a monster's
-        // body from well outside the monster's own strike, on every side.
-        var attack = obj.CreateChild("CustomCollider");
-        var attackTrigger = attack.AddComponent<CircleCollider>();
-        attackTrigger.IsTrigger = true;
-        attackTrigger.Radius = SwordReach;
-        attackTrigger.Offset = new Vector2(0f, 0.2f);
-        var attackCollider = attack.AddComponent<CustomCollider>();
-
         var dig = obj.CreateChild("DigCollider", new Vector3(0.5f, 0f, 0f));
         var digTrigger = dig.AddComponent<BoxCollider>();
         digTrigger.IsTrigger = true;
@@ -79,7 +73,7 @@ public static class PlayerTemplate
         var player = obj.AddComponent<Player>();
         player.inventory = inventory;
         player.itemCollider = itemCollider;
-        player.attackCollider = attackCollider;
+        player.swordReach = SwordReach;
         player.digCollider = digCollider;
         player.fishingCollider = fishingCollider;
         player.spriteRendererGirl = girl;
