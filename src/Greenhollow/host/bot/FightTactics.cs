@@ -189,6 +189,7 @@ public sealed class FightTactics
         var previous = here;
         // Pushed somewhere the feet should not be, any way out is open.
         var stuck = !s.Map.IsFree(here);
+        var nearest = field is null ? 0f : s.Map.DistanceAt(field, here);
         for (var k = 1; k <= Steps; k++)
         {
             var tau = k * Step;
@@ -201,6 +202,14 @@ public sealed class FightTactics
             }
 
             here = next;
+            if (field is not null)
+            {
+                // The walk stops where it gets closest: overshooting a goal is not going past it.
+                var d = s.Map.DistanceAt(field, here) + (0.02f * k);
+                if (d < nearest)
+                    nearest = d;
+            }
+
             var when = s.Now + tau;
             var weight = 1.6f - ((float)k / Steps);
             foreach (var f in foes)
@@ -216,16 +225,10 @@ public sealed class FightTactics
             cost += 3f;
         cost += Dodge(s, move, foes, projectiles);
         if (field is not null)
-        {
-            var d = s.Map.DistanceAt(field, here);
-            cost += float.IsFinite(d) ? 1.2f * d : 60f;
-        }
+            cost += float.IsFinite(nearest) ? 1.2f * nearest : 60f;
 
-        if (stuck)
-        {
-            var centre = new Vector2(s.Plan.Area.X + (s.Plan.Area.Width / 2f), s.Plan.Area.Y + (s.Plan.Area.Height / 2f));
-            cost += 2f * Vector2.Distance(here, centre);
-        }
+        if (stuck && s.Map.NearestFree(s.Me) is { } way)
+            cost += 2f * Vector2.Distance(here, way);
         else if (s.Plan.Goal != FightGoal.Reach)
         {
             // With nothing to do, drift back toward the middle of the area rather than into a corner.

@@ -133,37 +133,62 @@ public sealed class PersonBot
         lastTap = Clock;
     }
 
-    /// <summary>
-    /// Walks to a point on screen (in tiles) with the movement keys, round what stands in the way.
-    /// With <paramref name="mindFoes"/> it keeps clear of foes and projectiles on the way. Stops,
-    /// false, when a dialog or popup comes up, the character dies, or the time runs out.
-    /// </summary>
-    public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true)
+    /// <summary>Moves a menu's focus one step with a movement key: an arrow key, as menus are steered.</summary>
+    public void Step(InputAction direction)
     {
-        var plan = new FightPlan(FightPlan.WholeScreen, seconds) { Goal = FightGoal.Reach, Point = point, Strike = false };
+        Game.Input.Press(KeyFor(direction, preferArrows: true));
+        lastTap = Clock;
+    }
+
+    /// <summary>
+    /// Walks to a point on screen (in tiles) with the movement keys, round what stands in the way
+    /// and inside <paramref name="area"/> when given (to keep off an exit, say). With
+    /// <paramref name="mindFoes"/> it keeps clear of foes and projectiles on the way. Stops, false,
+    /// when a dialog or popup comes up, the character dies, or the time runs out.
+    /// </summary>
+    public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true, RectangleF? area = null)
+    {
+        var plan = new FightPlan(area ?? FightPlan.WholeScreen, seconds) { Goal = FightGoal.Reach, Point = point, Strike = false };
+        var aimed = false;
         for (var end = Clock + seconds; Clock < end - 1e-9; Step())
         {
             if (Seen is not { } s)
                 continue;
             if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)
                 break;
+            if (!aimed)
+            {
+                // A point the feet cannot stand on is walked up to as near as they can.
+                aimed = true;
+                if (WalkMap.From(s, plan.Area).NearestFreeWithin(point, 0.6f) is { } near && near != point)
+                {
+                    point = near;
+                    plan = plan with { Point = point };
+                }
+            }
+
             if (memory.Me is { } seen && Vector2.Distance(seen.Position, point) <= Arrival && Me is { } now && Vector2.Distance(now, point) <= Arrival)
             {
                 Hold(Vector2.Zero);
                 return true;
             }
 
-            Hold(mindFoes ? tactics.Decide(Situation(s, plan)).Move : Straight(s, point));
+            // The last steps are taken straight, key by key, as a player lines up on a spot.
+            var close = Me is { } at && Vector2.Distance(at, point) < 0.6f;
+            Hold(mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(s, point));
         }
 
         Hold(Vector2.Zero);
         return memory.Me is { } last && Vector2.Distance(last.Position, point) <= Arrival * 2f;
     }
 
-    /// <summary>Waits for a dialog line to be seen, reads it, and continues it with the action key. Returns the line, or null when none came.</summary>
+    /// <summary>
+    /// Waits for a dialog line to be fully written out (its continue button shows), reads it, and
+    /// continues it with the action key. Returns the line, or null when none came.
+    /// </summary>
     public SeenDialog? ContinueDialog(double seconds = 10)
     {
-        if (!WatchFor(s => s.Dialog is not null, seconds) || Seen?.Dialog is not { } line)
+        if (!WatchFor(s => s.Dialog is { Button: not null }, seconds) || Seen?.Dialog is not { } line)
             return null;
         Tap(InputAction.Interact);
         WatchFor(s => s.Dialog is null || s.Dialog.Line != line.Line, 2);
@@ -192,9 +217,8 @@ public sealed class PersonBot
                 return WatchFor(s => s.Popup is null && s.ItemInHand == item.ToString(), 3);
             }
 
-            // Focus shows after the first key press; then it steps toward the row.
-            var below = Seen.Focus is not { } f || f.Top + (f.Height / 2f) < row.Bounds.Top + (row.Bounds.Height / 2f);
-            Tap(below ? InputAction.MoveDown : InputAction.MoveUp);
+            // The focus shows after the first press of an arrow; then it steps toward the row.
+            Step(Seen.Focus is { } f ? Toward(f, row.Bounds) : InputAction.MoveRight);
             Watch(0.35);
         }
 
@@ -227,7 +251,7 @@ public sealed class PersonBot
                 Hold(Vector2.Zero);
                 if (!plan.ContinueDialogs)
                     return Finish(FightOutcome.Interrupted, start, "a dialog line came up: " + s.Dialog.Line, s);
-                if (Clock - lastDialogTap > 0.5)
+                if (s.Dialog.Button is not null && Clock - lastDialogTap > 0.5)
                 {
                     Tap(InputAction.Interact);
                     lastDialogTap = Clock;
@@ -380,17 +404,27 @@ public sealed class PersonBot
             Game.Input.Release(key);
     }
 
-    // The key a player would press: the first plain key bound to the action.
-    private Key KeyFor(InputAction action)
+    // The key a player would press: the first plain key bound to the action, or for steering a
+    // menu, an arrow key when one is bound to it.
+    private Key KeyFor(InputAction action, bool preferArrows = false)
     {
         var bindings = Game.World.GetService<ActionInput>()?.Bindings ?? throw new InvalidOperationException("The game reads no actions.");
-        foreach (var b in bindings.Get(action))
-        {
-            if (b.Kind == BindingKind.Key && b.Modifiers == KeyModifiers.None)
-                return b.Key;
-        }
+        var plain = bindings.Get(action).Where(b => b.Kind == BindingKind.Key && b.Modifiers == KeyModifiers.None).Select(b => b.Key).ToList();
+        if (plain.Count == 0)
+            throw new InvalidOperationException($"No key is bound to {action}.");
+        if (preferArrows && plain.FirstOrDefault(k => k is Key.Up or Key.Down or Key.Left or Key.Right) is var arrow and not Key.None)
+            return arrow;
+        return plain[0];
+    }
 
-        throw new InvalidOperationException($"No key is bound to {action}.");
+    // The movement that takes a menu's focus from one box toward another.
+    private static InputAction Toward(RectangleF from, RectangleF to)
+    {
+        var dx = (to.X + (to.Width / 2f)) - (from.X + (from.Width / 2f));
+        var dy = (to.Y + (to.Height / 2f)) - (from.Y + (from.Height / 2f));
+        if (MathF.Abs(dx) >= MathF.Abs(dy))
+            return dx > 0f ? InputAction.MoveRight : InputAction.MoveLeft;
+        return dy > 0f ? InputAction.MoveDown : InputAction.MoveUp;
     }
 
     private static bool Overlaps(RectangleF a, RectangleF b) => a.IntersectsWith(b);

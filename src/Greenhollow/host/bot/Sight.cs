@@ -173,7 +173,8 @@ public sealed class Sight
             var lines = TextsIn(p.Bounds).Where(t => !buttons.Any(b => b.Contains(t.Bounds))).ToList();
             if (lines.Count == 0)
                 continue;
-            var button = buttons.Count == 0 ? null : string.Join(" ", TextsIn(buttons[0].Bounds).Select(t => t.Text));
+            // A greyed button means the line is still being written out.
+            var button = buttons.Count == 0 || buttons[0].Id == "ui/button_disabled" ? null : string.Join(" ", TextsIn(buttons[0].Bounds).Select(t => t.Text));
             // The speaker's name stands alone on the first line, in its own colour.
             var speaker = lines.Count > 1 && lines[0].Tint != lines[1].Tint ? lines[0].Text : "";
             var body = string.Join(" ", lines.Skip(speaker.Length > 0 ? 1 : 0).Select(t => t.Text));

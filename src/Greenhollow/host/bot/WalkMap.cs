@@ -13,9 +13,9 @@ public sealed class WalkMap
     public const float Cell = 0.25f;
 
     // The player's feet: half their width, and how far below and above the anchor they reach.
-    private const float FeetHalfWidth = 0.3f;
-    private const float FeetBelow = 0.05f;
-    private const float FeetAbove = 0.35f;
+    private const float FeetHalfWidth = 0.27f;
+    private const float FeetBelow = 0.0f;
+    private const float FeetAbove = 0.33f;
 
     private readonly bool[,] blocked;
 
@@ -130,6 +130,14 @@ public sealed class WalkMap
         return c >= 0 && r >= 0 && c < Columns && r < Rows ? distances[c, r] : float.PositiveInfinity;
     }
 
+    /// <summary>The point itself when the feet can stand there, else the nearest free cell within <paramref name="radius"/>, or null.</summary>
+    public Vector2? NearestFreeWithin(Vector2 p, float radius)
+    {
+        if (IsFree(p))
+            return p;
+        return NearestFree(p) is { } near && Vector2.Distance(near, p) <= radius ? near : null;
+    }
+
     /// <summary>The free cell nearest a point, or null on a map with no free cell.</summary>
     public Vector2? NearestFree(Vector2 p)
     {
@@ -158,22 +166,23 @@ public sealed class WalkMap
 
     private static (int C, int R) CellOf(Vector2 p) => ((int)MathF.Floor(p.X / Cell), (int)MathF.Floor(p.Y / Cell));
 
-    // What a thing takes up on the ground, before the feet's own size is added; null when it is no obstacle.
+    // What a thing takes up on the ground, before the feet's own size is added; null when it is no
+    // obstacle. Taken from the picture's extent, whatever its pivot: ground tiles and props fill
+    // their cell, trunks and objects only their base.
     private static RectangleF? Footprint(SeenThing t)
     {
         if (t.Kind is not (SeenKind.Obstacle or SeenKind.Water))
             return null;
-        var a = t.Anchor;
-        if (t.Id.StartsWith("tiles/", StringComparison.Ordinal))
-            return new RectangleF(a.X, a.Y, 1f, 1f);
-        if (t.Id.StartsWith("props/", StringComparison.Ordinal) && t.Family != "hole")
-            return new RectangleF(a.X - 0.5f, a.Y, 1f, 1f);
+        var b = t.Bounds;
+        if (t.Id.StartsWith("tiles/", StringComparison.Ordinal) || (t.Id.StartsWith("props/", StringComparison.Ordinal) && t.Family != "hole"))
+            return new RectangleF(b.X, b.Y, b.Width, MathF.Min(b.Height, 1f));
         if (t.Kind == SeenKind.Water)
-            return t.Bounds;
+            return b;
+        var middle = b.X + (b.Width / 2f);
         if (t.Family.EndsWith("trunk", StringComparison.Ordinal))
-            return new RectangleF(a.X - 0.3f, a.Y, 0.6f, 0.45f);
-        var w = MathF.Min(t.Bounds.Width, 1f) * 0.8f;
-        return new RectangleF(a.X - (w / 2f), a.Y, w, 0.55f);
+            return new RectangleF(middle - 0.3f, t.Anchor.Y, 0.6f, 0.45f);
+        var w = MathF.Min(b.Width, 1f) * 0.8f;
+        return new RectangleF(middle - (w / 2f), t.Anchor.Y, w, 0.55f);
     }
 
     private void Block(RectangleF box)
