@@ -6,8 +6,9 @@ using Greenhollow.Engine.Tweens;
 namespace Greenhollow;
 
 /// <summary>
-/// The old skeleton mage: it bobs in the air, calls down a skeleton every 1.5 s and lunges at the
-/// player between calls, stopping short of them. What it calls down lands clear of the player.
+/// The old skeleton mage: it bobs in the air, calls down a skeleton every 1.5 s while fewer than
+/// three of its skeletons stand, and lunges at the player between calls, stopping short of them.
+/// What it calls down lands clear of the player.
 /// </summary>
 public sealed class SkeletonWise : WiseMonster
 {
@@ -17,6 +18,11 @@ public sealed class SkeletonWise : WiseMonster
 
     /// <summary>How far from the player a lunge stops.</summary>
     public const float LungeStopShort = 1.5f;
+
+    /// <summary>The most of its skeletons that stand at once: a new one is called only when one has fallen.</summary>
+    public const int MostCalled = 3;
+
+    private readonly List<Skeleton> called = [];
 
     protected override bool KillsOnTouch => false;
 
@@ -30,7 +36,9 @@ public sealed class SkeletonWise : WiseMonster
     {
         while (!Dying)
         {
-            SpawnSkeleton();
+            called.RemoveAll(c => !c.Exists || c.Dying);
+            if (called.Count < MostCalled && SpawnSkeleton() is { } skeleton)
+                called.Add(skeleton);
             yield return Wait.Seconds(BeatSeconds);
             if (CurrentPlayer is { } player)
                 World.Tweens.Move(SceneObject, LungeTarget(player.Transform.Position), BeatSeconds).SetEase(Ease.InOutQuad);

@@ -32,15 +32,24 @@ public class WiseMonsterTests
     }
 
     [Fact]
-    public void A_skeleton_wise_calls_down_a_skeleton_every_one_and_a_half_seconds_ten_in_its_first_fourteen()
+    public void A_skeleton_wise_calls_down_a_skeleton_every_one_and_a_half_seconds_while_fewer_than_three_of_them_stand()
     {
         using var arena = new CreatureArena();
         arena.MakePlayerUntouchable();
         var wise = arena.Spawn<SkeletonWise>(CreatureTemplates.SkeletonWiseName, new Vector3(-5f, 0f, 0f));
         wise.Init();
         Assert.Equal($"{wise.MaxHP} / {wise.MaxHP}", arena.Bar.txt_health!.Text);
-        var spawns = Times(arena, () => arena.Count<Skeleton>(), 14);
-        AssertNear([0, 1.5, 3, 4.5, 6, 7.5, 9, 10.5, 12, 13.5], spawns);
+        var seen = new HashSet<Skeleton>();
+        var start = arena.Now;
+        var spawns = Times(arena, () =>
+        {
+            // One of the three falls at 5 s: the next call after that brings another.
+            if (arena.Now - start >= 5 && seen.Count == 3 && seen.All(s => !s.Dying))
+                seen.First().Kill();
+            seen.UnionWith(arena.World.FindAllActive<Skeleton>());
+            return seen.Count;
+        }, 8);
+        AssertNear([0, 1.5, 3, 6], spawns);
     }
 
     [Fact]
