@@ -46,6 +46,7 @@ public sealed class FightTactics
 
     private Vector2 lastMove;
     private Vector2? dodge;
+    private int dodgeSense;
     private double dodgeUntil;
 
     /// <summary>The foe it is going for, for reports.</summary>
@@ -112,26 +113,74 @@ public sealed class FightTactics
         return (best, strike);
     }
 
-    // A dodge is chosen once, across the shooter's line and toward open ground, and kept through
-    // the volley: turning back just as a shot leaves walks straight into it.
+    // A dodge circles the shooter, one way round chosen once (toward the open side) and kept
+    // through the volley: turning back just as a shot leaves walks straight into it, and a straight
+    // run meets a wall before the volley is over.
     private void CommitToDodge(FightSituation s, List<Track> foes)
     {
         var shooter = foes.Where(f => Shooting(s, f)).OrderBy(f => Vector2.Distance(s.Me, f.Position)).FirstOrDefault();
         if (shooter is null)
         {
             if (s.Now > dodgeUntil)
+            {
                 dodge = null;
+                dodgeSense = 0;
+            }
+
             return;
         }
 
         dodgeUntil = s.Now + 0.3;
-        if (dodge is { } kept && s.Map.IsFree(s.Me + (kept * 0.5f)))
+        var away = s.Me - shooter.Position;
+        var r = away.Length();
+        if (r < 1e-3f)
             return;
-        var line = Vector2.Normalize(s.Me - shooter.Position + new Vector2(1e-4f, 0f));
-        dodge = Moves.Where(m => m != Vector2.Zero && MathF.Abs(Vector2.Dot(m, line)) < 0.75f)
-            .OrderByDescending(m => Room(s.Map, s.Me, m))
-            .ThenBy(m => Vector2.Dot(m, line) < 0f ? 1 : 0)
-            .First();
+        var radial = away / r;
+        var across = new Vector2(-radial.Y, radial.X);
+        if (dodgeSense == 0)
+            dodgeSense = Room(s.Map, s.Me, Snap(across)) >= Room(s.Map, s.Me, Snap(-across)) ? 1 : -1;
+        // Round the shooter at about the distance its throws are dodged from, easing in or out to it.
+        var wanted = (shooter.Foe?.KeepAway ?? 0f) + 0.2f;
+        var heading = (across * dodgeSense) + (radial * Math.Clamp((wanted - r) * 0.5f, -0.6f, 0.6f));
+        var move = Snap(heading);
+        if (!s.Map.IsFree(s.Me + (move * 0.5f)))
+        {
+            // Something in the way: round it, outward or inward, before turning back, which is the
+            // one move that walks into the shot just loosed.
+            var sideways = new[] { Snap((across * dodgeSense) + radial), Snap((across * dodgeSense) - radial), Snap(radial), Snap(-radial) };
+            var open = sideways.FirstOrDefault(m => s.Map.IsFree(s.Me + (m * 0.5f)));
+            if (open != Vector2.Zero)
+            {
+                move = open;
+            }
+            else
+            {
+                dodgeSense = -dodgeSense;
+                move = Snap((across * dodgeSense) + (radial * Math.Clamp((wanted - r) * 0.5f, -0.6f, 0.6f)));
+            }
+        }
+
+        dodge = move;
+    }
+
+    // The key direction nearest a heading.
+    private static Vector2 Snap(Vector2 heading)
+    {
+        var best = Vector2.Zero;
+        var bestDot = float.NegativeInfinity;
+        foreach (var m in Moves)
+        {
+            if (m == Vector2.Zero)
+                continue;
+            var d = Vector2.Dot(m, heading);
+            if (d > bestDot)
+            {
+                bestDot = d;
+                best = m;
+            }
+        }
+
+        return best;
     }
 
     private static Vector2[] BuildMoves()
@@ -245,18 +294,18 @@ public sealed class FightTactics
         // A chaser turns after the player, so its path is only foreseen a little way; one that
         // glides from place to place keeps its line.
         var at = f.PositionAt(kind.Chases ? Math.Min(when, s.Now + 0.3) : when);
+        // A body that kills at a touch is given more room the faster it moves, and is never risked.
+        var touch = kind.TouchKills ? kind.BodyReach + Margin + (f.Velocity.Length() * 0.15f) - Vector2.Distance(me, at) : 0f;
         var depth = 0f;
-        // A body that kills at a touch is given more room the faster it moves.
-        if (kind.TouchKills)
-            depth = (kind.BodyReach + Margin + (f.Velocity.Length() * 0.15f)) - Vector2.Distance(me, at);
         if (kind.StrikeReach > 0f && !MayStepIn(s, f, kind))
-            depth = MathF.Max(depth, kind.StrikeReach + Margin + (f.WindingUp ? 0.25f : 0f) - Vector2.Distance(me, kind.StrikeCentre(at)));
+            depth = kind.StrikeReach + Margin + (f.WindingUp ? 0.25f : 0f) - Vector2.Distance(me, kind.StrikeCentre(at));
         var threatening = f.Threatening(when);
         if (threatening && kind.KeepAway > 0f)
             depth = MathF.Max(depth, kind.KeepAway - Vector2.Distance(me, at));
-        if (depth <= 0f)
-            return 0f;
-        return (threatening ? 40f : 15f) * depth * depth;
+        var cost = touch > 0f ? 60f * touch * touch : 0f;
+        if (depth > 0f)
+            cost += (threatening ? 40f : 15f) * depth * depth;
+        return cost;
     }
 
     // Inside the strike reach of the target is safe while the sword can land before the wind-up ends.
@@ -264,6 +313,14 @@ public sealed class FightTactics
     {
         if (!ReferenceEquals(f, Target) || !kind.Hittable || !kind.HitStopsStrike)
             return false;
+        // The blow falls on the nearest foe in reach: with another as near, this one may not get it.
+        var mine = Vector2.Distance(s.Me, f.Position);
+        foreach (var other in s.Memory.Foes)
+        {
+            if (!ReferenceEquals(other, f) && !other.Dying && other.Foe is not { Hittable: false } && Vector2.Distance(s.Me, other.Position) < mine + 0.3f)
+                return false;
+        }
+
         var windUp = WindUpSeconds.GetValueOrDefault(kind.Name, ShortestWindUp);
         var blowLands = Math.Max(s.Now, s.NextSwing) + SwingSeconds + 0.05;
         var started = f.WindUpSince ?? s.Now + 0.1;

@@ -21,7 +21,7 @@ public static class FoeBook
     public static readonly FoeKind SkeletonWise = new("skeleton_wise", 0f, 0.7f, false, true, false, ["cast"]);
     public static readonly FoeKind FireWise = new("fire_wise", 0f, 0.75f, true, true, false, ["cast"]) { Shoots = true, KeepAway = 2f, VolleySeconds = 0.3f };
     public static readonly FoeKind WaterWise = new("water_wise", 0f, 0.75f, true, true, false, ["cast"]) { Shoots = true, KeepAway = 2f, VolleySeconds = 0.3f };
-    public static readonly FoeKind GroundWise = new("ground_wise", 0f, 0.75f, true, true, false, ["cast"]) { Shoots = true, KeepAway = 3f, VolleySeconds = 1.3f };
+    public static readonly FoeKind GroundWise = new("ground_wise", 0f, 0.75f, true, true, false, ["cast"]) { Shoots = true, KeepAway = 2.5f, VolleySeconds = 1.3f };
     public static readonly FoeKind Archer = new("archer", 0f, 0.5f, false, false, false, ["shoot"]) { Shoots = true };
     public static readonly FoeKind Goblin = new("goblin", 0f, 0.6f, true, false, false, ["idle"]);
 

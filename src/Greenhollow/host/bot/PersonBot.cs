@@ -77,6 +77,10 @@ public sealed class PersonBot
             if (memory.Me is not { } seen)
                 return null;
             var p = seen.Position;
+            // Keys held against a wall or a body move nothing: while the last sights show the
+            // character stuck despite the keys, it is taken to be where it was last seen.
+            if (memory.Stuck(HeldBefore(seen.At)))
+                return p;
             foreach (var (at, m) in moves)
             {
                 if (at > seen.At)
@@ -85,6 +89,19 @@ public sealed class PersonBot
 
             return p;
         }
+    }
+
+    // How far the keys held over the tenth of a second before a sight should have moved the character.
+    private float HeldBefore(double at)
+    {
+        var distance = 0f;
+        foreach (var (t, m) in moves)
+        {
+            if (t <= at && at - t <= SightMemory.StuckWindow)
+                distance += m.Length() * FightTactics.WalkSpeed * (float)HeadlessHost.FrameSeconds;
+        }
+
+        return distance;
     }
 
     /// <summary>Runs one frame with the keys as they are held, then looks at what it drew.</summary>
@@ -183,6 +200,32 @@ public sealed class PersonBot
     }
 
     /// <summary>
+    /// Walks toward a point until something is seen (an offer on the action button, say), and stops
+    /// there; false when it is not seen by the time the point is reached or the time is up.
+    /// </summary>
+    public bool WalkUntil(Vector2 point, Func<Sight, bool> seen, double seconds = 5)
+    {
+        ArgumentNullException.ThrowIfNull(seen);
+        for (var end = Clock + seconds; Clock < end - 1e-9; Step())
+        {
+            if (Seen is not { } s)
+                continue;
+            if (seen(s))
+            {
+                Hold(Vector2.Zero);
+                return true;
+            }
+
+            if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)
+                break;
+            Hold(Straight(s, point));
+        }
+
+        Hold(Vector2.Zero);
+        return Seen is { } last && seen(last);
+    }
+
+    /// <summary>
     /// Waits for a dialog line to be fully written out (its continue button shows), reads it, and
     /// continues it with the action key. Returns the line, or null when none came.
     /// </summary>
@@ -207,18 +250,31 @@ public sealed class PersonBot
         Tap(InputAction.Inventory);
         if (!WatchFor(s => s.Popup is { } p && p.Pictures.Any(x => x.Id == picture), 3))
             return false;
+        return Choose(p => p.Pictures.FirstOrDefault(x => x.Id == picture).Bounds is { IsEmpty: false } row ? row : null)
+            && WatchFor(s => s.Popup is null && !s.Panels.Any(x => x.Id == "ui/panel") && s.ItemInHand == item.ToString(), 3);
+    }
+
+    /// <summary>
+    /// Picks something in the popup on screen with the keys: moves the focus onto the box that
+    /// <paramref name="target"/> finds in what is seen (a button, a row's picture) and confirms.
+    /// False when no popup shows or the focus cannot be brought there.
+    /// </summary>
+    public bool Choose(Func<SeenPopup, RectangleF?> target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
         for (var tries = 0; tries < 12; tries++)
         {
-            var popup = Seen!.Popup!;
-            var row = popup.Pictures.First(x => x.Id == picture);
-            if (Seen.Focus is { } focus && Overlaps(focus, row.Bounds))
+            if (Seen?.Popup is not { } popup || target(popup) is not { } box)
+                return false;
+            if (Seen.Focus is { } focus && focus.IntersectsWith(box))
             {
                 Tap(InputAction.Confirm);
-                return WatchFor(s => s.Popup is null && s.ItemInHand == item.ToString(), 3);
+                Watch(0.3);
+                return true;
             }
 
-            // The focus shows after the first press of an arrow; then it steps toward the row.
-            Step(Seen.Focus is { } f ? Toward(f, row.Bounds) : InputAction.MoveRight);
+            // The focus shows after the first press of an arrow; then it steps toward the box.
+            Step(Seen.Focus is { } f ? Toward(f, box) : InputAction.MoveRight);
             Watch(0.35);
         }
 
@@ -426,6 +482,4 @@ public sealed class PersonBot
             return dx > 0f ? InputAction.MoveRight : InputAction.MoveLeft;
         return dy > 0f ? InputAction.MoveDown : InputAction.MoveUp;
     }
-
-    private static bool Overlaps(RectangleF a, RectangleF b) => a.IntersectsWith(b);
 }

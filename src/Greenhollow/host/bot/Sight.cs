@@ -167,7 +167,9 @@ public sealed class Sight
         for (var i = 0; i < end; i++)
         {
             var p = Panels[i];
-            if (p.Id != "ui/panel" || p.Bounds.Width < Size.X * PixelsPerTile * 0.4f || p.Bounds.Bottom < Size.Y * PixelsPerTile * 0.75f)
+            // The dialog box lies along the bottom of the screen, below its middle.
+            var height = Size.Y * PixelsPerTile;
+            if (p.Id != "ui/panel" || p.Bounds.Width < Size.X * PixelsPerTile * 0.4f || p.Bounds.Bottom < height * 0.75f || p.Bounds.Top < height * 0.5f)
                 continue;
             var buttons = Panels.Skip(i + 1).Where(b => b.Id.StartsWith("ui/button_", StringComparison.Ordinal) && p.Contains(b.Bounds)).ToList();
             var lines = TextsIn(p.Bounds).Where(t => !buttons.Any(b => b.Contains(t.Bounds))).ToList();

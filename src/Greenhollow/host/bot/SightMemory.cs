@@ -13,6 +13,7 @@ public sealed class SightMemory
 
     private readonly List<Track> tracks = [];
     private readonly Queue<Sight> recent = new();
+    private readonly Queue<(double At, Vector2 Where)> myPath = new();
     private int nextId = 1;
     private string previousPose = "";
 
@@ -27,7 +28,20 @@ public sealed class SightMemory
     /// <summary>When the player's character was last seen starting a swing of the sword, or minus infinity.</summary>
     public double LastSwing { get; private set; } = double.NegativeInfinity;
 
+    /// <summary>How far back <see cref="Stuck"/> looks.</summary>
+    public const double StuckWindow = 0.12;
+
     public IEnumerable<Sight> Recent => recent;
+
+    /// <summary>Whether the character moved far less over the last sights than keys worth <paramref name="expected"/> tiles should have taken it.</summary>
+    public bool Stuck(float expected)
+    {
+        if (expected < 0.3f || myPath.Count < 2)
+            return false;
+        var (_, from) = myPath.Peek();
+        var (_, to) = myPath.Last();
+        return Vector2.Distance(from, to) < expected * 0.3f;
+    }
 
     public IEnumerable<Track> Foes => tracks.Where(t => t.Kind == SeenKind.Foe);
 
@@ -46,6 +60,9 @@ public sealed class SightMemory
                 LastSwing = sight.Seconds;
             previousPose = me.Pose;
             Me = (me.Anchor, sight.Seconds);
+            myPath.Enqueue((sight.Seconds, me.Anchor));
+            while (myPath.Count > 2 && sight.Seconds - myPath.Peek().At > StuckWindow)
+                myPath.Dequeue();
 
         }
 
@@ -59,6 +76,7 @@ public sealed class SightMemory
         Latest = null;
         Me = null;
         previousPose = "";
+        myPath.Clear();
         LastSwing = double.NegativeInfinity;
     }
 

@@ -171,9 +171,16 @@ public sealed class WalkMap
     // their cell, trunks and objects only their base.
     private static RectangleF? Footprint(SeenThing t)
     {
+        var b = t.Bounds;
+        // A foe's body stands in the way like any other: a wide one for the wise and the king.
+        if (t.Kind == SeenKind.Foe)
+        {
+            var half = MathF.Min(b.Width, 2f) * 0.25f;
+            return t.Pose == "die" ? null : new RectangleF(t.Anchor.X - half, t.Anchor.Y, half * 2f, 0.4f);
+        }
+
         if (t.Kind is not (SeenKind.Obstacle or SeenKind.Water))
             return null;
-        var b = t.Bounds;
         if (t.Id.StartsWith("tiles/", StringComparison.Ordinal) || (t.Id.StartsWith("props/", StringComparison.Ordinal) && t.Family != "hole"))
             return new RectangleF(b.X, b.Y, b.Width, MathF.Min(b.Height, 1f));
         if (t.Kind == SeenKind.Water)
