@@ -117,12 +117,13 @@ public sealed class ActionInput : IDisposable
             other ??= b;
         }
 
-        return other is { } fallback ? BindingDisplay.Format(fallback, LabelStyle) : UnboundText;
+        return other is { } fallback ? BindingDisplay.Format(fallback, LabelStyle) : UiKit.Translate("txt_unbound", UnboundText);
     }
 
     /// <summary>
     /// Puts the player's bindings into a text: each <c>{Action}</c> (an action's name, such as
-    /// <c>{Interact}</c>, in any case: writers type <c>{interact}</c>) becomes <see cref="PromptFor"/> of it.
+    /// <c>{Interact}</c>, in any case: writers type <c>{interact}</c>) becomes <see cref="PromptFor"/> of it,
+    /// and <c>{move}</c> and <c>{tilt}</c> name the four keys or the stick of that direction.
     /// Other braces are left as they are.
     /// </summary>
     public string FillPrompts(string text)
@@ -139,10 +140,9 @@ public sealed class ActionInput : IDisposable
             if (close < 0)
                 break;
             var name = text.AsSpan(open + 1, close - open - 1);
-            if (name.Length > 0 && char.IsAsciiLetter(name[0]) && !name.Contains(',')
-                && Enum.TryParse<InputAction>(name, ignoreCase: true, out var action) && Enum.IsDefined(action))
+            if (name.Length > 0 && char.IsAsciiLetter(name[0]) && !name.Contains(',') && PromptForName(name) is { } prompt)
             {
-                result.Append(text, from, open - from).Append(PromptFor(action));
+                result.Append(text, from, open - from).Append(prompt);
                 from = close + 1;
                 open = text.IndexOf('{', close + 1);
             }
@@ -153,6 +153,14 @@ public sealed class ActionInput : IDisposable
         }
 
         return result.Append(text, from, text.Length - from).ToString();
+    }
+
+    /// <summary>An action's prompt, or a direction's (<see cref="DirectionPrompts"/>); null for any other name.</summary>
+    private string? PromptForName(ReadOnlySpan<char> name)
+    {
+        if (Enum.TryParse<InputAction>(name, ignoreCase: true, out var action) && Enum.IsDefined(action))
+            return PromptFor(action);
+        return DirectionPrompts.TryPrompt(this, name.ToString(), out var prompt) ? prompt : null;
     }
 
     /// <summary>

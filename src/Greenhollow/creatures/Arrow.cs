@@ -86,14 +86,12 @@ public sealed class Arrow : Behaviour
     {
         if (spent)
             return;
-        var body = other.BodyObject;
-        // Only the player's own body is hit: the sword's reach and the pickup circle hang round it.
-        if (WorldReach.BodyPlayer(other) is { } player)
+        if (PlayerContact.Touching(other, PlayerPart.Body) is { } player)
         {
             Spend();
             player.Kill();
         }
-        else if (body.GetComponent<Thief>() is { } thief)
+        else if (other.BodyObject.GetComponent<Thief>() is { } thief)
         {
             Spend();
             thief.Damage();

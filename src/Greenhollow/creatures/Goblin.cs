@@ -69,7 +69,7 @@ public sealed class Goblin : Behaviour
 
     private void Touch(Collider other)
     {
-        if (walking && WorldReach.BodyPlayer(other) is { } player)
+        if (walking && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

@@ -130,19 +130,25 @@ public static class HudTemplate
     {
         var panel = UiKit.Panel(root, "Dialog", library, UiKit.BottomCentre, new Vector2(0f, 24f), new Vector2(800f, 200f));
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
-        var name = UiKit.Label(panel.SceneObject, "Name", "", UiKit.TopLeft, new Vector2(32f, -20f), new Vector2(600f, 36f), UiKit.SmallTextSize,
-            TextAlignment.Left, color: new Color(0.55f, 0.27f, 0.12f));
+        var speakerColour = new Color(0.55f, 0.27f, 0.12f);
+        var name = UiKit.Label(panel.SceneObject, "Name", "", UiKit.TopLeft, new Vector2(32f, -14f), new Vector2(600f, 32f), UiKit.SmallTextSize,
+            TextAlignment.Left, color: speakerColour);
         name.Wrap = false;
-        var line = UiKit.Label(panel.SceneObject, "Line", "", UiKit.TopLeft, new Vector2(32f, -60f), new Vector2(736f, 84f), UiKit.SmallTextSize,
+        var page = UiKit.Label(panel.SceneObject, "Page", "", UiKit.TopRight, new Vector2(-32f, -14f), new Vector2(120f, 32f), UiKit.SmallTextSize,
+            TextAlignment.Right, color: speakerColour);
+        page.Wrap = false;
+        // Three rows exactly, and the continue button below them: a page never runs under the button.
+        var line = UiKit.Label(panel.SceneObject, "Line", "", UiKit.TopLeft, new Vector2(32f, -50f), new Vector2(736f, 76f), UiKit.SmallTextSize,
             TextAlignment.Left);
         line.VerticalAlignment = TextVerticalAlignment.Top;
-        var next = UiKit.Button(panel.SceneObject, "Continue", library, "Continue", UiKit.BottomRight, new Vector2(-20f, 16f), new Vector2(220f, 56f));
+        var next = UiKit.Button(panel.SceneObject, "Continue", library, "Continue", UiKit.BottomRight, new Vector2(-20f, 12f), new Vector2(220f, 56f));
         var caption = next.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
         var manager = panel.SceneObject.AddComponent<DialogManager>();
         manager.cg_dialog = group;
         manager.txt_name = name;
         manager.txt_dialog = line;
         manager.txt_continue = caption;
+        manager.txt_page = page;
         manager.btn_continue = next;
         return manager;
     }

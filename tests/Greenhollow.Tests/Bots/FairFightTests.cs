@@ -33,8 +33,8 @@ public class FairFightTests
         // Up the road to the bend: the skeleton drops, says its line, and the chase begins.
         Assert.True(bot.WalkTo(PersonBot.Cell(6.5f, 6f)));
         bot.WalkTo(PersonBot.Cell(6.5f, 3.5f), 3);
-        var line = bot.ContinueDialog();
-        Assert.Contains("sword", line?.Line ?? "none: " + bot.Seen, StringComparison.OrdinalIgnoreCase);
+        var lines = string.Join(" ", bot.ReadThrough().Select(l => l.Line));
+        Assert.Contains("sword", lines, StringComparison.OrdinalIgnoreCase);
 
         // East along the road and in through the orchard's gate, keeping clear of it, and off the
         // road back south.
@@ -47,6 +47,7 @@ public class FairFightTests
         Assert.True(bot.WatchFor(s => s.ActionIcon == nameof(InteractionType.CHOP), 2), bot.Seen.ToString());
         bot.Tap(InputAction.Interact);
         Assert.True(bot.WatchFor(s => s.Things.Any(t => t is { Kind: SeenKind.Pickup, Family: "SWORD" }), 5), bot.Seen.ToString());
+        bot.ReadThrough();
         var sword = bot.Seen.Things.First(t => t is { Kind: SeenKind.Pickup, Family: "SWORD" }).Anchor;
         bot.WalkTo(sword, 2);
         Assert.True(bot.WatchFor(s => !s.Things.Any(t => t is { Kind: SeenKind.Pickup, Family: "SWORD" }), 2), bot.Seen.ToString());

@@ -81,6 +81,13 @@ public class GameArtTests
     }
 
     [Fact]
+    public void The_letter_O_and_the_digit_0_differ_in_width_not_only_in_a_pixel()
+    {
+        var font = GameFont.Create(Library, Greenhollow.Engine.Logging.Logger.Silent);
+        Assert.True(font.GetInkWidth('0') < font.GetInkWidth('O'), "a zero as wide as the O reads as one at a glance");
+    }
+
+    [Fact]
     public void The_contact_sheet_shows_every_picture_and_writes_a_png()
     {
         var image = ContactSheet.Build(Library, id => id.StartsWith("items/", StringComparison.Ordinal));

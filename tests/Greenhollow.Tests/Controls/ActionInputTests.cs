@@ -203,6 +203,44 @@ public class ActionInputTests
         Assert.Equal(expected, rig.Actions.FillPrompts(text));
     }
 
+    private static readonly InputAction[] Moves = [InputAction.MoveUp, InputAction.MoveLeft, InputAction.MoveDown, InputAction.MoveRight];
+
+    private static void FirstKeys(BindingTable table, params Key[] keys)
+    {
+        for (var i = 0; i < Moves.Length; i++)
+            table.Set(Moves[i], [InputBinding.ForKey(keys[i]), .. table.Get(Moves[i])]);
+    }
+
+    public static TheoryData<string, bool, Action<BindingTable>?, string> DirectionCases => new()
+    {
+        { "Walk with {move}.", false, null, "Walk with WASD." },
+        { "{MOVE}", false, null, "WASD" },
+        { "Walk with {move}.", true, null, "Walk with Left stick." },
+        { "Lean with {tilt}.", false, null, "Lean with Num 8/4/2/6." },
+        { "Lean with {tilt}.", true, null, "Lean with Right stick." },
+        { "{move}", false, t => FirstKeys(t, Key.Z, Key.Q, Key.S, Key.D), "ZQSD" },
+        { "{move}", false, t => FirstKeys(t, Key.Up, Key.Left, Key.Down, Key.Right), "Arrow keys" },
+        { "{move}", false, t => FirstKeys(t, Key.Up, Key.A, Key.Down, Key.D), "Up Arrow/A/Down Arrow/D" },
+        { "{move}", true, t => { foreach (var m in Moves) t.Set(m, t.Get(m).Where(b => b.Kind != BindingKind.GamepadAxis).ToList()); }, "D-pad" },
+        { "{move}", true, t => { foreach (var m in Moves) t.Clear(m, InputDeviceKind.Gamepad); }, "WASD" },
+        { "{move}", false, t => t.Clear(InputAction.MoveLeft), ActionInput.UnboundText },
+    };
+
+    [Theory]
+    [MemberData(nameof(DirectionCases))]
+    public void Direction_placeholders_name_the_four_keys_or_the_stick(string text, bool gamepad, Action<BindingTable>? rebind, string expected)
+    {
+        using var rig = new ControlsRig();
+        rebind?.Invoke(rig.Actions.Bindings);
+        if (gamepad)
+        {
+            rig.Device.Press(GamepadButton.Select);
+            rig.Step();
+        }
+
+        Assert.Equal(expected, rig.Actions.FillPrompts(text));
+    }
+
     [Fact]
     public void Rebinding_takes_effect_at_the_next_frame()
     {

@@ -67,9 +67,10 @@ public class DialogTests
         rig.Dialogs.Continue();
         Assert.True(AudioManager.Instance!.IsChannelMuted(AudioManager.CHANNEL.SFX));
 
-        rig.Game.Store.SetInt(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, 1);
+        // Switched back on while a typed line holds the effects: they come back with the continue.
         rig.Dialogs.AddDialog("Wise", "Sing.");
         Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+        AudioManager.Instance.Mute(false, AudioManager.CHANNEL.SFX);
         Assert.True(AudioManager.Instance.IsChannelMuted(AudioManager.CHANNEL.SFX));
         rig.Dialogs.Continue();
         Assert.False(AudioManager.Instance.IsChannelMuted(AudioManager.CHANNEL.SFX));
@@ -96,6 +97,29 @@ public class DialogTests
     }
 
     [Fact]
+    public void A_line_queued_while_the_first_fades_in_follows_it_and_both_close_actions_run()
+    {
+        using var rig = new PlayRig();
+        var closed = new List<string>();
+        rig.Dialogs.AddDialog("Wise", "First.", () => closed.Add("first"));
+        rig.Game.RunSeconds(0.2);
+        Assert.InRange(rig.Dialogs.PanelAlpha, 0.01f, 0.99f);
+        rig.Dialogs.AddDialog("Wise", "Second.", () => closed.Add("second"));
+
+        var shown = new List<string>();
+        for (var line = 0; line < 2; line++)
+        {
+            Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip && rig.Dialogs.CurrentDialog is not null, 2));
+            shown.Add(rig.Dialogs.CurrentDialog!.dialog);
+            rig.Driver.ContinueDialog();
+        }
+
+        Assert.Equal(["First.", "Second."], shown);
+        Assert.Equal(["first", "second"], closed);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_line_queued_while_one_shows_waits_and_hiding_the_hud_ends_the_line_at_once()
     {
         using var rig = new PlayRig();
@@ -110,6 +134,53 @@ public class DialogTests
         Assert.Equal(0f, rig.Dialogs.PanelAlpha);
         Assert.Null(rig.Dialogs.CurrentDialog);
         Assert.False(rig.Dialogs.CanSkip);
+    }
+
+    [Fact]
+    public void A_line_too_long_for_the_box_goes_on_over_pages_and_only_the_last_closes_it()
+    {
+        using var rig = new PlayRig();
+        var dialogs = rig.Dialogs;
+        var closed = 0;
+        var sentence = "This sentence is here to fill the box, one row after another.";
+        dialogs.AddDialog("Wise", string.Join(' ', Enumerable.Repeat(sentence, 6)), () => closed++, canContinue: false);
+        Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 5));
+        Assert.Equal(2, dialogs.Pages.Count);
+        Assert.Equal(dialogs.Pages[0], dialogs.txt_dialog!.Text);
+        Assert.Equal("1/2", dialogs.txt_page!.Text);
+        // A line the player may not close can still have its pages turned.
+        Assert.True(dialogs.btn_continue!.IsOn);
+
+        dialogs.Continue();
+        Assert.Equal(0, closed);
+        Assert.False(dialogs.CanSkip);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 5));
+        Assert.Equal(dialogs.Pages[1], dialogs.txt_dialog.Text);
+        Assert.Equal("2/2", dialogs.txt_page.Text);
+        Assert.False(dialogs.btn_continue.IsOn);
+
+        dialogs.Continue();
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        // A line that fits shows no page count.
+        dialogs.AddDialog("Wise", sentence);
+        Assert.True(rig.Game.RunUntil(() => dialogs.CanSkip, 5));
+        Assert.Single(dialogs.Pages);
+        Assert.Equal("", dialogs.txt_page.Text);
+    }
+
+    [Fact]
+    public void A_line_shown_as_the_game_starts_names_its_key_on_the_continue_button()
+    {
+        // Started straight into level 4, whose arrival line shows before the language's own wait comes round.
+        var store = new Engine.Storage.MemorySettingsStore();
+        store.SetInt(PlayerPrefsKeys.KEY_LEVEL0_COMPLETE, 1);
+        using var game = new HeadlessGame(Levels.LevelArrival.Content.Value, store, debugLevelId: 4);
+        Assert.True(game.RunUntil(() => DialogManager.Instance?.CanSkip == true, 10));
+        game.RunFrames(2);
+        Assert.Equal(LanguageManager.GetTranslation("txt_continue") + " (Space)", DialogManager.Instance!.txt_continue!.Text);
     }
 
     [Fact]

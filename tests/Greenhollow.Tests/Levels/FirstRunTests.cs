@@ -20,6 +20,10 @@ public class FirstRunTests
         foreach (var line in (string[])["txt_level0_1", "txt_level0_2", "txt_level0_3"])
         {
             Assert.True(driver.WaitForDialog(line), line + " / shown: " + driver.DialogLine + " / " + string.Join(" | ", game.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
+            // The very first line too names the key that continues it.
+            Assert.EndsWith("(Space)", DialogManager.Instance!.txt_continue!.Text, StringComparison.Ordinal);
+            if (line == "txt_level0_3")
+                Assert.Contains("Walk with WASD", DialogManager.Instance.txt_dialog!.Text, StringComparison.Ordinal);
             driver.ContinueDialog();
         }
 
@@ -47,7 +51,10 @@ public class FirstRunTests
         // The tutorial: the blacksmith's chain waits for the inventory, then the bridge is built.
         var tutorial = (Level1)game.Level!;
         Assert.False(tutorial.go_bridge!.ActiveSelf);
-        // Along the path towards the river, the sage offers a talk.
+        // The smith calls the player over and names the key that talks to him.
+        Assert.True(driver.WaitForDialog("txt_level1_5"));
+        driver.ContinueDialog();
+        // Along the path towards the river, the smith offers a talk.
         Assert.True(game.RunUntil(() => game.World.Time.TimeScale > 0f && !driver.Player!.Freeze, 3));
         Assert.True(driver.WalkTo(Cell(6f, 4.5f)));
         Assert.True(game.RunUntil(() => UICanvas.Instance!.StandingOffers.Count > 0, 2));

@@ -66,6 +66,9 @@ public class Level3WalkTests
         driver.PressAction();
         Assert.True(game.RunUntil(() => !tree.Exists || player.Dying, 4), Where());
         Assert.False(player.Dying, "the skeleton reached the player at the sword tree: " + Where());
+        // The stranger's voice says how the sword is taken in hand and what strikes.
+        Assert.True(driver.WaitForDialog("txt_level3_2"));
+        driver.ContinueDialog();
         Assert.Contains(game.World.FindAllActive<ItemPickup>(), p => p.ItemType == Item.SWORD);
         Assert.True(game.RunUntil(() => inventory.HasItem(Item.SWORD), 2), Where());
         Assert.False(player.Dying);

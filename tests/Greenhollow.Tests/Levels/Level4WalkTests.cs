@@ -123,8 +123,16 @@ public class Level4WalkTests
         Assert.Equal(drowns, died);
     }
 
-    // The axe from level 2 and the sword from level 3, the sword in hand.
-    private static HeadlessGame ArriveFromLevel3() => Arrive(4, Item.AXE, Item.SWORD);
+    // The axe from level 2 and the sword from level 3, the sword in hand; the stranger's warning
+    // about the lake is read through, as the player does on arriving.
+    private static HeadlessGame ArriveFromLevel3()
+    {
+        var game = Arrive(4, Item.AXE, Item.SWORD);
+        var driver = new GameDriver(game);
+        Assert.True(driver.WaitForDialog("txt_level4_1"));
+        driver.ContinueDialog();
+        return game;
+    }
 
     private static List<Monster> Named(HeadlessGame game, string[] names) =>
         [.. game.World.FindAllActive<Monster>().Where(m => names.Contains(m.SceneObject.Name))];

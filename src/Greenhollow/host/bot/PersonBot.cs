@@ -231,11 +231,33 @@ public sealed class PersonBot
     /// </summary>
     public SeenDialog? ContinueDialog(double seconds = 10)
     {
-        if (!WatchFor(s => s.Dialog is { Button: not null }, seconds) || Seen?.Dialog is not { } line)
+        // A line that has begun is waited for until it is written out, however long it is.
+        if (!WatchFor(s => s.Dialog is not null, seconds) || !WatchFor(s => s.Dialog is null or { Button: not null }, 20)
+            || Seen?.Dialog is not { Button: not null } line)
             return null;
         Tap(InputAction.Interact);
         WatchFor(s => s.Dialog is null || s.Dialog.Line != line.Line, 2);
         return line;
+    }
+
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/> for a line, then reads on through every page and line
+    /// that follows at once (a line's next page shows the moment the last is continued), until none
+    /// does; returns what was read, in order.
+    /// </summary>
+    public IReadOnlyList<SeenDialog> ReadThrough(double seconds = 10)
+    {
+        var read = new List<SeenDialog>();
+        var wait = seconds;
+        while (ContinueDialog(wait) is { } line)
+        {
+            read.Add(line);
+            wait = 0.35;
+            // The next page or line is a new one; the one just continued may still be on its way out.
+            WatchFor(s => s.Dialog is null || s.Dialog.Line != line.Line, 2);
+        }
+
+        return read;
     }
 
     /// <summary>

@@ -171,6 +171,9 @@ public sealed class Sight
             var height = Size.Y * PixelsPerTile;
             if (p.Id != "ui/panel" || p.Bounds.Width < Size.X * PixelsPerTile * 0.4f || p.Bounds.Bottom < height * 0.75f || p.Bounds.Top < height * 0.5f)
                 continue;
+            // A box fading in or out is no line to read.
+            if (p.Alpha < 0.99f)
+                return null;
             var buttons = Panels.Skip(i + 1).Where(b => b.Id.StartsWith("ui/button_", StringComparison.Ordinal) && p.Contains(b.Bounds)).ToList();
             var lines = TextsIn(p.Bounds).Where(t => !buttons.Any(b => b.Contains(t.Bounds))).ToList();
             if (lines.Count == 0)
