@@ -5,7 +5,8 @@ namespace Greenhollow.Tests.Bots;
 
 /// <summary>
 /// The fights of levels 3 to 8 played by the person-like bot, from the screen and with the keys
-/// only, reacting 0.2 s late: each must be won. The game is only read here to check the outcome.
+/// only, reacting 0.2 s late, with a few seeds: each must be won. The game is only read here to
+/// set up the arrival and to check the outcome.
 /// </summary>
 public class FairFightTests
 {
@@ -21,10 +22,13 @@ public class FairFightTests
     // Levels whose ways out leave by the sides of the screen.
     private static readonly System.Drawing.RectangleF BetweenTheSideExits = new(0.9f, 0f, 14.2f, 9f);
 
-    [Fact]
-    public void Level_3_the_skeleton_at_the_bend_is_outrun_to_the_orchard_and_falls_to_the_sword_from_its_tree()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_3_the_skeleton_at_the_bend_is_outrun_to_the_orchard_and_falls_to_the_sword_from_its_tree(int seed)
     {
-        using var game = Arrive(3, Item.AXE);
+        using var game = Arrive(seed, 3, Item.AXE);
         Settle(game);
         game.GameManager.CanWatchDeathAd = false;
         var bot = new PersonBot(game);
@@ -59,10 +63,13 @@ public class FairFightTests
         Assert.DoesNotContain(game.World.FindAllActive<Skeleton>(), s => !s.Dying);
     }
 
-    [Fact]
-    public void Level_4_the_four_skeletons_by_the_lake_and_the_guard_who_wakes_after_them_fall_to_the_sword()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_4_the_four_skeletons_by_the_lake_and_the_guard_who_wakes_after_them_fall_to_the_sword(int seed)
     {
-        using var game = Arrive(4, Item.AXE, Item.SWORD);
+        using var game = Arrive(seed, 4, Item.AXE, Item.SWORD);
         Settle(game);
         game.GameManager.CanWatchDeathAd = false;
         var bot = new PersonBot(game);
@@ -76,10 +83,13 @@ public class FairFightTests
         Assert.Same(level, game.Level);
     }
 
-    [Fact]
-    public void Level_6_each_skeleton_out_of_a_chest_lands_clear_of_the_player_and_falls_to_the_sword()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_6_each_skeleton_out_of_a_chest_lands_clear_of_the_player_and_falls_to_the_sword(int seed)
     {
-        using var game = Arrive(6, Item.AXE, Item.SHOVEL, Item.WATERING_CAN, Item.SWORD);
+        using var game = Arrive(seed, 6, Item.AXE, Item.SHOVEL, Item.WATERING_CAN, Item.SWORD);
         Settle(game);
         game.GameManager.CanWatchDeathAd = false;
         var bot = new PersonBot(game);
@@ -106,10 +116,13 @@ public class FairFightTests
         }
     }
 
-    [Fact]
-    public void Level_8_the_skeleton_wise_of_the_third_cellar_and_all_it_calls_down_fall_to_the_sword()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Level_8_the_skeleton_wise_of_the_third_cellar_and_all_it_calls_down_fall_to_the_sword(int seed)
     {
-        using var game = Arrive(8, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD, Item.AXE);
+        using var game = Arrive(seed, 8, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD, Item.AXE);
         Settle(game);
         game.GameManager.CanWatchDeathAd = false;
         var bot = new PersonBot(game);
@@ -155,6 +168,15 @@ public class FairFightTests
     private static bool SameWords(string? seen, string line) =>
         seen is not null && string.Join(' ', seen.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))
             == string.Join(' ', line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
+    // A game that has just loaded the level from its entry with the earlier levels' tools, the last in hand.
+    private static HeadlessGame Arrive(int seed, int level, params Item[] carried) => Load(level, ExitType.Next, store =>
+    {
+        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, carried.Length);
+        for (var i = 0; i < carried.Length; i++)
+            store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(i), (int)carried[i]);
+        store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)carried[^1]);
+    }, seed);
 
     private static bool InTheCellar(Sight s) => s.Things.Any(t => t.Id.StartsWith("tiles/floor", StringComparison.Ordinal));
 }
