@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 
 namespace Greenhollow;
@@ -17,9 +16,6 @@ public sealed class FightTactics
     /// <summary>From a press of the action key to the blow landing: the button's press, then half the swing.</summary>
     public const float SwingSeconds = 0.3f;
 
-    /// <summary>A wind-up never seen before is taken to be this short.</summary>
-    private const float ShortestWindUp = 0.3f;
-
     private const float Step = 0.05f;
     private const int Steps = 9;
     private const float Margin = 0.2f;
@@ -34,15 +30,6 @@ public sealed class FightTactics
     private const float RoomWanted = 3f;
 
     private static readonly Vector2[] Moves = BuildMoves();
-
-    /// <summary>How long each foe's wind-up lasts, as a player times it: from its first wind-up pose to the blow.</summary>
-    private static readonly Dictionary<string, float> WindUpSeconds = new(StringComparer.Ordinal)
-    {
-        ["skeleton"] = 0.6f,
-        ["fireball_skeleton"] = 0.45f,
-        ["thief"] = 0.45f,
-        ["final_boss"] = 0.6f,
-    };
 
     private Vector2 lastMove;
     private Vector2? dodge;
@@ -235,7 +222,6 @@ public sealed class FightTactics
         var here = s.Me;
         var velocity = move * WalkSpeed;
         var firstBlocked = false;
-        var previous = here;
         // Pushed somewhere the feet should not be, any way out is open.
         var stuck = !s.Map.IsFree(here);
         var nearest = field is null ? 0f : s.Map.DistanceAt(field, here);
@@ -265,7 +251,6 @@ public sealed class FightTactics
                 cost += weight * FoeDanger(s, f, here, when);
             foreach (var p in projectiles)
                 cost += weight * ProjectileDanger(p, s.Me, here, when);
-            previous = here;
         }
 
         if (firstBlocked && move != Vector2.Zero)
@@ -321,7 +306,7 @@ public sealed class FightTactics
                 return false;
         }
 
-        var windUp = WindUpSeconds.GetValueOrDefault(kind.Name, ShortestWindUp);
+        var windUp = kind.WindUpSeconds;
         var blowLands = Math.Max(s.Now, s.NextSwing) + SwingSeconds + 0.05;
         var started = f.WindUpSince ?? s.Now + 0.1;
         return blowLands < started + windUp;

@@ -11,13 +11,13 @@ public static class FoeBook
     /// <summary>How near the sword reaches, from the player's feet to a foe's, on its shortest side.</summary>
     public const float SwordReach = 1.3f;
 
-    public static readonly FoeKind Skeleton = new("skeleton", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f };
+    public static readonly FoeKind Skeleton = new("skeleton", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, WindUpSeconds = 0.6f };
     public static readonly FoeKind FireballSkeleton =
-        new("fireball_skeleton", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, Shoots = true };
+        new("fireball_skeleton", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, Shoots = true, WindUpSeconds = 0.45f };
     public static readonly FoeKind FireballMonster = new("fireball_monster", 0f, 0.55f, false, true, true, ["attack"]) { Shoots = true };
-    public static readonly FoeKind Thief = new("thief", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, HitStopsStrike = false };
+    public static readonly FoeKind Thief = new("thief", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, HitStopsStrike = false, WindUpSeconds = 0.45f };
     public static readonly FoeKind FinalBoss =
-        new("final_boss", 1.3f, 0.8f, false, true, true, ["attack"]) { StrikeLift = 0.15f, Shoots = true };
+        new("final_boss", 1.3f, 0.8f, false, true, true, ["attack"]) { StrikeLift = 0.15f, Shoots = true, WindUpSeconds = 0.6f };
     public static readonly FoeKind SkeletonWise = new("skeleton_wise", 0f, 0.7f, false, true, false, ["cast"]);
     public static readonly FoeKind FireWise = new("fire_wise", 0f, 0.75f, true, true, false, ["cast"]) { Shoots = true, KeepAway = 2f, VolleySeconds = 0.3f };
     public static readonly FoeKind WaterWise = new("water_wise", 0f, 0.75f, true, true, false, ["cast"]) { Shoots = true, KeepAway = 2f, VolleySeconds = 0.3f };

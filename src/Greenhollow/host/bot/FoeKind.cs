@@ -14,6 +14,9 @@ namespace Greenhollow;
 /// <param name="WindUps">The poses it takes before a strike, a throw or a lunge.</param>
 public sealed record FoeKind(string Name, float StrikeReach, float BodyReach, bool TouchKills, bool Hittable, bool Chases, IReadOnlyList<string> WindUps)
 {
+    /// <summary>How long its strike's wind-up lasts, as a player times it, from the first wind-up pose to the blow.</summary>
+    public float WindUpSeconds { get; init; } = 0.3f;
+
     /// <summary>Whether a hit of the sword breaks off its strike.</summary>
     public bool HitStopsStrike { get; init; } = true;
 

@@ -192,7 +192,7 @@ public sealed class PersonBot
 
             // The last steps are taken straight, key by key, as a player lines up on a spot.
             var close = Me is { } at && Vector2.Distance(at, point) < 0.6f;
-            Hold(mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(s, point));
+            Hold(mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(point));
         }
 
         Hold(Vector2.Zero);
@@ -218,7 +218,7 @@ public sealed class PersonBot
 
             if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)
                 break;
-            Hold(Straight(s, point));
+            Hold(Straight(point));
         }
 
         Hold(Vector2.Zero);
@@ -413,7 +413,7 @@ public sealed class PersonBot
             memory.LastSwing + SwingRestSeconds);
     }
 
-    private Vector2 Straight(Sight s, Vector2 point)
+    private Vector2 Straight(Vector2 point)
     {
         if (Me is not { } me)
             return Vector2.Zero;
