@@ -276,8 +276,8 @@ public static class CommandLineParser
         }
     }
 
-    // Echoes what the player typed without letting control characters reach the terminal.
-    private static string Shown(string text)
+    /// <summary>Echoes what the player typed without letting control characters reach the terminal, cut to a line.</summary>
+    internal static string Shown(string text)
     {
         var chars = text.Select(c => char.IsControl(c) ? '?' : c).ToArray();
         var shown = new string(chars);

@@ -21,6 +21,25 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // Warnings and errors reach the console from the start; the game adds its log file once it has a folder.
+        var log = new Logger(new LevelFilterSink(new ConsoleLogSink(), LogLevel.Warning));
+        // The crash handler comes first, so nothing that fails later ends in a bare stack trace.
+        var crashes = new CrashReporter(null, log);
+        crashes.HookUnhandledExceptions(Console.Error.WriteLine);
+        try
+        {
+            return Run(args, log, crashes);
+        }
+        catch (Exception e)
+        {
+            var report = crashes.Report(e);
+            Console.Error.WriteLine(CrashReporter.MessageFor(report, crashes.LastProgressSaved));
+            return 1;
+        }
+    }
+
+    private static int Run(string[] args, Logger log, CrashReporter crashes)
+    {
         var parsed = CommandLineParser.Parse(args);
         switch (parsed.Outcome)
         {
@@ -33,14 +52,21 @@ internal static class Program
         }
 
         var options = parsed.Options;
-        var console = new Logger(new ConsoleLogSink()) { MinimumLevel = LogLevel.Warning };
+        if (CommandLinePaths.CheckOutputs(options) is { } badOutput)
+            return FailOnPath(badOutput);
         if (options.CheckImagePath is { } check)
-            return ContentTools.CheckImage(check, console);
+            return ContentTools.CheckImage(check, log);
         if (options.ContactSheetPath is { } sheet)
-            return ContentTools.WriteContactSheet(sheet, console);
+            return ContentTools.WriteContactSheet(sheet, log);
         if (options.SoundName is { } sound)
-            return ContentTools.WriteSound(sound, options.WavPath!, console);
-        return options.Demo ? RunDemo(options, console) : RunGame(options);
+            return ContentTools.WriteSound(sound, options.WavPath!, log);
+        return options.Demo ? RunDemo(options, log) : RunGame(options, log, crashes);
+    }
+
+    private static int FailOnPath(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        return CommandLineResult.UsageErrorExitCode;
     }
 
     private static int RunDemo(CommandLineOptions options, Logger log)
@@ -61,39 +87,43 @@ internal static class Program
         return RunLoop(window, world, options);
     }
 
-    private static int RunGame(CommandLineOptions options)
+    private static int RunGame(CommandLineOptions options, Logger log, CrashReporter crashes)
     {
         var dataFolder = UserDataFolder.Resolve(DataFolderName, options.DataFolder);
-        Directory.CreateDirectory(dataFolder);
+        if (CommandLinePaths.PrepareDataFolder(dataFolder, options.DataFolder is null ? null : "--data-dir") is { } badFolder)
+            return FailOnPath(badFolder);
+        crashes.DataFolder = dataFolder;
         using var logFile = new FileLogSink(dataFolder);
-        var log = new Logger(logFile, new LevelFilterSink(new ConsoleLogSink(), LogLevel.Warning));
-        var crashes = new CrashReporter(dataFolder, log);
-        crashes.HookUnhandledExceptions();
+        log.AddSink(logFile);
 
-        try
+        var savePath = GameDataFiles.SavePath(dataFolder);
+        if (options.Fresh)
+            FreshStart.TryMoveSaveAside(savePath, log, out _);
+        var notices = new StorageNotices();
+        var store = new FileSettingsStore(savePath, log, notices: notices);
+        crashes.SaveProgress = () => store.Flush();
+        // Ended by the system rather than by the player (a second signal, a log-out): what is on its way still reaches the disk.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            var savePath = GameDataFiles.SavePath(dataFolder);
-            if (options.Fresh)
-                FreshStart.TryMoveSaveAside(savePath, log, out _);
-            var store = new FileSettingsStore(savePath, log);
-            if (options.Language is { } code && GameLanguages.NameOf(code) is { } language)
-                store.SetString(LanguageManager.LanguageGeneralKey, language);
+            store.Flush(TimeSpan.FromSeconds(3));
+            logFile.Flush();
+        };
 
-            var preferencesFile = new DesktopPreferencesFile(GameDataFiles.PreferencesPath(dataFolder), log);
-            var preferences = preferencesFile.Load();
-            var exitCode = Play(options, preferences, preferencesFile, dataFolder, store, log);
-            preferencesFile.Save(preferences);
-            return exitCode;
-        }
-        catch (Exception e)
+        var preferencesFile = new DesktopPreferencesFile(GameDataFiles.PreferencesPath(dataFolder), log, notices: notices);
+        var preferences = preferencesFile.Load();
+        var exitCode = Play(options, preferences, preferencesFile, dataFolder, store, notices, log);
+        preferencesFile.Save(preferences);
+        if (!store.Flush())
         {
-            var report = crashes.Report(e);
-            Console.Error.WriteLine(CrashReporter.MessageFor(report));
-            return 1;
+            log.Error("Save", $"Quitting with changes that could not be written to {savePath}.");
+            Console.Error.WriteLine($"Your last progress could not be saved to {savePath}; see {logFile.FilePath}.");
         }
+
+        return exitCode;
     }
 
-    private static int Play(CommandLineOptions options, DesktopPreferences preferences, DesktopPreferencesFile preferencesFile, string dataFolder, ISettingsStore store, Logger log)
+    private static int Play(CommandLineOptions options, DesktopPreferences preferences, DesktopPreferencesFile preferencesFile, string dataFolder,
+        ISettingsStore store, StorageNotices notices, Logger log)
     {
         var timeline = StartupTimeline.Begin();
         RaylibLog.RouteTo(log);
@@ -114,12 +144,7 @@ internal static class Program
         };
         using var window = new RaylibWindow(windowOptions, log);
         if (!window.IsFullscreen)
-        {
-            if (WindowPlacement.Resolve(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds) is { } at)
-                window.SetPosition(at.X, at.Y);
-            else
-                window.CenterOnMonitor();
-        }
+            window.Place(WindowPlacement.Fit(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds, window.CurrentMonitor));
 
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
@@ -135,7 +160,7 @@ internal static class Program
         world.Drawing += audio.Update;
         using var pipeline = RenderPipeline.CreateStandard(world, graphics);
 
-        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p));
+        IInputDevice device = new RaylibInputDevice(p => window.Mapping.WindowToVirtual(p), log);
         var showcase = Environment.GetEnvironmentVariable(DesktopShowcase.VariableName) is { Length: > 0 } shown && DesktopShowcase.Names.Contains(shown)
             ? new DesktopShowcase(device, shown, options.ScreenshotSeconds ?? (options.ScreenshotFrames ?? 120) / 60.0)
             : null;
@@ -150,7 +175,9 @@ internal static class Program
         preferences.ApplyTo(cues);
         world.SetService<IVibrationDevice>(cues);
 
-        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1));
+        using var ambient = SceneContext.Enter(world);
+        // --lang is for this run: it wins over the save's language and leaves the save as it was.
+        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1, GameLanguages.NameOf(options.Language)));
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);
@@ -159,6 +186,9 @@ internal static class Program
         using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
             sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
         showcase?.Prepare(scene, desktop, cues);
+        // Paths under the home folder are shown from "~" where players know that shorthand.
+        StorageNoticeView.Create(world, notices, GameDataFiles.SavePath(dataFolder),
+            OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         world.SetService(new DesktopSettings
         {
             OpenControls = () => desktop.Controls.Open(),
@@ -203,15 +233,16 @@ internal static class Program
     private static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action? presented = null)
     {
         var loop = new RaylibFrameLoop(window, world);
-        Func<bool>? stop = options.ScreenshotPath is null ? null
-            : options.ScreenshotFrames is { } frames ? () => loop.FramesRun >= frames
-            : () => loop.SecondsRun >= options.ScreenshotSeconds!.Value;
+        using var quit = QuitRequest.Listen();
+        Func<bool> stop = options.ScreenshotPath is null ? () => quit.Requested
+            : options.ScreenshotFrames is { } frames ? () => quit.Requested || loop.FramesRun >= frames
+            : () => quit.Requested || loop.SecondsRun >= options.ScreenshotSeconds!.Value;
         loop.Run(() =>
         {
             presented?.Invoke();
-            return stop?.Invoke() == true;
+            return stop();
         });
-        if (options.ScreenshotPath is { } path)
+        if (options.ScreenshotPath is { } path && !quit.Requested)
             return window.SaveScreenshot(path) ? 0 : 1;
         return 0;
     }

@@ -35,14 +35,15 @@ public sealed class RaylibFrameLoop
     public double SecondsRun { get; private set; }
 
     /// <summary>
-    /// Runs frames until the window is closed or <paramref name="stopAfterFrame"/>, asked after
-    /// each presented frame, says so. Then tells the world the application is quitting.
+    /// Runs frames until the window is closed, the world asks to quit, or <paramref name="stopAfterFrame"/>,
+    /// asked after each presented frame, says so. Then tells the world the application is quitting.
     /// </summary>
     public void Run(Func<bool>? stopAfterFrame = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        while (!window.ShouldClose)
+        // The window's close and a quit asked for by the game end the same way.
+        while (!window.ShouldClose && !world.QuitRequested)
         {
             if (window.IsMinimized)
             {

@@ -101,20 +101,19 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    public void SetPosition(int x, int y) => Raylib_cs.Raylib.SetWindowPosition(x, y);
+    /// <summary>The index in <see cref="MonitorBounds"/> of the monitor the window is on.</summary>
+    public int CurrentMonitor => Raylib_cs.Raylib.GetCurrentMonitor();
 
     /// <summary>Sets the window's icon: a small square picture, 32 x 32 or so. The window may open without one.</summary>
     public void SetIcon(PixelImage icon) =>
         RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
 
-    /// <summary>Centres the window on the monitor it is on.</summary>
-    public void CenterOnMonitor()
+    /// <summary>Moves and sizes the framed window to <paramref name="bounds"/>, in desktop pixels.</summary>
+    public void Place(System.Drawing.Rectangle bounds)
     {
-        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        var p = Raylib_cs.Raylib.GetMonitorPosition(monitor);
-        var x = (int)p.X + ((Raylib_cs.Raylib.GetMonitorWidth(monitor) - Width) / 2);
-        var y = (int)p.Y + ((Raylib_cs.Raylib.GetMonitorHeight(monitor) - Height) / 2);
-        SetPosition(x, Math.Max((int)p.Y, y));
+        if (bounds.Width != Width || bounds.Height != Height)
+            Raylib_cs.Raylib.SetWindowSize(bounds.Width, bounds.Height);
+        Raylib_cs.Raylib.SetWindowPosition(bounds.X, bounds.Y);
     }
 
     internal RenderTexture2D Target => target;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenhollow.Engine.Input;
+using Greenhollow.Engine.Logging;
 using Raylib_cs;
 using RaylibButton = Raylib_cs.GamepadButton;
 using RaylibMouse = Raylib_cs.MouseButton;
@@ -10,11 +11,21 @@ namespace Greenhollow.Engine.Raylib.Input;
 /// <summary>
 /// Keyboard, typed text, mouse, up to four gamepads and window focus from the open Raylib window.
 /// The mouse is mapped from window pixels to the virtual screen by the window's letterbox mapping.
+/// Besides what is held, each poll reports the keys and buttons pressed since the last one, so a
+/// press already let go again (a quick tap of a key, a touchpad tap, a synthetic click) still counts.
 /// Raylib's desktop build has no gamepad rumble, so none is offered here.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOf = KeyMap.ToDictionary(static m => m.Raylib, static m => m.Key);
+
+    private static readonly (Engine.Input.MouseButton Button, RaylibMouse Raylib)[] MouseMap =
+    [
+        (Engine.Input.MouseButton.Left, RaylibMouse.Left),
+        (Engine.Input.MouseButton.Right, RaylibMouse.Right),
+        (Engine.Input.MouseButton.Middle, RaylibMouse.Middle),
+    ];
 
     private static readonly (Engine.Input.GamepadButton Button, RaylibButton Raylib)[] PadMap =
     [
@@ -39,9 +50,11 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly Func<Vector2, Vector2> windowToVirtual;
 
     /// <param name="windowToVirtual">Maps window pixels to virtual-screen pixels (the letterbox mapping).</param>
-    public RaylibInputDevice(Func<Vector2, Vector2> windowToVirtual)
+    /// <param name="log">Told whether quick clicks can be heard on this platform.</param>
+    public RaylibInputDevice(Func<Vector2, Vector2> windowToVirtual, Logger? log = null)
     {
         this.windowToVirtual = windowToVirtual;
+        ButtonPressListener.TryInstall(log ?? Logger.Silent);
     }
 
     public void Poll(InputFrame frame)
@@ -51,14 +64,25 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var (key, raylibKey) in KeyMap)
             frame.SetKey(key, Rl.IsKeyDown(raylibKey));
 
+        // Raylib queues every key press of the frame, also those already let go again.
+        for (var k = (KeyboardKey)Rl.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            if (KeyOf.TryGetValue(k, out var pressed))
+                frame.AddKeyPress(pressed);
+        }
+
         // Raylib queues typed characters; read them all or some are lost on busy frames.
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
             frame.AddText(c);
 
         frame.MousePosition = windowToVirtual(Rl.GetMousePosition());
-        frame.SetMouseButton(Engine.Input.MouseButton.Left, Rl.IsMouseButtonDown(RaylibMouse.Left));
-        frame.SetMouseButton(Engine.Input.MouseButton.Right, Rl.IsMouseButtonDown(RaylibMouse.Right));
-        frame.SetMouseButton(Engine.Input.MouseButton.Middle, Rl.IsMouseButtonDown(RaylibMouse.Middle));
+        foreach (var (button, raylibButton) in MouseMap)
+        {
+            frame.SetMouseButton(button, Rl.IsMouseButtonDown(raylibButton));
+            if (ButtonPressListener.TakePress((int)raylibButton))
+                frame.AddMouseButtonPress(button);
+        }
+
         frame.WheelDelta = Rl.GetMouseWheelMove();
 
         for (var pad = 0; pad < InputFrame.MaxGamepads; pad++)

@@ -7,14 +7,18 @@ namespace Greenhollow.Engine.Headless;
 /// <summary>
 /// Scripted input for tests and bots. <c>Hold</c> keeps a key or button down until
 /// <c>Release</c>; <c>Press</c> is a tap: down at the next poll, up at the one after, so both
-/// edges are seen on consecutive frames. Typed text and wheel turns are delivered at the next poll.
+/// edges are seen on consecutive frames. <c>PressAndRelease</c> is a press let go again before the
+/// next poll, as a touchpad tap or a synthetic click arrives: the poll sees the press, and the
+/// key or button already up. Typed text and wheel turns are delivered at the next poll.
 /// </summary>
 public sealed class HeadlessInputDevice : IInputDevice
 {
     private readonly HashSet<Key> heldKeys = [];
     private readonly HashSet<Key> tappedKeys = [];
+    private readonly HashSet<Key> quickKeys = [];
     private readonly HashSet<MouseButton> heldMouse = [];
     private readonly HashSet<MouseButton> tappedMouse = [];
+    private readonly HashSet<MouseButton> quickMouse = [];
     private readonly HashSet<(int Pad, GamepadButton Button)> heldPad = [];
     private readonly HashSet<(int Pad, GamepadButton Button)> tappedPad = [];
     private readonly bool[] connected = new bool[InputFrame.MaxGamepads];
@@ -38,6 +42,8 @@ public sealed class HeadlessInputDevice : IInputDevice
 
     public void Press(Key key) => tappedKeys.Add(key);
 
+    public void PressAndRelease(Key key) => quickKeys.Add(key);
+
     public void Hold(MouseButton button) => heldMouse.Add(button);
 
     public void Release(MouseButton button)
@@ -47,6 +53,8 @@ public sealed class HeadlessInputDevice : IInputDevice
     }
 
     public void Press(MouseButton button) => tappedMouse.Add(button);
+
+    public void PressAndRelease(MouseButton button) => quickMouse.Add(button);
 
     public void MoveMouse(Vector2 virtualScreenPosition) => MousePosition = virtualScreenPosition;
 
@@ -112,8 +120,10 @@ public sealed class HeadlessInputDevice : IInputDevice
     {
         heldKeys.Clear();
         tappedKeys.Clear();
+        quickKeys.Clear();
         heldMouse.Clear();
         tappedMouse.Clear();
+        quickMouse.Clear();
         heldPad.Clear();
         tappedPad.Clear();
         pendingText.Clear();
@@ -137,6 +147,9 @@ public sealed class HeadlessInputDevice : IInputDevice
         }
 
         tappedKeys.Clear();
+        foreach (var key in quickKeys)
+            frame.AddKeyPress(key);
+        quickKeys.Clear();
 
         foreach (var b in heldMouse)
             frame.SetMouseButton(b, true);
@@ -146,6 +159,9 @@ public sealed class HeadlessInputDevice : IInputDevice
         }
 
         tappedMouse.Clear();
+        foreach (var b in quickMouse)
+            frame.AddMouseButtonPress(b);
+        quickMouse.Clear();
 
         for (var pad = 0; pad < connected.Length; pad++)
         {

@@ -4,8 +4,9 @@ using System.Text;
 namespace Greenhollow.Engine.Input;
 
 /// <summary>
-/// What an input device reports for one frame: what is held now, the text typed since the last
-/// poll, the pointer in virtual-screen pixels (y down), the wheel, gamepads and window focus.
+/// What an input device reports for one frame: what is held now, the presses seen since the last
+/// poll (so one that was already let go again is not lost), the text typed since the last poll,
+/// the pointer in virtual-screen pixels (y down), the wheel, gamepads and window focus.
 /// One instance is reused every frame; <see cref="Clear"/> runs before each poll.
 /// </summary>
 public sealed class InputFrame
@@ -17,7 +18,9 @@ public sealed class InputFrame
     internal static readonly int GamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly bool[] mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] mouseButtonsPressed = new bool[MouseButtonCount];
     private readonly bool[] padConnected = new bool[MaxGamepads];
     private readonly bool[,] padButtons = new bool[MaxGamepads, GamepadButtonCount];
     private readonly float[,] padAxes = new float[MaxGamepads, GamepadAxisCount];
@@ -40,9 +43,26 @@ public sealed class InputFrame
 
     public bool IsKeyDown(Key key) => keys[(int)key];
 
+    /// <summary>
+    /// Reports that the key went down since the last poll, held now or not: a device that sees
+    /// the events themselves reports a press and release that both came between two polls.
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        if (key != Key.None)
+            keysPressed[(int)key] = true;
+    }
+
+    public bool WasKeyPressed(Key key) => keysPressed[(int)key];
+
     public void SetMouseButton(MouseButton button, bool down) => mouseButtons[(int)button] = down;
 
     public bool IsMouseButtonDown(MouseButton button) => mouseButtons[(int)button];
+
+    /// <summary>Reports that the button went down since the last poll, held now or not (a tap, a quick click).</summary>
+    public void AddMouseButtonPress(MouseButton button) => mouseButtonsPressed[(int)button] = true;
+
+    public bool WasMouseButtonPressed(MouseButton button) => mouseButtonsPressed[(int)button];
 
     /// <summary>Adds one typed character (a Unicode code point). Control characters are not text and are dropped.</summary>
     public void AddText(int codepoint)
@@ -81,7 +101,9 @@ public sealed class InputFrame
     public void Clear()
     {
         Array.Clear(keys);
+        Array.Clear(keysPressed);
         Array.Clear(mouseButtons);
+        Array.Clear(mouseButtonsPressed);
         Array.Clear(padConnected);
         Array.Clear(padButtons);
         Array.Clear(padAxes);

@@ -22,8 +22,10 @@ public sealed class InputState
     private readonly bool[] previousKeys = new bool[InputFrame.KeyCount];
     private readonly float[] heldFor = new float[InputFrame.KeyCount];
     private readonly bool[] repeated = new bool[InputFrame.KeyCount];
+    private readonly bool[] deferredKeyPress = new bool[InputFrame.KeyCount];
     private readonly bool[] mouse = new bool[InputFrame.MouseButtonCount];
     private readonly bool[] previousMouse = new bool[InputFrame.MouseButtonCount];
+    private readonly bool[] deferredMousePress = new bool[InputFrame.MouseButtonCount];
     private readonly GamepadState[] pads = new GamepadState[InputFrame.MaxGamepads];
     private char[] text = new char[16];
     private int textLength;
@@ -110,7 +112,9 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, keys.Length);
         for (var i = 0; i < keys.Length; i++)
         {
-            keys[i] = accept && frame.IsKeyDown((Key)i);
+            keys[i] = accept && Settle(previousKeys[i], frame.IsKeyDown((Key)i), frame.WasKeyPressed((Key)i), ref deferredKeyPress[i]);
+            if (!accept)
+                deferredKeyPress[i] = false;
             repeated[i] = false;
             if (!keys[i])
             {
@@ -127,7 +131,12 @@ public sealed class InputState
 
         Array.Copy(mouse, previousMouse, mouse.Length);
         for (var i = 0; i < mouse.Length; i++)
-            mouse[i] = accept && frame.IsMouseButtonDown((MouseButton)i);
+        {
+            var button = (MouseButton)i;
+            mouse[i] = accept && Settle(previousMouse[i], frame.IsMouseButtonDown(button), frame.WasMouseButtonPressed(button), ref deferredMousePress[i]);
+            if (!accept)
+                deferredMousePress[i] = false;
+        }
 
         var position = frame.MousePosition;
         MouseDelta = polledOnce ? position - MousePosition : Vector2.Zero;
@@ -241,6 +250,28 @@ public sealed class InputState
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Whether a key or button counts as down this frame. A press the device saw but that was let go
+    /// again before the poll (a touchpad tap, a quick click) is down for this one frame and up at
+    /// the next, so it is a whole click; a release and a new press between two polls show as the
+    /// release now and the press in the next frame.
+    /// </summary>
+    private static bool Settle(bool wasDown, bool heldNow, bool pressedSincePoll, ref bool deferredPress)
+    {
+        if (deferredPress)
+        {
+            deferredPress = false;
+            return true;
+        }
+
+        if (!pressedSincePoll)
+            return heldNow;
+        if (!wasDown)
+            return true;
+        deferredPress = true;
+        return false;
     }
 
     private bool CrossesRepeat(float before, float after)

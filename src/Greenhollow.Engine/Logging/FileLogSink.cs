@@ -5,23 +5,29 @@ namespace Greenhollow.Engine.Logging;
 /// <summary>
 /// Writes log lines to <c>{name}.log</c> in a folder. At start-up the previous logs move one place
 /// down (<c>{name}.1.log</c> is the last run, <c>{name}.2.log</c> the one before) and only
-/// <see cref="KeepOlder"/> of them are kept. Lines are buffered, but an error is flushed at once
-/// (with everything before it), so a crash right after it still leaves it in the file.
+/// <see cref="KeepOlder"/> of them are kept. The file is written through, so a game that is killed
+/// leaves what it logged: a warning or an error reaches the file at once (with everything before it),
+/// and the other lines at most <see cref="FlushInterval"/> after they were logged.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string DefaultName = "greenhollow";
     public const int DefaultKeepOlder = 3;
 
+    /// <summary>The longest a line below a warning waits in memory before it is written.</summary>
+    public static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
+
     private readonly StreamWriter writer;
     private readonly TimeProvider time;
+    private readonly ITimer flusher;
     private readonly Lock gate = new();
+    private bool waiting;
     private bool disposed;
 
     /// <param name="folder">Where the logs live; created when missing.</param>
     /// <param name="name">The file name without the extension.</param>
     /// <param name="keepOlder">How many logs of earlier runs to keep (0 keeps none).</param>
-    /// <param name="time">The clock for the timestamps; the system clock when null.</param>
+    /// <param name="time">The clock for the timestamps and the flushing timer; the system clock when null.</param>
     public FileLogSink(string folder, string name = DefaultName, int keepOlder = DefaultKeepOlder, TimeProvider? time = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
@@ -39,6 +45,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         FilePath = PathOf(0);
         var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
         writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { NewLine = "\n" };
+        flusher = this.time.CreateTimer(static sink => ((FileLogSink)sink!).Flush(), this, FlushInterval, FlushInterval);
     }
 
     public string Folder { get; }
@@ -69,7 +76,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             try
             {
                 writer.WriteLine(line);
-                if (level >= LogLevel.Error)
+                waiting = level < LogLevel.Warning;
+                if (!waiting)
                     writer.Flush();
             }
             catch (IOException)
@@ -79,17 +87,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Writes out the lines still held in memory; also the timer's tick, on a pool thread.</summary>
     public void Flush()
     {
         lock (gate)
         {
-            if (!disposed)
+            if (disposed || !waiting)
+                return;
+            try
+            {
                 writer.Flush();
+                waiting = false;
+            }
+            catch (IOException)
+            {
+                // Tried again at the next tick.
+            }
         }
     }
 
     public void Dispose()
     {
+        flusher.Dispose();
         lock (gate)
         {
             if (disposed)

@@ -206,6 +206,15 @@ public sealed class World
         FlushDestroyed();
     }
 
+    /// <summary>
+    /// Asks the application to end after this frame, as closing its window does: the host that runs
+    /// the frames stops and shuts down as it would for the window's close.
+    /// </summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Whether something in the game asked the application to end.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Tells every live behaviour that the application is quitting, once.</summary>
     public void Quit()
     {

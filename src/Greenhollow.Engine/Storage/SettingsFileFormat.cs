@@ -6,18 +6,23 @@ namespace Greenhollow.Engine.Storage;
 
 /// <summary>
 /// The settings file: indented JSON, one entry per key with its type, plus a revision that grows
-/// with every write so the newest of several intact copies can be told apart:
+/// with every write so the newest of several intact copies can be told apart, and a check of the
+/// content (see <see cref="ContentCheck"/>):
 /// <code>
-/// { "format": "greenhollow-settings", "version": 1, "revision": 7,
+/// { "format": "greenhollow-settings", "version": 1, "revision": 7, "check": "5e1f...",
 ///   "values": { "KEY_SPIKEY_UNLOCKED ": { "int": 1 }, "volume": { "float": 0.8 } } }
 /// </code>
 /// A file cut short is never valid JSON, so truncation is always caught; so is any file whose shape
-/// is not exactly this.
+/// is not exactly this, and any file whose content no longer matches its check. Files written before
+/// the check existed have none and are read as before; readers that predate it ignore it.
 /// </summary>
 internal static class SettingsFileFormat
 {
     public const string FormatName = "greenhollow-settings";
     public const int Version = 1;
+
+    /// <summary>Far beyond any save the game makes; a larger file is damage, not progress.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -26,7 +31,85 @@ internal static class SettingsFileFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowTrailingCommas = false, MaxDepth = 16 };
+
     public static byte[] Write(SettingsTable table, long revision)
+    {
+        var check = ContentCheck.Compute(Write(table, revision, check: null));
+        return Write(table, revision, check);
+    }
+
+    /// <summary>
+    /// The revision after <paramref name="revision"/>. It never goes negative, which older readers
+    /// reject: after the largest it starts again from 0, and <see cref="IsNewer"/> still orders the
+    /// few copies that live at once.
+    /// </summary>
+    public static long NextRevision(long revision) => revision == long.MaxValue ? 0 : revision + 1;
+
+    /// <summary>
+    /// Whether <paramref name="revision"/> was written after <paramref name="than"/>, counting round the
+    /// wrap of <see cref="NextRevision"/>: copies that live side by side are never more than a few
+    /// writes apart.
+    /// </summary>
+    public static bool IsNewer(long revision, long than)
+    {
+        var ahead = unchecked(revision - than) & long.MaxValue;
+        return ahead is > 0 and < (1L << 62);
+    }
+
+    /// <summary>Reads a whole file; on failure says what is wrong with it. Never throws.</summary>
+    public static bool TryRead(byte[] bytes, out SettingsTable table, out long revision, out string problem)
+    {
+        table = new SettingsTable();
+        revision = 0;
+        ReadOnlyMemory<byte> json = bytes;
+        // Editors may start the file with a byte-order mark; it is not damage.
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(json, ReaderOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return Fail("the file is not a JSON object", out problem);
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || !format.ValueEquals(FormatName))
+                return Fail("the file is not a settings file", out problem);
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out var v) || v != Version)
+                return Fail("the file has an unknown version", out problem);
+            if (!root.TryGetProperty("revision", out var rev) || rev.ValueKind != JsonValueKind.Number
+                || !rev.TryGetInt64(out revision) || revision < 0)
+                return Fail("the file has no revision", out problem);
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+                return Fail("the file has no values", out problem);
+            if (!ContentCheck.Verify(root, out var checkProblem))
+                return Fail(checkProblem, out problem);
+
+            foreach (var entry in values.EnumerateObject())
+            {
+                if (table.Has(entry.Name))
+                    return Fail($"the key '{entry.Name}' is stored twice", out problem);
+                if (!TryReadValue(entry.Value, out var value))
+                    return Fail($"the value of '{entry.Name}' is malformed", out problem);
+                table.Set(entry.Name, value);
+            }
+
+            problem = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            return Fail($"the file is cut short or is not JSON ({e.Message})", out problem);
+        }
+        catch (InvalidOperationException)
+        {
+            // What the reader throws for a name or a text that is not UTF-8.
+            return Fail("the file holds text that is not UTF-8", out problem);
+        }
+    }
+
+    private static byte[] Write(SettingsTable table, long revision, string? check)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, WriterOptions))
@@ -35,6 +118,8 @@ internal static class SettingsFileFormat
             json.WriteString("format", FormatName);
             json.WriteNumber("version", Version);
             json.WriteNumber("revision", revision);
+            if (check is not null)
+                json.WriteString(ContentCheck.PropertyName, check);
             json.WriteStartObject("values");
             foreach (var key in table.SortedKeys())
             {
@@ -66,46 +151,6 @@ internal static class SettingsFileFormat
 
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
-    }
-
-    /// <summary>Reads a whole file; on failure says what is wrong with it.</summary>
-    public static bool TryRead(byte[] bytes, out SettingsTable table, out long revision, out string problem)
-    {
-        table = new SettingsTable();
-        revision = 0;
-        try
-        {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return Fail("the file is not a JSON object", out problem);
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-                || format.GetString() != FormatName)
-                return Fail("the file is not a settings file", out problem);
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != Version)
-                return Fail("the file has an unknown version", out problem);
-            if (!root.TryGetProperty("revision", out var rev) || !rev.TryGetInt64(out revision) || revision < 0)
-                return Fail("the file has no revision", out problem);
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-                return Fail("the file has no values", out problem);
-
-            foreach (var entry in values.EnumerateObject())
-            {
-                if (table.Has(entry.Name))
-                    return Fail($"the key '{entry.Name}' is stored twice", out problem);
-                if (!TryReadValue(entry.Value, out var value))
-                    return Fail($"the value of '{entry.Name}' is malformed", out problem);
-                table.Set(entry.Name, value);
-            }
-
-            problem = "";
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            // ArgumentException: bytes that are not UTF-8.
-            return Fail($"the file is cut short or is not JSON ({e.Message})", out problem);
-        }
     }
 
     private static bool TryReadValue(JsonElement element, out SettingsValue value)

@@ -57,6 +57,13 @@ public abstract class SettingsStoreBase : ISettingsStore
 
     public void DeleteAll() => Change(static t => t.Clear());
 
+    /// <summary>A copy of every key and its typed value, for comparing stores.</summary>
+    internal Dictionary<string, SettingsValue> Snapshot()
+    {
+        lock (Gate)
+            return new Dictionary<string, SettingsValue>(Table.Values, StringComparer.Ordinal);
+    }
+
     /// <summary>Applies a change under the lock; the table reports whether anything changed.</summary>
     private protected virtual void Change(Func<SettingsTable, bool> change)
     {

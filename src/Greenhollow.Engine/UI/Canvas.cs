@@ -224,7 +224,8 @@ public sealed class Canvas : Behaviour
     private void DrawNode(Transform node, IGraphicsDevice device, UISystem ui, bool isRoot)
     {
         var obj = node.SceneObject;
-        if (!obj.ActiveInHierarchy)
+        // Destroyed this frame (a level or menu swapped out) but not yet removed: no longer on screen.
+        if (!obj.ActiveInHierarchy || !obj.Exists)
             return;
         var rect = obj.GetComponent<UIRect>();
         if (rect is not null && (rect.LayoutStamp != Stamp || rect.GroupAlpha <= 0f))

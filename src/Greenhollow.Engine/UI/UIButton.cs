@@ -43,7 +43,7 @@ public sealed class UIButton : UISelectable
     public ButtonLook Look =>
         !IsInteractableInHierarchy ? ButtonLook.Disabled
         : IsPressed && IsHovered ? ButtonLook.Pressed
-        : IsHovered ? ButtonLook.Hover
+        : IsHovered && World.GetService<UISystem>()?.PointerResting != true ? ButtonLook.Hover
         : IsFocused && (World.GetService<UISystem>()?.Focus.ShowsFocus ?? false) ? ButtonLook.Focused
         : ButtonLook.Normal;
 

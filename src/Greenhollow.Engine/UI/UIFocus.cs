@@ -8,12 +8,19 @@ namespace Greenhollow.Engine.UI;
 /// interactable control in that direction on the topmost navigable canvas (so an open popup
 /// keeps it); Enter, Space or the gamepad's south button press the focused control. Mouse clicks
 /// do not move it onto buttons, so the action key never presses a button the mouse last touched.
+/// When a canvas comes up over the one holding the focus (a popup, a panel), where the focus was
+/// is remembered, and when it goes away the focus goes back there: shown, if it was shown or the
+/// player closed it with a key or the gamepad, so Enter works at once.
 /// </summary>
 public sealed class UIFocus
 {
     private const float StickThreshold = 0.5f;
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
     private readonly UISystem system;
     private readonly List<UISelectable> candidates = [];
+    private readonly List<(UISelectable Control, bool Shown)> remembered = [];
+    private object? topLayer;
+    private Canvas? topCanvas;
     private Vector2 lastStickDirection;
     private float stickHeld;
 
@@ -33,12 +40,23 @@ public sealed class UIFocus
     /// <summary>True while the player is navigating with keys or a gamepad; the focus look shows only then.</summary>
     public bool ShowsFocus { get; private set; }
 
+    /// <summary>Whether the last press the player made was a key or a gamepad button rather than the pointer.</summary>
+    public bool KeysUsedLast { get; private set; }
+
+    /// <summary>Where the focus goes back to, most recent last.</summary>
+    public int RememberedCount => remembered.Count;
+
     /// <summary>Moves the focus; <paramref name="showFocus"/> false for selections made with the pointer.</summary>
     public void Select(UISelectable? selectable, bool showFocus = true)
     {
+        var wasShown = ShowsFocus;
         ShowsFocus = showFocus && selectable is not null;
         if (ReferenceEquals(selectable, Selected))
             return;
+        // Moving up onto a canvas over the old one: the old place is where the focus comes back to.
+        if (Selected is { } below && selectable is not null && CanvasOf(selectable) is { } to && CanvasOf(below) is { } from
+            && !Equals(LayerOf(from), LayerOf(to)) && IsBelow(from, to))
+            Remember(below, wasShown);
         if (Selected is { } old)
         {
             old.IsFocused = false;
@@ -71,8 +89,14 @@ public sealed class UIFocus
     internal void Process(InputState input, float realDeltaTime)
     {
         HandledThisFrame = false;
+        if (input.AnyKeyPressed || AnyGamepadPressed(input))
+            KeysUsedLast = true;
+        else if (input.WasMousePressed(MouseButton.Left) || input.WasMousePressed(MouseButton.Right))
+            KeysUsedLast = false;
+
         if (Selected is { } s && !IsCandidate(s))
             Clear();
+        FollowLayers();
 
         var editing = Selected is UIInputField;
         var direction = ReadDirection(input, editing, realDeltaTime);
@@ -105,6 +129,81 @@ public sealed class UIFocus
             HandledThisFrame = true;
             Selected.OnSubmit();
         }
+    }
+
+    /// <summary>
+    /// Notices a canvas with controls coming up over the focus (remembering it) or going away
+    /// (giving the focus back to where it was on the canvas now on top).
+    /// </summary>
+    private void FollowLayers()
+    {
+        GatherCandidates();
+        var top = candidates.Count > 0 ? candidates[0].Rect.Canvas : null;
+        var layer = top is null ? null : LayerOf(top);
+        if (Equals(layer, topLayer))
+            return;
+        topLayer = layer;
+        if (top is null)
+            return;
+        var wentCanvas = topCanvas;
+        topCanvas = top;
+        if (wentCanvas is { IsActiveAndEnabled: true, IsLaidOut: true } && IsBelow(wentCanvas, top))
+        {
+            if (Selected is { } s && !candidates.Contains(s))
+                Remember(s, ShowsFocus);
+            return;
+        }
+
+        for (var i = remembered.Count - 1; i >= 0; i--)
+        {
+            var (control, shown) = remembered[i];
+            remembered.RemoveAt(i);
+            if (IsCandidate(control) && candidates.Contains(control))
+            {
+                Select(control, showFocus: shown || KeysUsedLast);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The control's canvas, also for one shown this frame and not laid out yet.</summary>
+    private static Canvas? CanvasOf(UISelectable control) => control.Rect.Canvas ?? control.GetComponentInParent<Canvas>();
+
+    /// <summary>Canvases of one navigation group are one layer (the menus' standing buttons each have a canvas of their own).</summary>
+    private static object LayerOf(Canvas canvas) => canvas.NavigationGroup is { } group ? group : canvas;
+
+    private void Remember(UISelectable control, bool shown)
+    {
+        remembered.RemoveAll(r => ReferenceEquals(r.Control, control) || !r.Control.Exists);
+        remembered.Add((control, shown));
+    }
+
+    /// <summary>Whether <paramref name="a"/> draws under <paramref name="b"/>.</summary>
+    private bool IsBelow(Canvas a, Canvas b)
+    {
+        var canvases = system.Canvases;
+        var ia = -1;
+        var ib = -1;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (ReferenceEquals(canvases[i], a))
+                ia = i;
+            if (ReferenceEquals(canvases[i], b))
+                ib = i;
+        }
+
+        return ia >= 0 && ib >= 0 && ia < ib;
+    }
+
+    private static bool AnyGamepadPressed(InputState input)
+    {
+        foreach (var button in PadButtons)
+        {
+            if (input.WasGamepadPressed(button))
+                return true;
+        }
+
+        return false;
     }
 
     private Vector2 ReadDirection(InputState input, bool editing, float dt)

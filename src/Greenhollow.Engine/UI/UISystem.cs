@@ -59,6 +59,12 @@ public sealed class UISystem
     /// <summary>Whether the pointer is over any UI that blocks it, so the game can ignore world clicks there.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>
+    /// The pointer has not moved or pressed since the player last pressed a key or a gamepad
+    /// button: a control under the resting pointer does not look hovered, so only the focus shows.
+    /// </summary>
+    public bool PointerResting { get; private set; }
+
     /// <summary>A text field has the focus: the game should not treat keys as actions.</summary>
     public bool IsTyping => Focus.Selected is UIInputField { IsInteractableInHierarchy: true };
 
@@ -152,6 +158,10 @@ public sealed class UISystem
 
     private void Process()
     {
+        if (input.MouseDelta != Vector2.Zero || input.WasMousePressed(MouseButton.Left))
+            PointerResting = false;
+        else if (input.AnyKeyPressed)
+            PointerResting = true;
         LayoutAll(input.ScreenWidth, input.ScreenHeight);
         ProcessPointer();
         if (Focus.Selected is UIInputField { IsInteractableInHierarchy: true } field)

@@ -117,7 +117,7 @@ public sealed class ActionInput : IDisposable
             other ??= b;
         }
 
-        return other is { } fallback ? BindingDisplay.Format(fallback, LabelStyle) : UnboundText;
+        return other is { } fallback ? BindingDisplay.Format(fallback, LabelStyle) : UiKit.Translate("txt_unbound", UnboundText);
     }
 
     /// <summary>

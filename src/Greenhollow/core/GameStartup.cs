@@ -19,13 +19,16 @@ public static class GameStartup
     public const int FadeCanvasOrder = 10000;
 
     /// <summary>The game's fixed start-up choices.</summary>
-    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1);
+    /// <param name="Language">A language of the language file to play in for this run whatever the save says; null for the saved choice.</param>
+    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1, string? Language = null);
 
     public static GameScene Build(World world, GameContent content, Options? options = null)
     {
         options ??= new Options();
-        SceneContext.Enter(world);
+        // The host keeps the scene ambient for the run; building needs it too.
+        using var _ = SceneContext.Enter(world);
         world.SetService(content.Sprites);
+        world.SetService(content.Templates);
 
         var input = world.GetService<InputState>();
         var actions = world.GetService<ActionInput>();
@@ -39,7 +42,11 @@ public static class GameStartup
         var ui = BuildUI(world, input, content, camera);
 
         world.CreateObject("CoroutineManager").AddComponent<CoroutineManager>();
-        world.CreateObject("LanguageManager").AddComponent<LanguageManager>();
+        world.CreateObject("LanguageManager").AddComponent(new LanguageManager
+        {
+            usePreferredLanguage = options.Language is not null,
+            preferredLanguage = options.Language ?? LanguageTable.DefaultFallbackLanguage,
+        });
         AudioSetup.Build(world, content.Sounds);
         world.CreateObject("AdManager").AddComponent<AdManager>();
         world.CreateObject("EntityMap").AddComponent(new EntityMap

@@ -9,11 +9,8 @@ namespace Greenhollow;
 /// theme, places the player at the side of entry, starts the music and moves the camera here;
 /// concrete levels call it first and then build their puzzle.
 /// </summary>
-public class Level : Behaviour
+public class Level : LevelScript
 {
-    /// <summary>The tag the player's object carries, so triggers can tell it from anything else.</summary>
-    public const string PlayerTag = "Player";
-
     [LevelData(Optional = true)]
     public int id;
 
@@ -84,30 +81,20 @@ public class Level : Behaviour
     public const float DropSeconds = 0.5f;
 
     /// <summary>
-    /// Drops a skeleton from the sky onto <paramref name="position"/>, as a direct child of the level
-    /// (so the exits stay shut while it stands); frozen on the way down, it wakes when it lands.
+    /// Drops a skeleton from the sky onto <paramref name="position"/>, or clear of the player when
+    /// that is too near them, as a direct child of the level (so the exits stay shut while it
+    /// stands); frozen and harmless on the way down, it wakes when it lands.
     /// </summary>
     public Monster? SpawnSkeleton(Vector3 position, Action? onLanded = null)
     {
         if (EntityMap.Instance?.SkeletonTemplate is not { } template)
             return null;
+        var landing = SkyDrop.LandingClearOfPlayer(World, position);
         var skeleton = World.Instantiate(template, Transform);
-        skeleton.Transform.Position = new Vector3(position.X, DropHeight, position.Z);
-        var monster = skeleton.GetComponent<Monster>();
-        if (monster is not null)
-            monster.Freeze = true;
-        World.Tweens.MoveY(skeleton, position.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
-        {
-            if (monster is { Exists: true })
-                monster.Freeze = false;
-            onLanded?.Invoke();
-        });
-        return monster;
+        skeleton.Transform.Position = new Vector3(landing.X, DropHeight, landing.Z);
+        SkyDrop.Fall(World, skeleton, landing.Y, DropSeconds, onLanded);
+        return skeleton.GetComponent<Monster>();
     }
-
-    /// <summary>Queues one line of dialog, speaker and line given by their text keys.</summary>
-    protected static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true) =>
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(speakerKey), LanguageManager.GetTranslation(lineKey), onClose, canContinue);
 
     protected void PlayThemeMusic()
     {
@@ -127,13 +114,5 @@ public class Level : Behaviour
             1 => AudioManager.MUSIC.Grass2,
             _ => AudioManager.MUSIC.Grass3,
         });
-    }
-
-    protected void MoveCameraHere()
-    {
-        if (MainCamera.Instance is not { } camera)
-            return;
-        var here = Transform.Position;
-        camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
     }
 }

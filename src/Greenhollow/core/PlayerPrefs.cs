@@ -2,7 +2,7 @@ using Greenhollow.Engine.Storage;
 
 namespace Greenhollow;
 
-/// <summary>The running scene's stored settings: every write reaches the save at once.</summary>
+/// <summary>The running scene's stored settings: a change holds at once and reaches the save file moments later, off the game thread.</summary>
 public static class PlayerPrefs
 {
     public static ISettingsStore Store => SceneContext.World.RequireService<ISettingsStore>();

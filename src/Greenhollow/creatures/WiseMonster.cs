@@ -29,7 +29,7 @@ public abstract class WiseMonster : Monster
         Pulse();
     }
 
-    public override SpriteAnimation? GetAnimation() => idleAnimation;
+    public override SpriteAnimation? GetAnimation() => casting ? CastPose : idleAnimation;
 
     protected virtual bool KillsOnTouch => true;
 
@@ -44,7 +44,7 @@ public abstract class WiseMonster : Monster
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (KillsOnTouch && other.BodyObject.GetComponent<Player>() is { } player)
+        if (KillsOnTouch && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

@@ -1,30 +1,38 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Greenhollow.Engine.Logging;
+using Greenhollow.Engine.Storage;
 
 namespace Greenhollow;
 
 /// <summary>
 /// The preferences file, indented JSON beside the save:
 /// <code>
-/// { "format": "greenhollow-preferences", "version": 1,
+/// { "format": "greenhollow-preferences", "version": 1, "check": "9c0d...",
 ///   "window": { "width": 1280, "height": 720, "x": null, "y": null, "fullscreen": false },
 ///   "audio": { "master": 1, "music": 0.8, "effects": 1 }, "language": "en",
 ///   "vibrationCues": { "select": true, "strong": true, "error": true },
 ///   "pauseOnFocusLoss": true, "swapConfirmCancel": false, "gamepadDeadZone": 0.2,
 ///   "bindings": { "Interact": [ "Key:Space", "Key:E", "Pad:South" ], ... } }
 /// </code>
-/// Every save is atomic and keeps the previous copy. A file that is not this JSON (cut short, garbled)
-/// is logged and set aside, and the backup or the defaults are used; a single bad value only falls
-/// back to its own default. An action missing from "bindings" keeps its defaults; an empty list
-/// means the player cleared it.
+/// Every save goes through <see cref="AtomicFile"/> and keeps the previous copy. A file that is not
+/// this JSON (cut short, garbled) or whose content no longer matches its check (see
+/// <see cref="ContentCheck"/>) is logged, set aside and posted as a notice, and the backup or the
+/// defaults are used. A file without a check (edited by hand, with the check line removed) may hold
+/// bad values: each of those comes from the backup, or falls back to its own default. An action
+/// missing from "bindings" keeps its defaults; an empty list means the player cleared it.
 /// </summary>
 public sealed class DesktopPreferencesFile
 {
     public const string FileName = "preferences.json";
     public const string FormatName = "greenhollow-preferences";
     public const int Version = 1;
+
+    /// <summary>Far beyond any preferences the game writes; a larger file is damage.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
     private const string Category = "Preferences";
+    private const string DamagedLabel = "damaged";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -37,19 +45,24 @@ public sealed class DesktopPreferencesFile
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = 16,
     };
 
     private readonly Logger log;
     private readonly TimeProvider time;
+    private readonly StorageNotices? notices;
+    private bool lastSaveFailed;
 
     /// <param name="path">The file; its folder is created at the first save.</param>
-    public DesktopPreferencesFile(string path, Logger log, TimeProvider? time = null)
+    /// <param name="notices">Where what the player should hear of is posted; nowhere when null.</param>
+    public DesktopPreferencesFile(string path, Logger log, TimeProvider? time = null, StorageNotices? notices = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(path);
         this.log = log;
         this.time = time ?? TimeProvider.System;
+        this.notices = notices;
     }
 
     public string FilePath { get; }
@@ -59,38 +72,41 @@ public sealed class DesktopPreferencesFile
     /// <summary>Reads the preferences; never throws for a missing, unreadable or damaged file.</summary>
     public DesktopPreferences Load()
     {
-        foreach (var path in new[] { FilePath, BackupPath })
+        var main = Read(FilePath);
+        if (main is { Document: true, Problems.Count: 0 })
+            return main.Preferences!;
+
+        var backup = Read(BackupPath);
+        if (main.Document)
         {
-            if (!File.Exists(path))
-                continue;
-            byte[] bytes;
-            try
-            {
-                bytes = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error(Category, $"Could not read {path}: {e.Message}");
-                continue;
-            }
-
-            var problems = new List<string>();
-            if (TryRead(bytes, problems, out var preferences))
-            {
-                if (problems.Count > 0)
-                    log.Warning(Category, $"{path}: kept the defaults for {string.Join("; ", problems)}.");
-                if (path != FilePath)
-                    log.Warning(Category, $"Using the backup {path}.");
-                return preferences;
-            }
-
-            SetAside(path, problems.Count > 0 ? problems[0] : "unreadable");
+            // A file edited by hand with a few bad values: those come from the backup where it has them.
+            var preferences = backup.Document ? backup.Preferences! : new DesktopPreferences();
+            List<string> problems = [];
+            TryRead(main.Bytes, problems, preferences);
+            log.Warning(Category, $"{FilePath}: kept the {(backup.Document ? "backup's values" : "defaults")} for {string.Join("; ", problems)}.");
+            return preferences;
         }
 
+        if (main.Exists)
+        {
+            var moved = SetAside(FilePath, main.Problem);
+            notices?.Post(new StorageNotice(StorageNoticeKind.SetAside, FilePath, moved, main.Problem, UsedOlderCopy: backup.Document));
+        }
+
+        if (backup.Document)
+        {
+            if (backup.Problems.Count > 0)
+                log.Warning(Category, $"{BackupPath}: kept the defaults for {string.Join("; ", backup.Problems)}.");
+            log.Warning(Category, $"Using the backup {BackupPath}.");
+            return backup.Preferences!;
+        }
+
+        if (backup.Exists)
+            SetAside(BackupPath, backup.Problem);
         return new DesktopPreferences();
     }
 
-    /// <summary>Writes the preferences atomically; false (and a log line) when the disk refused.</summary>
+    /// <summary>Writes the preferences atomically; false (a log line, and a notice the first time) when the disk refused.</summary>
     public bool Save(DesktopPreferences preferences)
     {
         ArgumentNullException.ThrowIfNull(preferences);
@@ -100,11 +116,21 @@ public sealed class DesktopPreferencesFile
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
             AtomicFile.Write(FilePath, Write(preferences));
+            if (lastSaveFailed)
+            {
+                log.Warning(Category, $"{FilePath} is written again.");
+                notices?.Post(new StorageNotice(StorageNoticeKind.WriteRecovered, FilePath, null, ""));
+            }
+
+            lastSaveFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error(Category, $"Could not write {FilePath}: {e.Message}");
+            if (!lastSaveFailed)
+                notices?.Post(new StorageNotice(StorageNoticeKind.WriteFailed, FilePath, null, e.Message));
+            lastSaveFailed = true;
             return false;
         }
     }
@@ -112,12 +138,19 @@ public sealed class DesktopPreferencesFile
     public static byte[] Write(DesktopPreferences p)
     {
         ArgumentNullException.ThrowIfNull(p);
+        return Write(p, ContentCheck.Compute(Write(p, check: null)));
+    }
+
+    private static byte[] Write(DesktopPreferences p, string? check)
+    {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
             w.WriteString("format", FormatName);
             w.WriteNumber("version", Version);
+            if (check is not null)
+                w.WriteString(ContentCheck.PropertyName, check);
             w.WriteStartObject("window");
             w.WriteNumber("width", p.WindowWidth);
             w.WriteNumber("height", p.WindowHeight);
@@ -157,54 +190,86 @@ public sealed class DesktopPreferencesFile
     }
 
     /// <summary>
-    /// Reads the file's bytes. False when they are not a preferences document at all (the first
-    /// problem says why); true otherwise, with <paramref name="problems"/> naming the values that
-    /// were bad and so kept their defaults.
+    /// Reads the file's bytes. False when they are not a preferences document at all, or their
+    /// content no longer matches their check (the first problem says why); true otherwise, with
+    /// <paramref name="problems"/> naming the values that were bad and so kept their defaults.
+    /// Never throws.
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> bytes, List<string> problems, out DesktopPreferences preferences)
     {
-        ArgumentNullException.ThrowIfNull(problems);
         preferences = new DesktopPreferences();
+        return TryRead(bytes, problems, preferences);
+    }
+
+    /// <summary>As the other overload, over values already in <paramref name="into"/>: a bad value keeps the one there.</summary>
+    private static bool TryRead(ReadOnlySpan<byte> bytes, List<string> problems, DesktopPreferences into)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
         // Editors may start the file with a byte-order mark; it is not damage.
         if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             bytes = bytes[3..];
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes.ToArray(), ReaderOptions);
+            using var document = JsonDocument.Parse(bytes.ToArray(), ReaderOptions);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+                || !format.ValueEquals(FormatName))
+            {
+                problems.Add("not a preferences file");
+                return false;
+            }
+
+            if (!ContentCheck.Verify(root, out var checkProblem))
+            {
+                problems.Add(checkProblem);
+                return false;
+            }
+
+            new Reader(into, problems).ReadAll(root);
+            return true;
         }
         catch (JsonException e)
         {
             problems.Add("not valid JSON: " + e.Message);
             return false;
         }
-
-        using (document)
+        catch (InvalidOperationException)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
-                || format.GetString() != FormatName)
-            {
-                problems.Add("not a preferences file");
-                return false;
-            }
-
-            new Reader(preferences, problems).ReadAll(root);
-            return true;
+            // What the reader throws for a name or a text that is not UTF-8.
+            problems.Add("text that is not UTF-8");
+            return false;
         }
     }
 
-    private void SetAside(string path, string problem)
+    private Copy Read(string path)
+    {
+        if (!AtomicFile.TryRead(path, MaxBytes, out var bytes, out var unreadable))
+        {
+            if (unreadable is not null)
+                log.Error(Category, $"Could not read {path}: {unreadable}");
+            // A folder in the file's place is not renamed like a damaged file; it is simply not used.
+            return new Copy(unreadable is not null && !Directory.Exists(path), false, bytes, null, [], unreadable ?? "missing");
+        }
+
+        List<string> problems = [];
+        return TryRead(bytes, problems, out var preferences)
+            ? new Copy(true, true, bytes, preferences, problems, "")
+            : new Copy(true, false, bytes, null, problems, problems.Count > 0 ? problems[0] : "unreadable");
+    }
+
+    private string? SetAside(string path, string problem)
     {
         try
         {
-            var moved = AtomicFile.MoveAside(path, "damaged", time.GetUtcNow());
+            var moved = AtomicFile.SetAside(path, DamagedLabel, time.GetUtcNow());
             log.Error(Category, $"{path} is damaged ({problem}); set aside as {moved}.");
+            return moved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error(Category, $"{path} is damaged ({problem}) and could not be set aside: {e.Message}");
+            return null;
         }
     }
 
@@ -215,6 +280,10 @@ public sealed class DesktopPreferencesFile
         else
             w.WriteNull(name);
     }
+
+    /// <summary>One file on disk and what was read from it.</summary>
+    /// <param name="Document">A preferences document (possibly with bad values, named in <paramref name="Problems"/>).</param>
+    private sealed record Copy(bool Exists, bool Document, byte[] Bytes, DesktopPreferences? Preferences, List<string> Problems, string Problem);
 
     /// <summary>Reads one value at a time, so one bad value costs only itself.</summary>
     private sealed class Reader(DesktopPreferences p, List<string> problems)
@@ -270,8 +339,9 @@ public sealed class DesktopPreferencesFile
         {
             foreach (var entry in bindings.EnumerateObject())
             {
-                if (!Enum.TryParse<InputAction>(entry.Name, ignoreCase: false, out var action) || !Enum.IsDefined(action)
-                    || char.IsAsciiDigit(entry.Name[0]))
+                // Exactly an action's name: no numbers, blanks or lists of names.
+                if (!Enum.TryParse<InputAction>(entry.Name, ignoreCase: false, out var action)
+                    || !string.Equals(action.ToString(), entry.Name, StringComparison.Ordinal))
                 {
                     problems.Add($"bindings of unknown action \"{entry.Name}\"");
                     continue;

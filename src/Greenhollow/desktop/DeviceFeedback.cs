@@ -68,7 +68,7 @@ public sealed class DeviceFeedback : Behaviour
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(sensors);
         ArgumentNullException.ThrowIfNull(view);
-        var canvas = DesktopUI.CreateCanvas(world, "DeviceFeedback", CanvasOrder);
+        var canvas = UiKit.CreateCanvas(world, "DeviceFeedback", CanvasOrder);
         var feedback = new DeviceFeedback { sensors = sensors, view = view };
         feedback.BuildIndicators(canvas.SceneObject, world);
         return canvas.SceneObject.AddComponent(feedback);
@@ -97,7 +97,7 @@ public sealed class DeviceFeedback : Behaviour
         var faceDown = cos < 0f;
         cardFace.Color = faceDown ? BackColor : FaceColor;
         cardLens.SceneObject.SetActive(faceDown);
-        turnLabel.Text = faceDown ? "Face down" : "Face up";
+        turnLabel.Text = faceDown ? UiKit.Translate("txt_face_down", "Face down") : UiKit.Translate("txt_face_up", "Face up");
 
         var leaning = lean.Length() > ShownLean;
         tiltPanel.SetActive(leaning);
@@ -136,36 +136,35 @@ public sealed class DeviceFeedback : Behaviour
 
     private void BuildIndicators(SceneObject root, World world)
     {
-        var left = new Vector2(0f, 0.5f);
+        var sprites = world.GetService<SpriteLibrary>();
 
-        var turnRect = DesktopUI.Box(root, "TurnIndicator", left, new Vector2(16f, 110f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
+        var turnRect = UiKit.Rect(root, "TurnIndicator", UiKit.LeftMiddle, new Vector2(16f, 110f), new Vector2(150f, 150f), UiKit.LeftMiddle);
         turnPanel = turnRect.SceneObject;
-        DesktopUI.Panel(turnPanel, world, 0.9f);
-        var cardRect = DesktopUI.Box(turnPanel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(52f, 84f));
+        UiKit.PanelImage(turnPanel, sprites, 0.9f);
+        var cardRect = UiKit.Rect(turnPanel, "Card", UiKit.Centre, new Vector2(0f, 14f), new Vector2(52f, 84f));
         card = cardRect.Transform;
         cardRect.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#241c2b"), RaycastTarget = false });
-        var faceRect = DesktopUI.Box(cardRect.SceneObject, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 64f));
+        var faceRect = UiKit.Rect(cardRect.SceneObject, "Face", UiKit.Centre, Vector2.Zero, new Vector2(40f, 64f));
         cardFace = faceRect.SceneObject.AddComponent(new UIImage { Color = FaceColor, RaycastTarget = false });
-        var lensRect = DesktopUI.Box(cardRect.SceneObject, "Lens", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(12f, 12f));
+        var lensRect = UiKit.Rect(cardRect.SceneObject, "Lens", UiKit.TopCentre, new Vector2(0f, -18f), new Vector2(12f, 12f));
         cardLens = lensRect.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#241c2b"), RaycastTarget = false });
-        turnLabel = DesktopUI.Label(turnPanel, "State", "Face up", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
-        turnLabel.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(140f, 28f));
+        turnLabel = UiKit.Label(turnPanel, "State", "", UiKit.BottomCentre, new Vector2(0f, 26f), new Vector2(140f, 28f), UiKit.SmallTextSize);
+        UiKit.OneLine(turnLabel);
 
-        var tiltRect = DesktopUI.Box(root, "TiltIndicator", left, new Vector2(16f, -54f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
+        var tiltRect = UiKit.Rect(root, "TiltIndicator", UiKit.LeftMiddle, new Vector2(16f, -54f), new Vector2(150f, 150f), UiKit.LeftMiddle);
         tiltPanel = tiltRect.SceneObject;
-        DesktopUI.Panel(tiltPanel, world, 0.9f);
-        var well = DesktopUI.Box(tiltPanel, "Well", new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f));
+        UiKit.PanelImage(tiltPanel, sprites, 0.9f);
+        var well = UiKit.Rect(tiltPanel, "Well", UiKit.Centre, new Vector2(0f, 14f), new Vector2(84f, 84f));
         well.SceneObject.AddComponent(new UIImage { Color = Color.FromHex("#241c2b99"), RaycastTarget = false });
-        arrowRect = DesktopUI.Box(well.SceneObject, "Arrow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DesktopGlyphs.ArrowSize * 5, DesktopGlyphs.ArrowSize * 5));
-        arrow = arrowRect.SceneObject.AddComponent(new UIImage { Sprite = DesktopGlyphs.Arrow(0), Color = DesktopUI.Accent, RaycastTarget = false });
-        DesktopUI.Label(tiltPanel, "Title", "Tilt", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center)
-            .Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(140f, 28f));
+        arrowRect = UiKit.Rect(well.SceneObject, "Arrow", UiKit.Centre, Vector2.Zero, new Vector2(DesktopGlyphs.ArrowSize * 5, DesktopGlyphs.ArrowSize * 5));
+        arrow = arrowRect.SceneObject.AddComponent(new UIImage { Sprite = DesktopGlyphs.Arrow(0), Color = UiKit.Accent, RaycastTarget = false });
+        UiKit.Label(tiltPanel, "Title", UiText.Of("txt_tilt", "Tilt"), UiKit.BottomCentre, new Vector2(0f, 26f), new Vector2(140f, 28f), UiKit.SmallTextSize);
 
-        var shakeRect = DesktopUI.Box(root, "ShakeGlyph", left, new Vector2(16f, -190f), new Vector2(150f, 70f), new Vector2(0f, 0.5f));
+        var shakeRect = UiKit.Rect(root, "ShakeGlyph", UiKit.LeftMiddle, new Vector2(16f, -190f), new Vector2(150f, 70f), UiKit.LeftMiddle);
         shakePanel = shakeRect.SceneObject;
         shakePanel.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
-        DesktopUI.Panel(shakePanel, world, 0.9f);
-        DesktopUI.Label(shakePanel, "Text", "Shake!", DesktopUI.LargeText, DesktopUI.Highlight, TextAlignment.Center).Rect.Stretch();
+        UiKit.PanelImage(shakePanel, sprites, 0.9f);
+        UiKit.Caption(shakePanel, UiText.Of("txt_shake_glyph", "Shake!"), color: UiKit.Highlight);
 
         turnPanel.SetActive(false);
         tiltPanel.SetActive(false);

@@ -1,4 +1,5 @@
 using Greenhollow.Engine.Logging;
+using Greenhollow.Engine.Storage;
 
 namespace Greenhollow;
 

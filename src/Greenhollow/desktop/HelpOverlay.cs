@@ -46,7 +46,7 @@ public sealed class HelpOverlay : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(actions);
-        var canvas = DesktopUI.CreateCanvas(world, "ControlsHelp", CanvasOrder);
+        var canvas = UiKit.CreateCanvas(world, "ControlsHelp", CanvasOrder);
         var overlay = new HelpOverlay { actions = actions };
         overlay.Build(canvas.SceneObject, world);
         return canvas.SceneObject.AddComponent(overlay);
@@ -91,12 +91,14 @@ public sealed class HelpOverlay : Behaviour
     {
         actions.Bindings.Changed += MarkDirty;
         actions.DeviceChanged += OnDeviceChanged;
+        LanguageManager.LanguageChanged += MarkDirty;
     }
 
     protected override void OnDisable()
     {
         actions.Bindings.Changed -= MarkDirty;
         actions.DeviceChanged -= OnDeviceChanged;
+        LanguageManager.LanguageChanged -= MarkDirty;
     }
 
     protected override void Update()
@@ -134,7 +136,7 @@ public sealed class HelpOverlay : Behaviour
             label.Text = ControlGroups.BindingsText(actions, action, shownDevice);
         var close = ControlGroups.BindingsText(actions, InputAction.Help, shownDevice);
         var back = ControlGroups.BindingsText(actions, InputAction.Cancel, shownDevice);
-        footer.Text = $"Close: {FirstOf(close)} or {FirstOf(back)}";
+        footer.Text = UiKit.Pair(UiKit.Translate("txt_close", "Close"), $"{FirstOf(close)} {UiKit.Translate("txt_or", "or")} {FirstOf(back)}");
     }
 
     private static string FirstOf(string list)
@@ -145,39 +147,36 @@ public sealed class HelpOverlay : Behaviour
 
     private void Build(SceneObject root, World world)
     {
-        var contentRect = DesktopUI.Box(root, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        contentRect.Stretch();
-        content = contentRect.SceneObject;
+        content = UiKit.Fill(root, "Content").SceneObject;
         // A dim that lets the game show through but takes no clicks: the help stops nothing.
         content.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 0.55f), RaycastTarget = false });
 
-        var panel = DesktopUI.Box(content, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180f, 620f)).SceneObject;
-        DesktopUI.Panel(panel, world);
-        DesktopUI.Label(panel, "Title", "Controls", DesktopUI.LargeText, DesktopUI.Highlight)
-            .Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(400f, 44f), new Vector2(0f, 1f));
-        deviceLabel = DesktopUI.Label(panel, "Device", "", DesktopUI.SmallText, DesktopUI.Muted, TextAlignment.Right);
-        deviceLabel.Rect.Place(new Vector2(1f, 1f), new Vector2(-40f, -32f), new Vector2(500f, 32f), new Vector2(1f, 1f));
+        var sprites = world.GetService<SpriteLibrary>();
+        var panel = UiKit.Panel(content, "Panel", sprites, UiKit.Centre, Vector2.Zero, new Vector2(1200f, 660f)).SceneObject;
+        UiKit.Label(panel, "Title", UiText.Of("txt_controls", "Controls"), UiKit.TopLeft, new Vector2(48f, -30f), new Vector2(400f, 44f),
+            alignment: TextAlignment.Left, pivot: UiKit.TopLeft, color: UiKit.Highlight);
+        deviceLabel = UiKit.Label(panel, "Device", "", UiKit.TopRight, new Vector2(-48f, -36f), new Vector2(500f, 32f), UiKit.SmallTextSize,
+            TextAlignment.Right, UiKit.TopRight, UiKit.Muted);
 
         // Move, Actions and Menus on the left; Device and Window on the right.
         var columns = new[] { ControlGroups.Groups.Take(3), ControlGroups.Groups.Skip(3) };
         for (var c = 0; c < columns.Length; c++)
         {
-            var y = -90f;
-            var x = 40f + (c * (ColumnWidth + 60f));
+            var y = -96f;
+            var x = 48f + (c * (ColumnWidth + 40f));
             foreach (var (title, list) in columns[c])
             {
-                DesktopUI.Label(panel, "Group " + title, title, DesktopUI.SmallText, DesktopUI.Highlight)
-                    .Rect.Place(new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, RowHeight), new Vector2(0f, 1f));
+                UiKit.Label(panel, "Group " + title.English, title, UiKit.TopLeft, new Vector2(x, y), new Vector2(ColumnWidth, RowHeight),
+                    UiKit.SmallTextSize, TextAlignment.Left, UiKit.TopLeft, UiKit.Highlight);
                 y -= RowHeight + 2f;
                 foreach (var action in list)
                 {
-                    DesktopUI.Label(panel, action + " name", ControlGroups.NameOf(action), DesktopUI.SmallText, DesktopUI.Ink)
-                        .Rect.Place(new Vector2(0f, 1f), new Vector2(x + 16f, y), new Vector2(190f, RowHeight), new Vector2(0f, 1f));
-                    var keys = DesktopUI.Label(panel, action + " keys", "", DesktopUI.SmallText, DesktopUI.Muted);
-                    keys.Rect.Place(new Vector2(0f, 1f), new Vector2(x + 210f, y), new Vector2(ColumnWidth - 210f, RowHeight), new Vector2(0f, 1f));
-                    keys.AutoSize = true;
-                    keys.MaxSize = DesktopUI.SmallText;
-                    keys.MinSize = 12f;
+                    var name = UiKit.Label(panel, action + " name", ControlGroups.Name(action), UiKit.TopLeft, new Vector2(x + 16f, y),
+                        new Vector2(200f, RowHeight), UiKit.SmallTextSize, TextAlignment.Left, UiKit.TopLeft);
+                    UiKit.OneLine(name);
+                    var keys = UiKit.Label(panel, action + " keys", "", UiKit.TopLeft, new Vector2(x + 224f, y), new Vector2(ColumnWidth - 224f, RowHeight),
+                        UiKit.SmallTextSize, TextAlignment.Left, UiKit.TopLeft, UiKit.Muted);
+                    UiKit.OneLine(keys, UiKit.SmallTextSize, 12f);
                     bindingLabels[action] = keys;
                     y -= RowHeight;
                 }
@@ -186,8 +185,8 @@ public sealed class HelpOverlay : Behaviour
             }
         }
 
-        footer = DesktopUI.Label(panel, "Footer", "", DesktopUI.SmallText, DesktopUI.Muted, TextAlignment.Center);
-        footer.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(1000f, 32f), new Vector2(0.5f, 0f));
+        footer = UiKit.Label(panel, "Footer", "", UiKit.BottomCentre, new Vector2(0f, 32f), new Vector2(1000f, 32f), UiKit.SmallTextSize,
+            pivot: UiKit.BottomCentre, color: UiKit.Muted);
         content.SetActive(false);
     }
 }

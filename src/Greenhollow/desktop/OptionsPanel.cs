@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Greenhollow.Engine.Audio;
+using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.UI;
 
@@ -8,20 +9,27 @@ namespace Greenhollow;
 
 /// <summary>
 /// The desktop's own settings, a panel the settings popup opens: the master, music and effects
-/// volumes (each click steps it down a quarter, and from silent back to full), the three vibration
-/// cues, and whether losing the window's focus pauses the game. Every change applies at once and is
+/// volumes, the three vibration cues, and whether losing the window's focus pauses the game. A
+/// volume goes down and up a quarter with Left and Right (or its arrows), and a press on the row
+/// goes up, from full round to silent. The switches say "On" or "Off" beside their switch, and each
+/// cue and the focus pause has a line saying what it is. Every change applies at once and is
 /// written to the preferences.
 /// </summary>
 public sealed class OptionsPanel : Behaviour
 {
     public const int CanvasOrder = 8100;
 
-    private static readonly float[] VolumeSteps = [1f, 0.75f, 0.5f, 0.25f, 0f];
+    private const float RowWidth = 960f;
+    private const float RowHeight = 48f;
+    private const float HelpHeight = 28f;
 
-    private readonly List<(UIButton Button, UILabel Label, Func<string> Text, Action Change)> rows = [];
+    private static readonly float[] VolumeSteps = [0f, 0.25f, 0.5f, 0.75f, 1f];
+
+    private readonly List<Row> rows = [];
     private DesktopPreferences preferences = null!;
     private DesktopPreferencesFile? file;
     private VibrationCueDevice? cues;
+    private SpriteLibrary? sprites;
     private SceneObject content = null!;
     private long closedFrame = -1;
 
@@ -29,26 +37,30 @@ public sealed class OptionsPanel : Behaviour
 
     public bool ClosedThisFrame => closedFrame == World.Time.FrameCount;
 
+    /// <summary>The rows, from the top: the three volumes, the three cues, the focus pause.</summary>
+    public int RowCount => rows.Count;
+
     public static OptionsPanel Create(World world, DesktopPreferences preferences, DesktopPreferencesFile? file, VibrationCueDevice? cues)
     {
-        var canvas = DesktopUI.CreateCanvas(world, "DesktopOptions", CanvasOrder, navigable: true);
-        var panel = new OptionsPanel { preferences = preferences, file = file, cues = cues };
-        panel.Build(canvas.SceneObject, world);
+        var canvas = UiKit.CreateCanvas(world, "DesktopOptions", CanvasOrder, navigable: true);
+        var panel = new OptionsPanel { preferences = preferences, file = file, cues = cues, sprites = world.GetService<SpriteLibrary>() };
+        panel.Build(canvas.SceneObject);
         panel = canvas.SceneObject.AddComponent(panel);
         canvas.DefaultSelection = panel.rows[0].Button;
         return panel;
     }
 
-    /// <summary>The text a row shows now ("Music volume: 75%").</summary>
-    public string RowText(int row) => rows[row].Text();
+    /// <summary>What a row says now ("Music volume: 75%", "Light pulse: On").</summary>
+    public string RowText(int row) => UiKit.Pair(rows[row].Name.Current, rows[row].Value());
 
-    /// <summary>Does what clicking the row does.</summary>
-    public void Press(int row)
-    {
-        rows[row].Change();
-        Save();
-        Refresh();
-    }
+    /// <summary>The row's button, for the focus or a click.</summary>
+    public UIButton RowButton(int row) => rows[row].Button;
+
+    /// <summary>Does what pressing the row does: a volume goes up (full round to silent), a switch flips.</summary>
+    public void Press(int row) => Change(rows[row].Press);
+
+    /// <summary>Turns a volume row down (-1) or up (+1) a quarter; switches flip either way.</summary>
+    public void Step(int row, int direction) => Change(() => rows[row].Step(direction));
 
     public void Open()
     {
@@ -76,83 +88,188 @@ public sealed class OptionsPanel : Behaviour
         mixer.SetVolumeDb(AudioSetup.EffectsGroup, Decibels.FromLinear(preferences.EffectsVolume));
     }
 
-    protected override void Update()
+    /// <summary>One quarter down (-1) or up (+1) from <paramref name="volume"/>, stopping at silent and full.</summary>
+    public static float StepVolume(float volume, int direction)
     {
-        if (IsOpen && World.GetService<ActionInput>() is { } actions && actions.WasPressed(InputAction.Cancel))
-            Close();
+        var at = 0;
+        for (var i = 0; i < VolumeSteps.Length; i++)
+        {
+            if (Math.Abs(VolumeSteps[i] - volume) < Math.Abs(VolumeSteps[at] - volume))
+                at = i;
+        }
+
+        // A volume between two steps (from an older file) goes to the step on the side asked for.
+        if (direction < 0 && VolumeSteps[at] < volume - 0.01f)
+            return VolumeSteps[at];
+        if (direction > 0 && VolumeSteps[at] > volume + 0.01f)
+            return VolumeSteps[at];
+        return VolumeSteps[Math.Clamp(at + Math.Sign(direction), 0, VolumeSteps.Length - 1)];
     }
 
-    private void Build(SceneObject root, World world)
+    protected override void OnEnable() => LanguageManager.LanguageChanged += Refresh;
+
+    protected override void OnDisable() => LanguageManager.LanguageChanged -= Refresh;
+
+    protected override void Update()
     {
-        var dim = DesktopUI.Box(root, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        dim.Stretch();
-        content = dim.SceneObject;
-        content.AddComponent(new UIImage { Color = new Engine.Rendering.Color(0f, 0f, 0f, 0.6f) });
-        var panel = DesktopUI.Box(content, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f)).SceneObject;
-        DesktopUI.Panel(panel, world);
-        DesktopUI.Label(panel, "Title", "Options", DesktopUI.LargeText, DesktopUI.Highlight)
-            .Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(400f, 44f), new Vector2(0f, 1f));
+        if (!IsOpen || World.GetService<ActionInput>() is not { } actions)
+            return;
+        if (actions.WasPressed(InputAction.Cancel))
+        {
+            Close();
+            return;
+        }
 
-        AddVolume(panel, world, "Master volume", () => preferences.MasterVolume, v => preferences.MasterVolume = v);
-        AddVolume(panel, world, "Music volume", () => preferences.MusicVolume, v => preferences.MusicVolume = v);
-        AddVolume(panel, world, "Effects volume", () => preferences.EffectsVolume, v => preferences.EffectsVolume = v);
-        AddCue(panel, world, "Light pulse", VibrationCueKind.Select);
-        AddCue(panel, world, "Strong pulse", VibrationCueKind.Strong);
-        AddCue(panel, world, "Triple pulse", VibrationCueKind.Error);
-        AddRow(panel, world, () => "Pause when the window loses focus: " + OnOff(preferences.PauseOnFocusLoss),
+        // Left and Right work on the focused row; the arrows themselves never take the focus.
+        if (World.GetService<UISystem>()?.Focus.Selected is not UIButton focused || rows.Find(r => r.Button == focused) is not { } row)
+            return;
+        var input = actions.Input;
+        if (input.WasPressedOrRepeated(Engine.Input.Key.Left) || input.WasGamepadPressed(Engine.Input.GamepadButton.DpadLeft))
+            Change(() => row.Step(-1));
+        else if (input.WasPressedOrRepeated(Engine.Input.Key.Right) || input.WasGamepadPressed(Engine.Input.GamepadButton.DpadRight))
+            Change(() => row.Step(1));
+    }
+
+    private void Change(Action change)
+    {
+        change();
+        file?.Save(preferences);
+        Refresh();
+    }
+
+    private void Build(SceneObject root)
+    {
+        content = UiKit.Fill(root, "Content").SceneObject;
+        content.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 0.6f) });
+        var panel = UiKit.Panel(content, "Panel", sprites, UiKit.Centre, Vector2.Zero, new Vector2(1040f, 690f)).SceneObject;
+        UiKit.Label(panel, "Title", UiText.Of("txt_options", "Volume and cues"), UiKit.TopCentre, new Vector2(0f, -28f), new Vector2(800f, 48f),
+            pivot: UiKit.TopCentre, color: UiKit.Highlight);
+
+        var y = -86f;
+        AddVolume(panel, ref y, UiText.Of("txt_volume_master", "Master volume"), () => preferences.MasterVolume, v => preferences.MasterVolume = v);
+        AddVolume(panel, ref y, UiText.Of("txt_volume_music", "Music volume"), () => preferences.MusicVolume, v => preferences.MusicVolume = v);
+        AddVolume(panel, ref y, UiText.Of("txt_volume_effects", "Effects volume"), () => preferences.EffectsVolume, v => preferences.EffectsVolume = v);
+        AddHelp(panel, ref y, UiText.Of("txt_volume_help", "Left and Right turn a volume down and up."));
+        y -= 6f;
+        AddCue(panel, ref y, UiText.Of("txt_cue_select", "Light pulse"), VibrationCueKind.Select,
+            UiText.Of("txt_cue_select_help", "A soft tick and a small pale ring, as a gentle buzz: a blow that lands."));
+        AddCue(panel, ref y, UiText.Of("txt_cue_strong", "Strong pulse"), VibrationCueKind.Strong,
+            UiText.Of("txt_cue_strong_help", "A firm thump and a large amber ring, as a strong buzz."));
+        AddCue(panel, ref y, UiText.Of("txt_cue_error", "Triple pulse"), VibrationCueKind.Error,
+            UiText.Of("txt_cue_error_help", "Three quick red rings and a buzz, as three buzzes: something is wrong."));
+        AddSwitch(panel, ref y, UiText.Of("txt_focus_pause", "Pause when the window loses focus"), () => preferences.PauseOnFocusLoss,
             () => preferences.PauseOnFocusLoss = !preferences.PauseOnFocusLoss);
+        AddHelp(panel, ref y, UiText.Of("txt_focus_pause_help", "Switching to another window stops the game until you come back."));
 
-        var back = DesktopUI.Button(panel, world, "Back", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(220f, 52f), new Vector2(0.5f, 0f), out var backLabel);
-        backLabel.Text = "Back";
-        back.Clicked += Close;
+        UiKit.Button(panel, "Back", sprites, UiText.Of("txt_back", "Back"), UiKit.BottomCentre, new Vector2(0f, 24f), new Vector2(260f, 56f),
+            "ui/icon_check", UiKit.BottomCentre).Init(Close);
         content.SetActive(false);
     }
 
-    private void AddVolume(SceneObject panel, World world, string name, Func<float> read, Action<float> write) =>
-        AddRow(panel, world, () => name + ": " + Percent(read()), () =>
+    private void AddVolume(SceneObject panel, ref float y, UiText name, Func<float> read, Action<float> write)
+    {
+        var row = AddRow(panel, ref y, name);
+        row.Value = () => Percent(read());
+        row.Step = direction =>
         {
-            write(NextStep(read()));
+            write(StepVolume(read(), direction));
             ApplyVolumes(World, preferences);
-        });
+        };
+        row.Press = () =>
+        {
+            write(read() >= 0.99f ? 0f : StepVolume(read(), 1));
+            ApplyVolumes(World, preferences);
+        };
+        var value = UiKit.Label(row.Button.SceneObject, "Value", "", UiKit.RightMiddle, new Vector2(-84f, 0f), new Vector2(120f, RowHeight),
+            UiKit.SmallTextSize, pivot: UiKit.RightMiddle);
+        row.Show = () => value.Text = row.Value();
+        Arrow(row, "Down", "ui/arrow_left", -204f, -1);
+        Arrow(row, "Up", "ui/arrow_right", -24f, 1);
+    }
 
-    private void AddCue(SceneObject panel, World world, string name, VibrationCueKind kind) =>
-        AddRow(panel, world, () => name + " on screen and by ear: " + OnOff(preferences.IsCueShown(kind)), () =>
+    private void Arrow(Row row, string name, string icon, float x, int direction)
+    {
+        var arrow = UiKit.Button(row.Button.SceneObject, name, sprites, "", UiKit.RightMiddle, new Vector2(x, 0f), new Vector2(56f, 40f), icon, UiKit.RightMiddle);
+        arrow.Button.Navigable = false;
+        arrow.Init(() => Change(() => row.Step(direction)));
+    }
+
+    private void AddCue(SceneObject panel, ref float y, UiText name, VibrationCueKind kind, UiText help)
+    {
+        AddSwitch(panel, ref y, name, () => preferences.IsCueShown(kind), () =>
         {
             preferences.SetCueShown(kind, !preferences.IsCueShown(kind));
             if (cues is not null)
                 preferences.ApplyTo(cues);
         });
+        AddHelp(panel, ref y, help);
+    }
 
-    private void AddRow(SceneObject panel, World world, Func<string> text, Action change)
+    /// <summary>A row with a switch: its picture and the word for where it stands.</summary>
+    private void AddSwitch(SceneObject panel, ref float y, UiText name, Func<bool> read, Action flip)
+    {
+        var row = AddRow(panel, ref y, name);
+        row.Value = () => read() ? UiKit.Translate("txt_on", "On") : UiKit.Translate("txt_off", "Off");
+        row.Press = flip;
+        row.Step = _ => flip();
+        var word = UiKit.Label(row.Button.SceneObject, "Value", "", UiKit.RightMiddle, new Vector2(-108f, 0f), new Vector2(100f, RowHeight),
+            UiKit.SmallTextSize, TextAlignment.Right, UiKit.RightMiddle);
+        var picture = UiKit.Image(row.Button.SceneObject, "Switch", null, UiKit.RightMiddle, new Vector2(-16f, 0f), new Vector2(72f, 36f), UiKit.RightMiddle);
+        row.Show = () =>
+        {
+            var on = read();
+            word.Text = row.Value();
+            word.Color = on ? UiKit.Ink : UiKit.Muted;
+            if (sprites is not null)
+                picture.Sprite = sprites.Get(on ? "ui/toggle_on" : "ui/toggle_off");
+            picture.Color = sprites is null ? (on ? UiKit.Accent : UiKit.Muted) : Color.White;
+        };
+    }
+
+    private Row AddRow(SceneObject panel, ref float y, UiText name)
     {
         var index = rows.Count;
-        var button = DesktopUI.Button(panel, world, "Row" + index, new Vector2(0.5f, 1f), new Vector2(0f, -84f - (index * 58f)), new Vector2(640f, 50f),
-            new Vector2(0.5f, 1f), out var label);
-        button.Clicked += () => Press(index);
-        rows.Add((button, label, text, change));
+        var button = UiKit.Button(panel, "Row" + index, sprites, "", UiKit.TopCentre, new Vector2(0f, y), new Vector2(RowWidth, RowHeight), pivot: UiKit.TopCentre);
+        var caption = UiKit.Label(button.SceneObject, "Name", name, UiKit.LeftMiddle, new Vector2(20f, 0f), new Vector2(RowWidth - 340f, RowHeight),
+            UiKit.SmallTextSize, TextAlignment.Left, UiKit.LeftMiddle);
+        UiKit.OneLine(caption);
+        button.graphics.Add(caption);
+        var row = new Row(button.Button, name);
+        button.Init(() => Change(row.Press));
+        rows.Add(row);
+        y -= RowHeight + 4f;
+        return row;
+    }
+
+    private static void AddHelp(SceneObject panel, ref float y, UiText help)
+    {
+        var line = UiKit.Label(panel, "Help", help, UiKit.TopCentre, new Vector2(0f, y + 2f), new Vector2(RowWidth - 40f, HelpHeight), UiKit.SmallTextSize,
+            TextAlignment.Left, UiKit.TopCentre, UiKit.Muted);
+        UiKit.OneLine(line);
+        y -= HelpHeight + 2f;
     }
 
     private void Refresh()
     {
-        foreach (var (_, label, text, _) in rows)
-            label.Text = text();
-    }
-
-    private void Save() => file?.Save(preferences);
-
-    /// <summary>The next quarter down, wrapping from silent to full.</summary>
-    public static float NextStep(float volume)
-    {
-        foreach (var step in VolumeSteps)
-        {
-            if (step < volume - 0.01f)
-                return step;
-        }
-
-        return VolumeSteps[0];
+        foreach (var row in rows)
+            row.Show();
     }
 
     private static string Percent(float volume) => ((int)MathF.Round(volume * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private static string OnOff(bool on) => on ? "on" : "off";
+    /// <summary>One setting: its button, what it shows and how it changes.</summary>
+    private sealed class Row(UIButton button, UiText name)
+    {
+        public UIButton Button { get; } = button;
+
+        public UiText Name { get; } = name;
+
+        public Func<string> Value { get; set; } = static () => "";
+
+        public Action Press { get; set; } = static () => { };
+
+        public Action<int> Step { get; set; } = static _ => { };
+
+        public Action Show { get; set; } = static () => { };
+    }
 }

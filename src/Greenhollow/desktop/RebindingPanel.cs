@@ -23,7 +23,7 @@ public sealed class RebindingPanel : Behaviour
     public const float ListenSeconds = 8f;
 
     private const float RowHeight = 44f;
-    private const float RowStep = 48f;
+    private const float RowStep = 46f;
     private const float RowWidth = 540f;
 
     private readonly Dictionary<InputAction, Row> rows = [];
@@ -32,6 +32,7 @@ public sealed class RebindingPanel : Behaviour
     private CanvasGroup rowGroup = null!;
     private UILabel deviceLabel = null!;
     private UILabel status = null!;
+    private UILabel help = null!;
     private UIButton deviceButton = null!;
     private InputAction? listening;
     private long listenFrame = -1;
@@ -57,11 +58,14 @@ public sealed class RebindingPanel : Behaviour
 
     public string StatusText => status.Text;
 
+    /// <summary>What the line under the status says about the action pointed at or focused (the device actions' gestures).</summary>
+    public string HelpText => help.Text;
+
     public static RebindingPanel Create(World world, ActionInput actions)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(actions);
-        var canvas = DesktopUI.CreateCanvas(world, "ControlsSettings", CanvasOrder, navigable: true);
+        var canvas = UiKit.CreateCanvas(world, "ControlsSettings", CanvasOrder, navigable: true);
         var panel = new RebindingPanel { actions = actions };
         panel.Build(canvas.SceneObject, world);
         panel = canvas.SceneObject.AddComponent(panel);
@@ -95,8 +99,7 @@ public sealed class RebindingPanel : Behaviour
         StopListening();
         content.SetActive(true);
         quietUntilFrame = World.Time.FrameCount;
-        status.Text = "Pick an action to change it.";
-        Refresh();
+        SetStatus(UiKit.Translate("txt_controls_pick", "Pick an action to change it."), UiKit.Ink);
         World.GetService<UISystem>()?.Focus.Select(rows[ControlGroups.Groups[0].Actions[0]].Button, showFocus: EditedDevice == InputDeviceKind.Gamepad);
     }
 
@@ -120,10 +123,10 @@ public sealed class RebindingPanel : Behaviour
         listenAge = 0f;
         // The rows stop taking focus moves and presses, so the key pressed goes to the binding only.
         rowGroup.Interactable = false;
-        var what = EditedDevice == InputDeviceKind.Gamepad ? "a button or stick" : "a key";
-        status.Text = $"Press {what} for {ControlGroups.NameOf(action)}. Escape keeps the old one.";
-        status.Color = DesktopUI.Highlight;
-        Refresh();
+        var press = EditedDevice == InputDeviceKind.Gamepad
+            ? UiKit.Translate("txt_controls_press_button", "Press a button or stick for")
+            : UiKit.Translate("txt_controls_press_key", "Press a key for");
+        SetStatus($"{press} {ControlGroups.NameOf(action)}. {UiKit.Translate("txt_controls_escape_keeps", "Escape keeps the old one.")}", UiKit.Highlight);
     }
 
     public void SwitchDevice()
@@ -139,7 +142,7 @@ public sealed class RebindingPanel : Behaviour
     {
         StopListening();
         actions.Bindings.ResetToDefaults();
-        SetStatus("Every control is back to its default.", DesktopUI.Ink);
+        SetStatus(UiKit.Translate("txt_controls_reset_done", "Every control is back to its default."), UiKit.Ink);
     }
 
     /// <summary>
@@ -166,17 +169,23 @@ public sealed class RebindingPanel : Behaviour
         var clashes = table.FindConflicts(action, binding);
         var name = BindingDisplay.Format(binding, actions.LabelStyle);
         if (clashes.Count == 0)
-            SetStatus($"{ControlGroups.NameOf(action)}: {name}.", DesktopUI.Ink);
+            SetStatus(UiKit.Pair(ControlGroups.NameOf(action), name) + ".", UiKit.Ink);
         else
-            SetStatus($"{name} is also {string.Join(" and ", clashes.Select(ControlGroups.NameOf))}: change one of them.", DesktopUI.Warning);
+            SetStatus(UiKit.Pair($"{name} {UiKit.Translate("txt_controls_also", "is also")} {string.Join(", ", clashes.Select(ControlGroups.NameOf))}",
+                UiKit.Translate("txt_controls_change_one", "change one of them.")), UiKit.Warning);
         return clashes;
     }
 
-    protected override void OnEnable() => actions.Bindings.Changed += MarkDirty;
+    protected override void OnEnable()
+    {
+        actions.Bindings.Changed += MarkDirty;
+        LanguageManager.LanguageChanged += MarkDirty;
+    }
 
     protected override void OnDisable()
     {
         actions.Bindings.Changed -= MarkDirty;
+        LanguageManager.LanguageChanged -= MarkDirty;
         StopListening();
     }
 
@@ -194,7 +203,7 @@ public sealed class RebindingPanel : Behaviour
             if (actions.Input.WasPressed(Key.Escape) && !actions.Input.IsShiftDown && !actions.Input.IsControlDown && !actions.Input.IsAltDown)
             {
                 StopListening();
-                SetStatus($"{ControlGroups.NameOf(action)} keeps its binding.", DesktopUI.Ink);
+                SetStatus($"{ControlGroups.NameOf(action)} {UiKit.Translate("txt_controls_kept", "keeps its binding.")}", UiKit.Ink);
             }
             else if (actions.NewlyPressedBinding(EditedDevice) is { } binding)
             {
@@ -204,7 +213,8 @@ public sealed class RebindingPanel : Behaviour
             else if (listenAge >= ListenSeconds)
             {
                 StopListening();
-                SetStatus($"Nothing was pressed; {ControlGroups.NameOf(action)} keeps its binding.", DesktopUI.Ink);
+                SetStatus($"{UiKit.Translate("txt_controls_nothing", "Nothing was pressed:")} {ControlGroups.NameOf(action)} "
+                    + UiKit.Translate("txt_controls_kept", "keeps its binding."), UiKit.Ink);
             }
 
             return;
@@ -216,7 +226,27 @@ public sealed class RebindingPanel : Behaviour
             return;
         }
 
+        ShowHelpOfPointedRow();
         Refresh();
+    }
+
+    /// <summary>The help line follows the row under the pointer, else the focused one.</summary>
+    private void ShowHelpOfPointedRow()
+    {
+        InputAction? pointed = null;
+        foreach (var (action, row) in rows)
+        {
+            if (row.Button.IsHovered)
+            {
+                pointed = action;
+                break;
+            }
+
+            if (row.Button.IsFocused)
+                pointed = action;
+        }
+
+        help.Text = pointed is { } a && ControlGroups.HelpOf(a) is { } line ? line.Current : "";
     }
 
     private void StopListening()
@@ -244,7 +274,7 @@ public sealed class RebindingPanel : Behaviour
         if (!dirty)
             return;
         dirty = false;
-        deviceLabel.Text = EditedDevice == InputDeviceKind.Gamepad ? "Gamepad" : "Keyboard";
+        deviceLabel.Text = EditedDevice == InputDeviceKind.Gamepad ? UiKit.Translate("txt_gamepad", "Gamepad") : UiKit.Translate("txt_keyboard", "Keyboard");
         var table = actions.Bindings;
         foreach (var (action, row) in rows)
         {
@@ -271,63 +301,66 @@ public sealed class RebindingPanel : Behaviour
             if (listening == action)
                 keys = "...";
             row.Conflicting = clashes.Count > 0;
-            row.Keys.Text = clashes.Count == 0 ? keys : $"{string.Join(", ", shared)}: also {string.Join(", ", clashes.Select(ControlGroups.NameOf))}";
-            row.Keys.Color = row.Conflicting ? DesktopUI.Warning : listening == action ? DesktopUI.Highlight : DesktopUI.Ink;
+            row.Keys.Text = clashes.Count == 0
+                ? keys
+                : UiKit.Pair(string.Join(", ", shared), $"{UiKit.Translate("txt_controls_shared_also", "also")} {string.Join(", ", clashes.Select(ControlGroups.NameOf))}");
+            row.Keys.Color = row.Conflicting ? UiKit.Warning : listening == action ? UiKit.Highlight : UiKit.Ink;
         }
     }
 
     private void Build(SceneObject root, World world)
     {
-        var contentRect = DesktopUI.Box(root, "Content", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        contentRect.Stretch();
-        content = contentRect.SceneObject;
+        content = UiKit.Fill(root, "Content").SceneObject;
         // The dim takes the clicks, so nothing under the panel is pressed by mistake.
         content.AddComponent(new UIImage { Color = new Color(0f, 0f, 0f, 0.6f) });
 
-        var panel = DesktopUI.Box(content, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180f, 680f)).SceneObject;
-        DesktopUI.Panel(panel, world);
-        DesktopUI.Label(panel, "Title", "Controls", DesktopUI.LargeText, DesktopUI.Highlight)
-            .Rect.Place(new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(400f, 44f), new Vector2(0f, 1f));
-        deviceButton = DesktopUI.Button(panel, world, "DeviceTab", new Vector2(1f, 1f), new Vector2(-40f, -18f), new Vector2(260f, 52f), new Vector2(1f, 1f), out deviceLabel);
-        deviceButton.Clicked += SwitchDevice;
+        var sprites = world.GetService<SpriteLibrary>();
+        var panel = UiKit.Panel(content, "Panel", sprites, UiKit.Centre, Vector2.Zero, new Vector2(1200f, 680f)).SceneObject;
+        UiKit.Label(panel, "Title", UiText.Of("txt_controls", "Controls"), UiKit.TopLeft, new Vector2(48f, -28f), new Vector2(400f, 44f),
+            alignment: TextAlignment.Left, pivot: UiKit.TopLeft, color: UiKit.Highlight);
+        var device = UiKit.Button(panel, "DeviceTab", sprites, "", UiKit.TopRight, new Vector2(-44f, -22f), new Vector2(280f, 52f), pivot: UiKit.TopRight);
+        deviceLabel = UiKit.Caption(device.SceneObject, "", UiKit.SmallTextSize);
+        device.graphics.Add(deviceLabel);
+        device.Init(SwitchDevice);
+        deviceButton = device.Button;
 
-        var list = DesktopUI.Box(panel, "Rows", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        list.Stretch();
+        var list = UiKit.Fill(panel, "Rows");
         rowGroup = list.SceneObject.AddComponent(new CanvasGroup());
         var columns = new[] { ControlGroups.Groups.Take(3), ControlGroups.Groups.Skip(3) };
         for (var c = 0; c < columns.Length; c++)
         {
-            var y = -90f;
-            var x = 40f + (c * (RowWidth + 20f));
+            var y = -96f;
+            var x = 48f + (c * (RowWidth + 24f));
             foreach (var action in columns[c].SelectMany(static g => g.Actions))
             {
-                var button = DesktopUI.Button(list.SceneObject, world, action.ToString(), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(RowWidth, RowHeight), new Vector2(0f, 1f), out var name);
-                name.Text = ControlGroups.NameOf(action);
-                name.Alignment = TextAlignment.Left;
-                name.Rect.Stretch(left: 16f, right: RowWidth - 200f);
-                var keys = DesktopUI.Label(button.SceneObject, "Keys", "", DesktopUI.SmallText, DesktopUI.Ink);
-                keys.Rect.Stretch(left: 200f, right: 12f);
-                keys.AutoSize = true;
-                keys.MaxSize = DesktopUI.SmallText;
-                keys.MinSize = 12f;
+                var button = UiKit.Button(list.SceneObject, action.ToString(), sprites, "", UiKit.TopLeft, new Vector2(x, y), new Vector2(RowWidth, RowHeight),
+                    pivot: UiKit.TopLeft);
+                var name = UiKit.Label(button.SceneObject, "Name", ControlGroups.Name(action), UiKit.LeftMiddle, new Vector2(16f, 0f), new Vector2(200f, RowHeight),
+                    UiKit.SmallTextSize, TextAlignment.Left, UiKit.LeftMiddle);
+                UiKit.OneLine(name);
+                var keys = UiKit.Label(button.SceneObject, "Keys", "", UiKit.LeftMiddle, new Vector2(224f, 0f), new Vector2(RowWidth - 240f, RowHeight),
+                    UiKit.SmallTextSize, TextAlignment.Left, UiKit.LeftMiddle);
+                UiKit.OneLine(keys, UiKit.SmallTextSize, 12f);
+                button.graphics.Add(name);
+                button.graphics.Add(keys);
                 var picked = action;
-                button.Clicked += () => BeginListening(picked);
-                rows[action] = new Row(button, keys);
+                button.Init(() => BeginListening(picked));
+                rows[action] = new Row(button.Button, keys);
                 y -= RowStep;
             }
         }
 
-        status = DesktopUI.Label(panel, "Status", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
-        status.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(1100f, 34f), new Vector2(0.5f, 0f));
-        var reset = DesktopUI.Button(panel, world, "Reset", new Vector2(0.5f, 0f), new Vector2(-150f, 28f), new Vector2(320f, 56f), new Vector2(0.5f, 0f), out var resetLabel);
-        resetLabel.Text = "Reset to defaults";
-        reset.Clicked += ResetToDefaults;
-        var back = DesktopUI.Button(panel, world, "Back", new Vector2(0.5f, 0f), new Vector2(150f, 28f), new Vector2(200f, 56f), new Vector2(0.5f, 0f), out var backLabel);
-        backLabel.Text = "Back";
-        back.Clicked += Close;
+        help = UiKit.Label(panel, "Help", "", UiKit.BottomCentre, new Vector2(0f, 138f), new Vector2(1120f, 34f), UiKit.SmallTextSize,
+            pivot: UiKit.BottomCentre, color: UiKit.Muted);
+        UiKit.OneLine(help);
+        status = UiKit.Label(panel, "Status", "", UiKit.BottomCentre, new Vector2(0f, 100f), new Vector2(1120f, 34f), UiKit.SmallTextSize, pivot: UiKit.BottomCentre);
+        UiKit.OneLine(status);
+        UiKit.Button(panel, "Reset", sprites, UiText.Of("txt_controls_reset", "Reset to defaults"), UiKit.BottomCentre, new Vector2(-160f, 28f), new Vector2(320f, 56f),
+            pivot: UiKit.BottomCentre).Init(ResetToDefaults);
+        UiKit.Button(panel, "Back", sprites, UiText.Of("txt_back", "Back"), UiKit.BottomCentre, new Vector2(160f, 28f), new Vector2(240f, 56f),
+            pivot: UiKit.BottomCentre).Init(Close);
         content.SetActive(false);
     }
-
 
     private sealed class Row(UIButton button, UILabel keys)
     {

@@ -42,7 +42,7 @@ public sealed class ScreenshotTaker : Behaviour
         ArgumentNullException.ThrowIfNull(actions);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(save);
-        var canvas = DesktopUI.CreateCanvas(world, "Screenshots", CanvasOrder);
+        var canvas = UiKit.CreateCanvas(world, "Screenshots", CanvasOrder);
         var taker = new ScreenshotTaker
         {
             save = save,
@@ -50,11 +50,10 @@ public sealed class ScreenshotTaker : Behaviour
             actions = actions,
             Folder = Path.Combine(Path.GetFullPath(dataFolder), FolderName),
         };
-        var rect = DesktopUI.Box(canvas.SceneObject, "Toast", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(420f, 64f), new Vector2(0.5f, 1f));
+        var rect = UiKit.Rect(canvas.SceneObject, "Toast", UiKit.TopCentre, new Vector2(0f, -24f), new Vector2(420f, 64f), UiKit.TopCentre);
         taker.toast = rect.SceneObject;
-        DesktopUI.Panel(taker.toast, world, 0.95f);
-        taker.toastLabel = DesktopUI.Label(taker.toast, "Text", "", DesktopUI.SmallText, DesktopUI.Ink, TextAlignment.Center);
-        taker.toastLabel.Rect.Stretch();
+        UiKit.PanelImage(taker.toast, world.GetService<SpriteLibrary>(), 0.95f);
+        taker.toastLabel = UiKit.Caption(taker.toast, "", UiKit.SmallTextSize);
         taker.toast.SetActive(false);
         return canvas.SceneObject.AddComponent(taker);
     }
@@ -71,18 +70,18 @@ public sealed class ScreenshotTaker : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Error("Screenshot", $"Cannot use {Folder}: {e.Message}");
-            ShowToast("Screenshot failed");
+            ShowToast(UiKit.Translate("txt_screenshot_failed", "Screenshot failed"));
             return null;
         }
 
         if (!save(path))
         {
-            ShowToast("Screenshot failed");
+            ShowToast(UiKit.Translate("txt_screenshot_failed", "Screenshot failed"));
             return null;
         }
 
         LastPath = path;
-        ShowToast("Screenshot saved");
+        ShowToast(UiKit.Translate("txt_screenshot_saved", "Screenshot saved"));
         return path;
     }
 

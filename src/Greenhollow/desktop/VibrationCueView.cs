@@ -59,7 +59,7 @@ public sealed class VibrationCueView : Behaviour
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(device);
         ArgumentNullException.ThrowIfNull(preferences);
-        var canvas = DesktopUI.CreateCanvas(world, "VibrationCues", CanvasOrder);
+        var canvas = UiKit.CreateCanvas(world, "VibrationCues", CanvasOrder);
         var view = new VibrationCueView { device = device, preferences = preferences };
         foreach (var kind in Enum.GetValues<VibrationCueKind>())
         {
@@ -67,10 +67,10 @@ public sealed class VibrationCueView : Behaviour
                 view.clips[kind] = clip;
         }
 
-        var anchor = DesktopUI.Box(canvas.SceneObject, "Anchor", new Vector2(0.5f, 0f), new Vector2(0f, 80f), Vector2.Zero);
+        var anchor = UiKit.Rect(canvas.SceneObject, "Anchor", new Vector2(0.5f, 0f), new Vector2(0f, 80f), Vector2.Zero);
         for (var i = 0; i < RingCount; i++)
         {
-            var rect = DesktopUI.Box(anchor.SceneObject, $"Ring{i}", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            var rect = UiKit.Rect(anchor.SceneObject, $"Ring{i}", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             var image = rect.SceneObject.AddComponent(new UIImage { RaycastTarget = false, Alpha = 0f });
             view.rings[i] = new Ring(rect, image);
         }

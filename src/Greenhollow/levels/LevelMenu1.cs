@@ -3,7 +3,7 @@ using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
-/// <summary>The title screen: play, settings and the skin shop.</summary>
+/// <summary>The title screen: play, settings, the skin shop, and quitting the game.</summary>
 public sealed class LevelMenu1 : MenuLevel
 {
     private const float PulseScale = 1.05f;
@@ -11,6 +11,12 @@ public sealed class LevelMenu1 : MenuLevel
 
     [LevelData]
     public ButtonWithClickAnimation? btn_play;
+
+    [LevelData]
+    public ButtonWithClickAnimation? btn_quit;
+
+    /// <summary>Ends the game as the window's close button does; everything is saved as it is played.</summary>
+    public void Quit() => World.RequestQuit();
 
     public void Play()
     {
@@ -26,6 +32,7 @@ public sealed class LevelMenu1 : MenuLevel
     protected override void Awake()
     {
         btn_play?.Init(Play);
+        btn_quit?.Init(Quit);
         SetUpShared();
         FocusFirst(btn_play);
         if (btn_play is not null)

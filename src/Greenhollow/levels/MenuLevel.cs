@@ -14,9 +14,12 @@ public abstract class MenuLevel : Level
     /// <summary>Where the focus goes whenever the page has none: at the start, and after a popup closes.</summary>
     private UIButton? focusHome;
 
-    public void Settings() => PopupManager.Instance?.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init());
+    private TextSizeEqualiser? captionSizes;
+    private List<UILabel> pageCaptions = [];
 
-    public void Shop() => PopupManager.Instance?.CreatePopup<PopupShop>(p => ((PopupShop)p).Init());
+    public void Settings() => PopupManager.Instance?.CreatePopup<PopupSettings>(p => p.Init());
+
+    public void Shop() => PopupManager.Instance?.CreatePopup<PopupShop>(p => p.Init());
 
     /// <summary>Binds the shared buttons and shows the coin counter at its place.</summary>
     protected void SetUpShared()
@@ -46,7 +49,6 @@ public abstract class MenuLevel : Level
     /// </summary>
     protected ButtonWithClickAnimation? SetUpLevelButtons(int first, IReadOnlyList<ButtonWithClickAnimation?> buttons, IReadOnlyList<UILabel?> captions)
     {
-        var prefix = LanguageManager.GetTranslation("txt_level") + " ";
         ButtonWithClickAnimation? furthest = null;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -61,14 +63,30 @@ public abstract class MenuLevel : Level
             }
 
             if (i < captions.Count && captions[i] is { } caption)
-                caption.Text = prefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                UiKit.Write(caption, UiText.Of("txt_level", "Level"), words => words + " " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        // "Level 10" needs a smaller size than "Level 9": the whole page takes the smallest.
-        var equaliser = SceneObject.AddComponent(new TextSizeEqualiser { runOnStart = false });
-        equaliser.UpdateTexts(captions.OfType<UILabel>());
+        // "Level 10" needs a smaller size than "Level 9": the whole page takes the smallest, again
+        // whenever the language changes the words.
+        captionSizes = SceneObject.AddComponent(new TextSizeEqualiser { runOnStart = false });
+        pageCaptions = [.. captions.OfType<UILabel>()];
+        captionSizes.UpdateTexts(pageCaptions);
         return furthest;
     }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LanguageManager.LanguageChanged += ResizeCaptions;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        LanguageManager.LanguageChanged -= ResizeCaptions;
+    }
+
+    private void ResizeCaptions() => captionSizes?.UpdateTexts(pageCaptions);
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ namespace Greenhollow;
 /// Looks texts up by key in the current language, falling back to English for an empty cell. The
 /// table loads from the language file when the manager is created.
 /// </summary>
-public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviour<LanguageManager>
+public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
 {
     /// <summary>Where the chosen language is kept in the stored settings.</summary>
     public const string LanguageGeneralKey = "languageGeneral";
@@ -25,6 +25,27 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
 
     private LanguageTable? table;
 
+    private Action? changed;
+
+    /// <summary>
+    /// Raised after the language of the running game changed, for every open screen to relabel
+    /// itself. Without a text lookup in the scene there is nothing to follow and nothing is added.
+    /// </summary>
+    public static event Action? LanguageChanged
+    {
+        add
+        {
+            if (HasInstance && Instance is { } manager)
+                manager.changed += value;
+        }
+
+        remove
+        {
+            if (HasInstance && Instance is { } manager)
+                manager.changed -= value;
+        }
+    }
+
     public string CurrentLanguage { get; private set; } = LanguageTable.DefaultFallbackLanguage;
 
     /// <summary>The current language in its own words ("English", "Français").</summary>
@@ -35,7 +56,7 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
         _ => CurrentLanguage,
     };
 
-    public static bool IsLoaded() => Exists && Instance.table is not null;
+    public static bool IsLoaded() => HasInstance && Instance?.table is not null;
 
     public static string GetTranslation(string key)
     {
@@ -52,7 +73,7 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
             return key;
         }
 
-        var manager = Instance;
+        var manager = Instance!;
         var text = manager.table!.Translate(key, manager.CurrentLanguage, manager.fallbackLanguage);
         if (text is null)
         {
@@ -68,20 +89,21 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
     {
         if (table is null || !table.HasLanguage(language))
             return false;
+        var switched = !string.Equals(CurrentLanguage, language, StringComparison.Ordinal);
         CurrentLanguage = language;
         PlayerPrefs.SetString(LanguageGeneralKey, language);
         if (useSavedLanguages)
             PlayerPrefs.SetString(SavedLanguageKey, language);
+        if (switched)
+            changed?.Invoke();
         return true;
     }
 
     public IReadOnlyList<string> Languages => table?.Languages ?? [];
 
-    protected override void CreationStep()
+    protected override void OnCreated()
     {
-        base.CreationStep();
-        if (!((Engine.Scene.Component)this).Exists)
-            return;
+        base.OnCreated();
         table = LanguageFileReader.ReadNamed(folder, fileName, World.Log);
         if (table is not null)
             CurrentLanguage = ChooseLanguage(table);

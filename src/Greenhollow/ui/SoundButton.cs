@@ -2,7 +2,7 @@ using Greenhollow.Engine.UI;
 
 namespace Greenhollow;
 
-/// <summary>The music or effects switch: a click flips the stored flag; a stripe shows when it is off.</summary>
+/// <summary>The music or effects switch: a click flips the stored flag; a stripe shows when it is off, and the switch beside the caption says which.</summary>
 public sealed class SoundButton : Engine.Scene.Behaviour
 {
     public enum SoundType
@@ -13,6 +13,7 @@ public sealed class SoundButton : Engine.Scene.Behaviour
 
     public SoundType soundType;
     public UIImage? img_striped;
+    public SwitchLook? switchLook;
 
     private ButtonWithClickAnimation? button;
 
@@ -22,11 +23,12 @@ public sealed class SoundButton : Engine.Scene.Behaviour
     {
         var muted = !PlayerPrefsX.GetBool(Key, true);
         img_striped?.SceneObject.SetActive(muted);
+        switchLook?.Show(!muted);
         SetSoundMuted(muted);
     }
 
     public void SetSoundMuted(bool muted) =>
-        AudioManager.Instance?.Mute(muted, soundType == SoundType.MUSIC ? AudioManager.CHANNEL.MUSIC : AudioManager.CHANNEL.SFX);
+        AudioManager.In(World)?.Mute(muted, soundType == SoundType.MUSIC ? AudioManager.CHANNEL.MUSIC : AudioManager.CHANNEL.SFX);
 
     public void OnClick()
     {

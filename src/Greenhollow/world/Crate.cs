@@ -1,14 +1,15 @@
 using System.Numerics;
 using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
 /// <summary>
-/// A crate the player picks up with the action button, carries (hidden, as the player's crate)
-/// and puts down beside itself with the next press. Arrows stop at it.
+/// A crate the player picks up with the action button, carries (hidden, as the player's crate, its
+/// picture held up by the player) and puts down beside itself with the next press. Arrows stop at it.
 /// </summary>
-public sealed class Crate : Behaviour
+public sealed class Crate : Behaviour, IUsable
 {
     /// <summary>How far beside the player a crate is put down.</summary>
     public const float PutDownDistance = 0.75f;
@@ -19,6 +20,12 @@ public sealed class Crate : Behaviour
     private UICanvas? hud;
 
     public Collider? Collider => col ??= FindTrigger();
+
+    /// <summary>A carried crate is hidden, and its offer (put it down) stands all the same.</summary>
+    public bool CanBeUsed => IsActiveAndEnabled || WorldReach.CurrentPlayer?.Crate == this;
+
+    /// <summary>What the crate looks like, for the player to hold up while carrying it.</summary>
+    public Sprite? Picture => GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
 
     public void Interact((SceneObject go, InteractionType type) pair)
     {
@@ -38,6 +45,7 @@ public sealed class Crate : Behaviour
             // One crate at a time: a second crate picked up would leave the first hidden for ever.
             player.Carry(true);
             player.Crate = this;
+            CarriedCrateView.For(player);
             SceneObject.SetActive(false);
             UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CARRYING);
         }
@@ -63,9 +71,9 @@ public sealed class Crate : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldReach.ItemReach(other) is not { } reach)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player)
             return;
-        if (reach.Player?.Crate is { } carried && carried != this)
+        if (player.Crate is { } carried && carried != this)
             return;
         interactable = true;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CARRYING);
@@ -74,7 +82,7 @@ public sealed class Crate : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         // Hiding the carried crate reports its trigger's exit too; its offer stays for the put-down.
-        if (WorldReach.ItemReach(other) is not { } reach || reach.Player?.Crate == this)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player || player.Crate == this)
             return;
         interactable = false;
         UICanvas.Instance?.RemoveInteraction(SceneObject);

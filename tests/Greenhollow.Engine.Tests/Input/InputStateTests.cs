@@ -36,6 +36,46 @@ public sealed class InputStateTests
         Assert.Equal(["PD-", "--R", "---"], seen);
     }
 
+    /// <summary>
+    /// What each poll reports, one letter a poll: H held, . up, Q a press already let go again
+    /// before the poll (a touchpad tap or a synthetic click), q the same while the button is held
+    /// again at the poll (let go and pressed again between two polls).
+    /// </summary>
+    [Theory]
+    [InlineData("Q..", "PD-,--R,---")]
+    [InlineData("HH.", "PD-,-D-,--R")]
+    [InlineData("H..", "PD-,--R,---")]
+    [InlineData("HQ..", "PD-,--R,PD-,--R")]
+    [InlineData("Hq.", "PD-,--R,PD-")]
+    [InlineData("QQ..", "PD-,--R,PD-,--R")]
+    public void Clicks_of_any_length_are_seen_as_one_press_and_one_release_each(string polls, string expected)
+    {
+        var seen = new List<string>();
+        foreach (var poll in polls)
+        {
+            if (poll is 'H' or 'q')
+                device.Hold(MouseButton.Left);
+            else
+                device.Release(MouseButton.Left);
+            if (poll is 'Q' or 'q')
+                device.PressAndRelease(MouseButton.Left);
+            Frame();
+            seen.Add($"{(input.WasMousePressed(MouseButton.Left) ? "P" : "-")}{(input.IsMouseDown(MouseButton.Left) ? "D" : "-")}{(input.WasMouseReleased(MouseButton.Left) ? "R" : "-")}");
+        }
+
+        Assert.Equal(expected, string.Join(",", seen));
+    }
+
+    [Fact]
+    public void A_key_tapped_between_two_polls_is_pressed_for_one_frame()
+    {
+        device.PressAndRelease(Key.Enter);
+        Frame();
+        Assert.True(input.WasPressed(Key.Enter));
+        Frame();
+        Assert.True(input.WasReleased(Key.Enter));
+    }
+
     [Fact]
     public void A_held_key_is_pressed_once_stays_down_and_is_released_once()
     {

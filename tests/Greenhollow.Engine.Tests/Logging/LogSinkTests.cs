@@ -57,15 +57,24 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
-    public void An_error_reaches_the_file_at_once_with_the_lines_before_it()
+    public void The_file_is_written_through_so_a_killed_game_leaves_what_it_logged()
     {
-        using var sink = new FileLogSink(folder.Path, time: time);
+        var timers = new HandDrivenTimers(Noon);
+        using var sink = new FileLogSink(folder.Path, time: timers);
         sink.Write(LogLevel.Info, "Level", "loaded level 3");
-        sink.Write(LogLevel.Error, "Save", "could not write");
+        sink.Write(LogLevel.Warning, "Save", "could not write");
 
+        // A warning or an error goes out at once, with every line before it.
         Assert.Equal(
-            "2026-05-01T10:30:05.125Z INFO  [Level] loaded level 3\n2026-05-01T10:30:05.125Z ERROR [Save] could not write\n",
+            "2026-05-01T10:30:05.125Z INFO  [Level] loaded level 3\n2026-05-01T10:30:05.125Z WARN  [Save] could not write\n",
             ReadShared(sink.FilePath));
+
+        // The rest within the flushing timer's period, which is at most a second.
+        sink.Write(LogLevel.Debug, "Level", "swapped");
+        Assert.Equal(FileLogSink.FlushInterval, timers.Period);
+        Assert.True(FileLogSink.FlushInterval <= TimeSpan.FromSeconds(1));
+        timers.Tick();
+        Assert.EndsWith("DEBUG [Level] swapped\n", ReadShared(sink.FilePath), StringComparison.Ordinal);
     }
 
     private static string ReadShared(string path)
@@ -75,8 +84,35 @@ public sealed class LogSinkTests : IDisposable
         return reader.ReadToEnd();
     }
 
-    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
+    /// <summary>A clock whose one timer ticks only when the test says.</summary>
+    private sealed class HandDrivenTimers(DateTimeOffset now) : TimeProvider
     {
+        private TimerCallback? callback;
+        private object? state;
+
+        public TimeSpan Period { get; private set; }
+
         public override DateTimeOffset GetUtcNow() => now;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            this.callback = callback;
+            this.state = state;
+            Period = period;
+            return new Handle();
+        }
+
+        public void Tick() => callback!(state);
+
+        private sealed class Handle : ITimer
+        {
+            public bool Change(TimeSpan dueTime, TimeSpan period) => true;
+
+            public void Dispose()
+            {
+            }
+
+            public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+        }
     }
 }

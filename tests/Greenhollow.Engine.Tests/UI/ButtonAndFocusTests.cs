@@ -258,4 +258,21 @@ public sealed class ButtonAndFocusTests
         Tap(Key.Enter);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_click_pressed_and_released_between_two_frames_clicks_the_button_once()
+    {
+        var canvas = rig.CreateCanvas();
+        var button = UIRig.AddButton(canvas.SceneObject, "ok", 0f, 0f);
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        rig.Device.MoveMouse(UIRig.Screen(50f, 25f));
+        rig.Frame();
+
+        rig.Device.PressAndRelease(MouseButton.Left);
+        rig.Frame(3);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(ButtonLook.Hover, button.Look);
+    }
 }

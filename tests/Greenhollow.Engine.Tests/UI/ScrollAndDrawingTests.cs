@@ -1,7 +1,10 @@
 using System.Drawing;
 using System.Numerics;
+using Greenhollow.Engine.Headless;
 using Greenhollow.Engine.Input;
+using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.UI;
 
 namespace Greenhollow.Engine.Tests.UI;
@@ -193,5 +196,33 @@ public sealed class ScrollAndDrawingTests
         UIRig.AddRect(panel.SceneObject, "Label", 0, 0, 200, 60).SceneObject.AddComponent(new UILabel { Text = "0 / 0" });
         rig.Frame();
         Assert.Equal(drawn, rig.Draw().Quads.Count > 0);
+    }
+
+    [Fact]
+    public void A_panel_destroyed_this_frame_is_not_drawn_before_it_is_gone()
+    {
+        var log = new MemoryLogSink();
+        var world = new World(log: new Logger(log));
+        var input = new InputState(new HeadlessInputDevice());
+        input.Attach(world);
+        var ui = new UISystem(world, input) { DefaultFont = TestFont.Create() };
+        var pass = new CanvasRenderPass(ui);
+        var graphics = new RecordingGraphicsDevice();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var panel = UIRig.AddRect(canvas.SceneObject, "Panel", 100, 100, 200, 60).SceneObject;
+        panel.AddComponent<UIImage>();
+        UIRig.AddRect(panel, "Label", 0, 0, 200, 60).SceneObject.AddComponent(new UILabel { Text = "3" });
+        // Drawn in the frame that destroys it, as a level swap does: after its layout, before the removal.
+        world.Drawing += () => pass.Render(graphics);
+        world.Frame(1.0 / 60.0);
+        Assert.NotEmpty(graphics.Quads);
+
+        graphics.Clear();
+        world.PollingInput += () => world.Destroy(panel);
+        world.Frame(1.0 / 60.0);
+
+        Assert.Empty(graphics.Quads);
+        Assert.Empty(graphics.Fills);
+        Assert.Empty(log.Entries);
     }
 }

@@ -17,7 +17,7 @@ public sealed class CrashAndFreshStartTests : IDisposable
         var log = new Logger(logged);
         var save = new FileSettingsStore(GameDataFiles.SavePath(folder.Path), log);
         save.SetInt("KEY_COINS", 120);
-        var reporter = new CrashReporter(folder.Path, log, new FixedTime(Now));
+        var reporter = new CrashReporter(folder.Path, log, new FixedTime(Now)) { SaveProgress = () => save.Flush() };
 
         // The process dies here: nothing is closed or flushed after the report.
         var path = reporter.Report(Thrown());
@@ -28,6 +28,7 @@ public sealed class CrashAndFreshStartTests : IDisposable
         Assert.Contains(nameof(Thrown), report, StringComparison.Ordinal);
         Assert.Contains("2026-12-23 09:45:07", report, StringComparison.Ordinal);
         Assert.True(logged.Contains(LogLevel.Error, "The boulder fell through the floor."));
+        Assert.True(reporter.LastProgressSaved);
         Assert.Contains(path!, CrashReporter.MessageFor(path), StringComparison.Ordinal);
         Assert.StartsWith(CrashReporter.PlayerMessage, CrashReporter.MessageFor(null), StringComparison.Ordinal);
 
@@ -35,6 +36,33 @@ public sealed class CrashAndFreshStartTests : IDisposable
 
         // A second crash in the same second gets a report of its own.
         Assert.Equal(folder.File("crash-20261223T094507Z-2.log"), reporter.Report(Thrown()));
+    }
+
+    [Fact]
+    public void A_crash_whose_last_changes_cannot_be_written_does_not_claim_they_are_saved()
+    {
+        var save = new FileSettingsStore(GameDataFiles.SavePath(folder.Path), Logger.Silent);
+        Directory.CreateDirectory(save.TemporaryPath);
+        save.SetInt("KEY_COINS", 120);
+        var reporter = new CrashReporter(folder.Path, new Logger(logged), new FixedTime(Now)) { SaveProgress = () => save.Flush() };
+
+        var path = reporter.Report(Thrown());
+
+        Assert.False(reporter.LastProgressSaved);
+        Assert.StartsWith(CrashReporter.UnsavedMessage, CrashReporter.MessageFor(path, reporter.LastProgressSaved), StringComparison.Ordinal);
+        Assert.Contains("Progress saved: no", File.ReadAllText(path!), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Before_the_data_folder_is_known_a_report_goes_to_the_temporary_folder()
+    {
+        var reporter = new CrashReporter(null, new Logger(logged), new FixedTime(Now));
+
+        var path = reporter.Report(Thrown());
+
+        Assert.NotNull(path);
+        Assert.StartsWith(Path.Combine(Path.GetTempPath(), GameInfo.Title), path, StringComparison.Ordinal);
+        File.Delete(path);
     }
 
     [Fact]
@@ -54,7 +82,9 @@ public sealed class CrashAndFreshStartTests : IDisposable
         var savePath = GameDataFiles.SavePath(folder.Path);
         var old = new FileSettingsStore(savePath, Logger.Silent);
         old.SetInt("KEY_LEVEL0_COMPLETE", 1);
+        Assert.True(old.Flush());
         old.SetInt("KEY_COINS", 50);
+        Assert.True(old.Flush());
 
         Assert.True(FreshStart.TryMoveSaveAside(savePath, new Logger(logged), out var moved, new FixedTime(Now)));
 
@@ -67,6 +97,7 @@ public sealed class CrashAndFreshStartTests : IDisposable
 
         // With no save at all there is nothing to move, and that is fine.
         fresh.DeleteAll();
+        fresh.Flush();
         foreach (var f in Directory.GetFiles(folder.Path, "save.json*"))
             File.Delete(f);
         Assert.True(FreshStart.TryMoveSaveAside(savePath, new Logger(logged), out var none, new FixedTime(Now)));

@@ -1,6 +1,7 @@
 using System.Text;
 using Greenhollow.Engine.Input;
 using Greenhollow.Engine.Logging;
+using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Tests.Controls;
 
@@ -132,6 +133,59 @@ public sealed class DesktopPreferencesFileTests : IDisposable
     }
 
     [Fact]
+    public void A_changed_value_that_still_parses_is_caught_by_the_check_and_the_player_is_told()
+    {
+        var notices = new StorageNotices();
+        var file = Open(notices);
+        file.Save(new DesktopPreferences { MusicVolume = 0.5f });
+        file.Save(new DesktopPreferences { MusicVolume = 0.25f });
+        File.WriteAllText(file.FilePath, File.ReadAllText(file.FilePath).Replace("0.25", "0.75", StringComparison.Ordinal));
+
+        Assert.Equal(0.5f, Open(notices).Load().MusicVolume);
+
+        Assert.True(notices.TryTake(out var notice));
+        Assert.Equal((StorageNoticeKind.SetAside, true), (notice.Kind, notice.UsedOlderCopy));
+        Assert.Equal(folder.File("preferences.json.damaged-20261223T093000Z"), notice.KeptCopy);
+        Assert.Contains("0.75", File.ReadAllText(notice.KeptCopy!), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_hand_edited_file_without_its_check_takes_its_bad_values_from_the_backup()
+    {
+        var file = Open();
+        file.Save(new DesktopPreferences { MusicVolume = 0.5f, WindowWidth = 1600 });
+        file.Save(new DesktopPreferences { MusicVolume = 0.25f, WindowWidth = 1600 });
+        var edited = string.Join('\n', File.ReadAllLines(file.FilePath).Where(l => !l.Contains("\"check\"", StringComparison.Ordinal)))
+            .Replace("\"music\": 0.25", "\"music\": \"loud\"", StringComparison.Ordinal)
+            .Replace("\"width\": 1600", "\"width\": 1920", StringComparison.Ordinal);
+        File.WriteAllText(file.FilePath, edited);
+
+        var read = Open().Load();
+
+        Assert.Equal((0.5f, 1920), (read.MusicVolume, read.WindowWidth));
+        Assert.Equal(["preferences.json", "preferences.json.bak"], folder.Names());
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_told_once_and_its_recovery_too()
+    {
+        var notices = new StorageNotices();
+        var file = Open(notices);
+        Directory.CreateDirectory(file.FilePath + ".tmp");
+
+        Assert.False(file.Save(new DesktopPreferences()));
+        Assert.False(file.Save(new DesktopPreferences()));
+        Assert.True(notices.TryTake(out var failed));
+        Assert.Equal(StorageNoticeKind.WriteFailed, failed.Kind);
+        Assert.False(notices.TryTake(out _));
+
+        Directory.Delete(file.FilePath + ".tmp");
+        Assert.True(file.Save(new DesktopPreferences()));
+        Assert.True(notices.TryTake(out var recovered));
+        Assert.Equal(StorageNoticeKind.WriteRecovered, recovered.Kind);
+    }
+
+    [Fact]
     public void Preferences_reach_the_action_reader()
     {
         var preferences = new DesktopPreferences { SwapConfirmCancel = true, GamepadDeadZone = 0.4f };
@@ -145,6 +199,6 @@ public sealed class DesktopPreferencesFileTests : IDisposable
         Assert.Equal("X", rig.Actions.PromptFor(InputAction.Shake));
     }
 
-    private DesktopPreferencesFile Open() =>
-        new(folder.File(DesktopPreferencesFile.FileName), new Logger(logged), new FixedTime(Now));
+    private DesktopPreferencesFile Open(StorageNotices? notices = null) =>
+        new(folder.File(DesktopPreferencesFile.FileName), new Logger(logged), new FixedTime(Now), notices);
 }

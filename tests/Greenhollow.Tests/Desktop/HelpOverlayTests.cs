@@ -17,7 +17,7 @@ public class HelpOverlayTests
     {
         var listed = ControlGroups.Groups.SelectMany(g => g.Actions).ToList();
         Assert.Equal(Enum.GetValues<InputAction>().Order(), listed.Order());
-        Assert.Equal(["Move", "Actions", "Menus", "Device", "Window"], ControlGroups.Groups.Select(g => g.Title));
+        Assert.Equal(["Move", "Actions", "Menus", "Device", "Window"], ControlGroups.Groups.Select(g => g.Title.English));
     }
 
     [Theory]

@@ -8,6 +8,17 @@ public class RebindingPanelTests
 {
     private static InputBinding K(Key key, KeyModifiers m = KeyModifiers.None) => InputBinding.ForKey(key, m);
 
+    /// <summary>Clicks a row as the mouse does: the game's buttons act once their press animation is over, and take one click each half second.</summary>
+    private static void Pick(DesktopRig rig, RebindingPanel panel, InputAction action)
+    {
+        rig.Seconds(ButtonWithClickAnimationDelay);
+        panel.RowButton(action).Click();
+        rig.Seconds(PressSeconds);
+    }
+
+    private const double PressSeconds = 0.1;
+    private const double ButtonWithClickAnimationDelay = 0.5;
+
     private static (DesktopRig Rig, RebindingPanel Panel) Build(InputDeviceKind device = InputDeviceKind.KeyboardMouse)
     {
         var rig = new DesktopRig();
@@ -23,7 +34,7 @@ public class RebindingPanelTests
     {
         var (rig, panel) = Build();
         using var _ = rig;
-        panel.RowButton(InputAction.Interact).Click();
+        Pick(rig, panel, InputAction.Interact);
         Assert.Equal(InputAction.Interact, panel.Listening);
         rig.Tap(Key.F);
 
@@ -32,7 +43,7 @@ public class RebindingPanelTests
         Assert.StartsWith("F, E", panel.RowText(InputAction.Interact), StringComparison.Ordinal);
         // Held modifiers are part of the new key.
         rig.Step();
-        panel.RowButton(InputAction.Shake).Click();
+        Pick(rig, panel, InputAction.Shake);
         rig.Device.Hold(Key.LeftControl);
         rig.Tap(Key.Q);
         Assert.Equal(K(Key.Q, KeyModifiers.Control), rig.Actions.Bindings.First(InputAction.Shake, InputDeviceKind.KeyboardMouse));
@@ -45,6 +56,7 @@ public class RebindingPanelTests
         using var _ = rig;
         rig.UI.Focus.Select(panel.RowButton(InputAction.Inventory));
         rig.Tap(Key.Enter);
+        rig.Seconds(PressSeconds);
         Assert.Equal(InputAction.Inventory, panel.Listening);
         rig.Step(2);
         Assert.Equal(InputAction.Inventory, panel.Listening);
@@ -62,7 +74,7 @@ public class RebindingPanelTests
     {
         var (rig, panel) = Build();
         using var _ = rig;
-        panel.RowButton(InputAction.Pause).Click();
+        Pick(rig, panel, InputAction.Pause);
         rig.Step();
         Assert.True(panel.OwnsInputThisFrame);
         rig.Tap(Key.Escape);
@@ -73,7 +85,7 @@ public class RebindingPanelTests
         rig.Step();
         Assert.False(panel.OwnsInputThisFrame);
 
-        panel.RowButton(InputAction.Pause).Click();
+        Pick(rig, panel, InputAction.Pause);
         rig.Seconds(RebindingPanel.ListenSeconds + 0.1);
         Assert.Null(panel.Listening);
         Assert.True(rig.Actions.Bindings.IsDefault(InputAction.Pause));
@@ -85,13 +97,14 @@ public class RebindingPanelTests
         var (rig, panel) = Build(InputDeviceKind.Gamepad);
         using var _ = rig;
         Assert.Equal("Right shoulder", panel.RowText(InputAction.TurnOver));
-        panel.RowButton(InputAction.TurnOver).Click();
+        Pick(rig, panel, InputAction.TurnOver);
         rig.Tap(Key.R);
         Assert.Equal(InputAction.TurnOver, panel.Listening);
         rig.Tap(GamepadButton.LeftShoulder);
         Assert.Equal([K(Key.T), InputBinding.ForButton(GamepadButton.LeftShoulder)], rig.Actions.Bindings.Get(InputAction.TurnOver));
 
         panel.DeviceButton.Click();
+        rig.Seconds(PressSeconds);
         Assert.Equal(InputDeviceKind.KeyboardMouse, panel.EditedDevice);
         Assert.Equal("T", panel.RowText(InputAction.TurnOver));
     }
@@ -123,7 +136,7 @@ public class RebindingPanelTests
         using var _ = rig;
         var closed = 0;
         panel.Closed += () => closed++;
-        panel.RowButton(InputAction.Interact).Click();
+        Pick(rig, panel, InputAction.Interact);
         rig.Tap(Key.Backspace); // bound, not a close
         Assert.True(panel.IsOpen);
         Assert.Equal(K(Key.Backspace), rig.Actions.Bindings.First(InputAction.Interact, InputDeviceKind.KeyboardMouse));
@@ -143,11 +156,26 @@ public class RebindingPanelTests
         var file = new DesktopPreferencesFile(folder.File(DesktopPreferencesFile.FileName), Logger.Silent);
         using var autosave = new PreferencesAutosave(rig.Preferences, file);
 
-        panel.RowButton(InputAction.Inventory).Click();
+        Pick(rig, panel, InputAction.Inventory);
         rig.Tap(Key.B);
         Assert.Equal(K(Key.B), file.Load().Bindings.First(InputAction.Inventory, InputDeviceKind.KeyboardMouse));
 
         panel.ResetToDefaults();
         Assert.True(file.Load().Bindings.IsDefault(InputAction.Inventory));
+    }
+
+    [Theory]
+    [InlineData(InputAction.TurnOver, "Turn over: turns the view upside down")]
+    [InlineData(InputAction.TiltLeft, "Tilt: leans the world")]
+    [InlineData(InputAction.Shake, "Shake: one press shakes the world")]
+    [InlineData(InputAction.Interact, "")]
+    public void The_row_in_focus_says_what_its_phone_gesture_does_here(InputAction action, string help)
+    {
+        var (rig, panel) = Build();
+        using var _ = rig;
+        rig.UI.Focus.Select(panel.RowButton(action));
+        rig.Step();
+        Assert.StartsWith(help, panel.HelpText, StringComparison.Ordinal);
+        Assert.Equal(help.Length == 0, panel.HelpText.Length == 0);
     }
 }

@@ -9,25 +9,26 @@ public class WindowPiecesTests
     private static readonly Rectangle Main = new(0, 0, 1920, 1080);
     private static readonly Rectangle Right = new(1920, 0, 1280, 1024);
 
-    public static TheoryData<int?, int?, bool, bool> Placements => new()
+    /// <summary>Remembered x, y, width, height; whether the second monitor is there; the rectangle the window opens in.</summary>
+    public static TheoryData<int?, int?, int, int, bool, Rectangle> Placements => new()
     {
-        { 100, 80, false, true },     // well inside the main monitor
-        { 2000, 50, true, true },     // on the second monitor while it is there
-        { 2000, 50, false, false },   // ... and centred once it is unplugged
-        { 1850, 200, false, false },  // only 70 px of the title bar left to grab
-        { 1700, 200, false, true },   // 220 px of it: enough
-        { 100, -20, false, false },   // the title bar above the top of the screen
-        { 100, 1060, false, false },  // the title bar below the bottom
-        { null, 80, false, false },   // nothing remembered
+        { 100, 80, 1280, 720, false, new(100, 80, 1280, 720) },        // well inside the main monitor: as it was
+        { 2000, 50, 1000, 720, true, new(2000, 50, 1000, 720) },       // on the second monitor while it is there
+        { 2000, 50, 1000, 720, false, new(460, 180, 1000, 720) },      // ... and centred once it is unplugged
+        { 1700, 200, 1280, 720, false, new(640, 200, 1280, 720) },     // hanging off the right edge: moved in
+        { 100, -20, 1280, 720, false, new(100, 0, 1280, 720) },        // above the top: moved down
+        { 100, 900, 1280, 720, false, new(100, 360, 1280, 720) },      // off the bottom: moved up
+        { 0, 0, 2560, 1440, false, new(0, 0, 1920, 1080) },            // larger than the screen: shrunk to it
+        { 1900, 0, 2560, 1440, true, new(1920, 0, 1280, 1024) },       // mostly on the smaller monitor: fitted to that one
+        { null, 80, 3000, 720, false, new(0, 180, 1920, 720) },        // never placed and too wide: centred and shrunk
     };
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void A_remembered_window_position_is_kept_only_while_its_title_bar_is_on_a_monitor(int? x, int? y, bool secondMonitor, bool kept)
+    public void A_remembered_window_opens_on_the_screen_and_no_larger_than_it(int? x, int? y, int width, int height, bool secondMonitor, Rectangle opens)
     {
         Rectangle[] monitors = secondMonitor ? [Main, Right] : [Main];
-        var at = WindowPlacement.Resolve(x, y, 1280, 720, monitors);
-        Assert.Equal(kept ? new Point(x!.Value, y!.Value) : null, at);
+        Assert.Equal(opens, WindowPlacement.Fit(x, y, width, height, monitors));
     }
 
     [Fact]

@@ -133,28 +133,61 @@ public class MenuLevelTests
         Assert.True(game.RunUntil(() => game.Level is Level2 && !game.GameManager.Loading, 5));
     }
 
-    [Fact]
-    public void A_popup_opened_and_closed_with_keys_gives_the_focus_back_to_play()
+    public enum Opened
+    {
+        WithKeys,
+        WithTheMouse,
+    }
+
+    /// <summary>
+    /// The settings opened from the title and closed with Escape: the focus is back where it was
+    /// (the gear when the keys opened it, play when the mouse did, as the mouse never moves the
+    /// focus), it shows, and Enter presses it at once; the gear under the resting pointer does not
+    /// look pressed or hovered meanwhile.
+    /// </summary>
+    [Theory]
+    [InlineData(Opened.WithKeys)]
+    [InlineData(Opened.WithTheMouse)]
+    public void After_a_popup_closed_with_escape_the_focus_is_back_where_it_was_and_enter_works(Opened opened)
     {
         using var game = BootIntoTitle();
         var focus = game.World.GetService<Engine.UI.UISystem>()!.Focus;
         var title = (LevelMenu1)game.Level!;
-
-        game.Input.Press(Engine.Input.Key.Down);
+        var gear = title.btn_settings!.Button;
         game.RunFrames(2);
-        Assert.True(focus.Selected == title.btn_settings!.Button || focus.Selected == title.btn_shop!.Button);
-        game.Input.Press(Engine.Input.Key.Enter);
-        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is not null, 2));
-        // Cancel closes it once the dim has settled, as a tap on the dim would.
+        Assert.Same(title.btn_play!.Button, focus.Selected);
+
+        if (opened == Opened.WithKeys)
+        {
+            game.Input.Press(Engine.Input.Key.Down);
+            game.RunFrames(2);
+            focus.Select(gear);
+            game.Input.Press(Engine.Input.Key.Enter);
+        }
+        else
+        {
+            var r = gear.Rect.ScreenRect;
+            game.Input.Click(new System.Numerics.Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)));
+            game.RunFrames(2);
+            game.Input.Release(Engine.Input.MouseButton.Left);
+        }
+
+        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is PopupSettings, 2));
         Assert.True(new GameDriver(game).WaitUntilShown());
         game.RunSeconds(0.5);
         game.Input.Press(Engine.Input.Key.Escape);
         Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is null, 2));
         game.RunFrames(2);
 
-        Assert.Same(title.btn_play!.Button, focus.Selected);
+        var home = opened == Opened.WithKeys ? gear : title.btn_play.Button;
+        Assert.Same(home, focus.Selected);
+        Assert.True(focus.ShowsFocus);
+        Assert.Equal(Engine.UI.ButtonLook.Normal, opened == Opened.WithKeys ? title.btn_play.Button.Look : gear.Look);
         game.Input.Press(Engine.Input.Key.Enter);
-        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+        if (opened == Opened.WithKeys)
+            Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is PopupSettings, 2));
+        else
+            Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
     }
 
     [Fact]

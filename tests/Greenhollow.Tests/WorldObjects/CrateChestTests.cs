@@ -38,6 +38,51 @@ public class CrateChestTests
         Assert.Equal(feet.X + side, crate.Transform.Position.X, 1);
     }
 
+    public enum CarryEnd
+    {
+        PutDown,
+        Death,
+        TakenBack,
+    }
+
+    [Theory]
+    [InlineData(CarryEnd.PutDown)]
+    [InlineData(CarryEnd.Death)]
+    [InlineData(CarryEnd.TakenBack)]
+    public void A_carried_crate_is_drawn_on_the_raised_hands_for_as_long_as_it_is_carried(CarryEnd end)
+    {
+        using var rig = new WorldRig();
+        var crate = rig.Place<Crate>("Crate", 8, 4);
+        StandBeside(rig, crate, facingLeft: false);
+        rig.Press();
+        rig.Steps(1);
+
+        var view = rig.Player.GetComponent<CarriedCrateView>();
+        Assert.NotNull(view);
+        Assert.True(view.IsShown);
+        var held = rig.Player.SceneObject.FindChild("CarriedCrate")!.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        Assert.Equal(rig.Game.Scene.Content.Sprites.Get("world/crate"), held.Sprite);
+        Assert.Equal(rig.Player.Transform.Position.Y + CarriedCrateView.HeldAt.Y, held.Transform.Position.Y, 3);
+
+        switch (end)
+        {
+            case CarryEnd.PutDown:
+                rig.Press();
+                break;
+            case CarryEnd.Death:
+                rig.Player.Kill();
+                break;
+            case CarryEnd.TakenBack:
+                // As a zone does when it puts its crate back on entry.
+                rig.Player.Carry(false);
+                rig.Player.Crate = null;
+                break;
+        }
+
+        rig.Steps(1);
+        Assert.False(view.IsShown);
+    }
+
     [Fact]
     public void While_carrying_one_crate_no_other_crate_is_offered_so_none_is_lost()
     {

@@ -8,6 +8,9 @@ public sealed class PopupInventoryItem : Engine.Scene.Behaviour
 {
     public UIImage? img_item;
     public UILabel? txt_amount;
+
+    /// <summary>What holds the count (its plaque), hidden with it for tools.</summary>
+    public Engine.Scene.SceneObject? go_amount;
     public UILabel? txt_name;
     public ButtonWithClickAnimation? btn;
 
@@ -21,18 +24,18 @@ public sealed class PopupInventoryItem : Engine.Scene.Behaviour
     {
         Item = item;
         this.onSelect = onSelect;
-        var map = ItemMap.Instance;
+        var map = ItemMap.In(World);
         if (img_item is not null)
             img_item.Sprite = map?.GetSprite(item);
         var equipment = map?.IsEquipment(item) ?? false;
         if (txt_amount is not null)
         {
             txt_amount.Text = "x" + amount.ToString(CultureInfo.InvariantCulture);
-            txt_amount.SceneObject.SetActive(!equipment);
+            (go_amount ?? txt_amount.SceneObject).SetActive(!equipment);
         }
 
         if (txt_name is not null)
-            txt_name.Text = ItemNames.Of(item);
+            UiKit.Write(txt_name, ItemNames.Text(item));
         if (btn is null)
             return;
         btn.Init(OnClick);

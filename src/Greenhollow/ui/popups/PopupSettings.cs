@@ -4,7 +4,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The music and effects switches (they work by themselves), the language, and on the desktop
-/// fullscreen and the controls.
+/// fullscreen, the controls and the volumes and cues. Opened from the pause popup, it keeps the game
+/// stopped and gives way to the pause popup again when it closes.
 /// </summary>
 public sealed class PopupSettings : PopupElement
 {
@@ -12,9 +13,19 @@ public sealed class PopupSettings : PopupElement
     public ButtonWithClickAnimation? btn_language;
     public UILabel? txt_language;
     public ButtonWithClickAnimation? btn_fullscreen;
-    public UILabel? txt_fullscreen;
+    public SwitchLook? switch_fullscreen;
     public ButtonWithClickAnimation? btn_controls;
     public ButtonWithClickAnimation? btn_options;
+
+    /// <summary>Gives the setting captions one size, again when the language changes their words.</summary>
+    public TextSizeEqualiser? captionSizes;
+
+    private bool overPause;
+
+    /// <summary>Whether it was opened from the pause popup, and goes back to it.</summary>
+    public bool OverPause => overPause;
+
+    protected override string? StopsPlayAs => overPause ? "settings" : null;
 
     /// <summary>The close button dismisses, as a click outside would cancel.</summary>
     protected override void Awake()
@@ -38,12 +49,18 @@ public sealed class PopupSettings : PopupElement
 
     public void Init() => Refresh();
 
+    /// <summary>Opened from the pause popup: the game stays stopped until it closes, and then the pause popup comes back.</summary>
+    public void InitOverPause()
+    {
+        overPause = true;
+        Refresh();
+    }
+
     /// <summary>Moves to the next language of the language file and remembers it.</summary>
     public void NextLanguage()
     {
-        if (!LanguageManager.Exists)
+        if (LanguageManager.In(World) is not { } manager)
             return;
-        var manager = LanguageManager.Instance;
         var languages = manager.Languages;
         if (languages.Count == 0)
             return;
@@ -52,15 +69,36 @@ public sealed class PopupSettings : PopupElement
         Refresh();
     }
 
+    public override void ExecuteSucceed() => Close(base.ExecuteSucceed);
+
+    public override void ExecuteDismiss() => Close(base.ExecuteDismiss);
+
+    public override void ExecuteCancel() => Close(base.ExecuteCancel);
+
+    protected override void OnEnable() => LanguageManager.LanguageChanged += Relabel;
+
+    protected override void OnDisable() => LanguageManager.LanguageChanged -= Relabel;
+
+    private void Relabel()
+    {
+        Refresh();
+        captionSizes?.EqualiseText();
+    }
+
+    private void Close(Action baseStep)
+    {
+        if (!Interactable)
+            return;
+        baseStep();
+        if (overPause)
+            PopupPause.ReopenAtSettings();
+    }
+
     private void Refresh()
     {
-        if (txt_language is not null && LanguageManager.Exists)
-            txt_language.Text = LanguageManager.GetTranslation("txt_language") + ": " + LanguageManager.Instance.CurrentLanguageName;
-        if (txt_fullscreen is not null)
-        {
-            var on = World.GetService<DesktopSettings>()?.IsFullscreen?.Invoke() ?? false;
-            txt_fullscreen.Text = LanguageManager.GetTranslation(on ? "txt_fullscreen_on" : "txt_fullscreen_off");
-        }
+        if (txt_language is not null && LanguageManager.In(World) is { } language)
+            UiKit.Write(txt_language, UiText.Of("txt_language", "Language"), words => UiKit.Pair(words, language.CurrentLanguageName));
+        switch_fullscreen?.Show(World.GetService<DesktopSettings>()?.IsFullscreen?.Invoke() ?? false);
     }
 
     private static int IndexOf(IReadOnlyList<string> list, string item)

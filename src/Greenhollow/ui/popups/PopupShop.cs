@@ -41,9 +41,9 @@ public sealed class PopupShop : PopupElement
 
         if (txt_coins is not null)
             txt_coins.Text = coins.ToString(CultureInfo.InvariantCulture);
-        var chosen = UiKit.Translate("txt_chosen", "Chosen");
-        var choose = UiKit.Translate("txt_choose", "Choose");
-        var buy = UiKit.Translate("txt_buy", "Buy");
+        var chosen = UiText.Of("txt_chosen", "Chosen");
+        var choose = UiText.Of("txt_choose", "Choose");
+        var buy = UiText.Of("txt_buy", "Buy");
         SetText(txt_character, !isGirl && !isSpikey ? chosen : choose);
         SetText(txt_girl, !girlUnlocked ? buy : isGirl ? chosen : choose);
         SetText(txt_spikey, !spikeyUnlocked ? buy : isSpikey ? chosen : choose);
@@ -87,10 +87,10 @@ public sealed class PopupShop : PopupElement
             button.Interactable = on;
     }
 
-    private static void SetText(UILabel? label, string text)
+    private static void SetText(UILabel? label, UiText text)
     {
         if (label is not null)
-            label.Text = text;
+            UiKit.Write(label, text);
     }
 
     private void Click(bool unlocked, bool selected, int price, string selectKey, string otherKey, string unlockKey)
@@ -108,7 +108,7 @@ public sealed class PopupShop : PopupElement
             return;
         coins -= price;
         PlayerPrefs.SetInt(PlayerPrefsKeys.KEY_COINS, coins);
-        UICanvas.Instance?.CoinsPanel?.Refresh();
+        UICanvas.In(World)?.CoinsPanel?.Refresh();
         PlayerPrefsX.SetBool(unlockKey, true);
     }
 }

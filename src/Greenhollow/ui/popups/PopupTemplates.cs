@@ -16,6 +16,11 @@ public static class PopupTemplates
 
     private static readonly Vector2 Wide = new(300f, 88f);
 
+    /// <summary>An inventory slot, and its frame at that size: three art pixels of twenty at the top and left, two at the bottom and right.</summary>
+    public const float SlotSize = 112f;
+    public const float SlotFrameTopLeft = SlotSize * 3f / 20f;
+    public const float SlotFrameBottomRight = SlotSize * 2f / 20f;
+
     /// <summary>The popup canvas with its manager and every popup registered.</summary>
     public static Template CreateManager(SpriteLibrary library)
     {
@@ -48,7 +53,7 @@ public static class PopupTemplates
         manager.Register<PopupInventory>(Inventory(library));
     }
 
-    private static string T(string key, string english) => UiKit.Translate(key, english);
+    private static UiText T(string key, string english) => UiText.Of(key, english);
 
     private static Template DimPanel(SpriteLibrary library) => new("DimPanel", obj =>
     {
@@ -63,7 +68,7 @@ public static class PopupTemplates
     });
 
     /// <summary>A popup's root: the panel, with a title along its top.</summary>
-    private static (SceneObject Panel, UILabel Title) Frame(SceneObject root, SpriteLibrary library, Vector2 size, string title)
+    private static (SceneObject Panel, UILabel Title) Frame(SceneObject root, SpriteLibrary library, Vector2 size, UiText title)
     {
         root.AddComponent<UIRect>().Place(UiKit.Centre, Vector2.Zero, size);
         var image = root.AddComponent<UIImage>();
@@ -77,11 +82,11 @@ public static class PopupTemplates
         return (root, label);
     }
 
-    private static ButtonWithClickAnimation Button(SceneObject parent, SpriteLibrary library, string name, string caption,
+    private static ButtonWithClickAnimation Button(SceneObject parent, SpriteLibrary library, string name, UiText caption,
         Vector2 position, Vector2? size = null, string? icon = null) =>
         UiKit.Button(parent, name, library, caption, UiKit.BottomCentre, position, size ?? Wide, icon, UiKit.BottomCentre);
 
-    private static UILabel Body(SceneObject panel, string text, float y, float width) =>
+    private static UILabel Body(SceneObject panel, UiText text, float y, float width) =>
         UiKit.Label(panel, "Text", text, UiKit.TopCentre, new Vector2(0f, y), new Vector2(width, 110f), UiKit.SmallTextSize, pivot: UiKit.TopCentre);
 
     private static Template Death(SpriteLibrary library) => new("PopupDeath", root =>
@@ -97,42 +102,50 @@ public static class PopupTemplates
 
     private static Template Pause(SpriteLibrary library) => new("PopupPause", root =>
     {
-        var (panel, title) = Frame(root, library, new Vector2(560f, 520f), T("txt_paused", "Paused"));
+        var (panel, _) = Frame(root, library, new Vector2(560f, 620f), T("txt_paused", "Paused"));
         var level = UiKit.Label(panel, "Level", "", UiKit.TopCentre, new Vector2(0f, -88f), new Vector2(480f, 40f), UiKit.SmallTextSize, pivot: UiKit.TopCentre);
         var popup = root.AddComponent<PopupPause>();
         popup.txt_level = level;
-        popup.btn_play = Button(panel, library, "Play", T("txt_play", "Play"), new Vector2(0f, 264f), new Vector2(360f, 88f), "ui/icon_play");
-        popup.btn_reset = Button(panel, library, "Reset", T("txt_restart", "Restart"), new Vector2(0f, 152f), new Vector2(360f, 88f), "ui/icon_restart");
-        popup.btn_menu = Button(panel, library, "Menu", T("txt_menu", "Menu"), new Vector2(0f, 40f), new Vector2(360f, 88f), "ui/icon_home");
+        var size = new Vector2(400f, 88f);
+        popup.btn_play = Button(panel, library, "Play", T("txt_play", "Play on"), new Vector2(0f, 376f), size, "ui/icon_play");
+        popup.btn_reset = Button(panel, library, "Reset", T("txt_restart", "Restart"), new Vector2(0f, 264f), size, "ui/icon_restart");
+        popup.btn_settings = Button(panel, library, "Settings", T("txt_settings", "Settings"), new Vector2(0f, 152f), size, "ui/icon_settings");
+        popup.btn_menu = Button(panel, library, "Menu", T("txt_menu", "Menu"), new Vector2(0f, 40f), size, "ui/icon_home");
         popup.DefaultFocus = popup.btn_play.Button;
-        _ = title;
     });
 
     private static Template Settings(SpriteLibrary library) => new("PopupSettings", root =>
     {
-        var (panel, _) = Frame(root, library, new Vector2(920f, 560f), T("txt_settings", "Settings"));
-        var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, -220f, 352f);
-        SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -220f, 248f);
+        var (panel, _) = Frame(root, library, new Vector2(960f, 560f), T("txt_settings", "Settings"));
+        var size = new Vector2(440f, 88f);
+        var music = SoundToggle(panel, library, "Music", T("txt_music", "Music"), "ui/icon_music", SoundButton.SoundType.MUSIC, -230f, 352f);
+        var effects = SoundToggle(panel, library, "Effects", T("txt_effects", "Sound effects"), "ui/icon_effects", SoundButton.SoundType.EFFECTS, -230f, 248f);
         var popup = root.AddComponent<PopupSettings>();
-        popup.btn_language = Button(panel, library, "Language", T("txt_language", "Language"), new Vector2(220f, 352f), new Vector2(420f, 88f), "ui/icon_settings");
-        popup.txt_language = popup.btn_language.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true);
-        popup.btn_fullscreen = Button(panel, library, "Fullscreen", T("txt_fullscreen_off", "Fullscreen: off"), new Vector2(220f, 248f), new Vector2(420f, 88f), "ui/icon_play");
-        popup.txt_fullscreen = popup.btn_fullscreen.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true);
-        popup.btn_controls = Button(panel, library, "Controls", T("txt_controls", "Controls"), new Vector2(-220f, 144f), new Vector2(420f, 88f), "ui/icon_pause");
-        popup.btn_options = Button(panel, library, "Options", T("txt_options", "Volume and cues"), new Vector2(220f, 144f), new Vector2(420f, 88f), "ui/icon_effects");
+        popup.btn_language = Button(panel, library, "Language", T("txt_language", "Language"), new Vector2(230f, 352f), size, "ui/icon_language");
+        popup.txt_language = UiKit.CaptionOf(popup.btn_language);
+        popup.btn_fullscreen = Button(panel, library, "Fullscreen", T("txt_fullscreen", "Fullscreen"), new Vector2(230f, 248f), size, "ui/icon_fullscreen");
+        popup.switch_fullscreen = SwitchLook.Add(popup.btn_fullscreen, library, size.Y);
+        popup.btn_controls = Button(panel, library, "Controls", T("txt_controls", "Controls"), new Vector2(-230f, 144f), size, "ui/icon_controls");
+        popup.btn_options = Button(panel, library, "Options", T("txt_options", "Volume and cues"), new Vector2(230f, 144f), size, "ui/icon_sliders");
         popup.btn_close = Button(panel, library, "Close", T("txt_close", "Close"), new Vector2(0f, 32f), new Vector2(300f, 80f), "ui/icon_check");
         popup.DefaultFocus = music.Button;
+        // The six settings read at one size, the smallest any of them needs.
+        var sizes = root.AddComponent(new TextSizeEqualiser { runOnStart = true });
+        sizes.AddText(new[] { music, effects, popup.btn_language, popup.btn_fullscreen, popup.btn_controls, popup.btn_options }.Select(b => UiKit.CaptionOf(b)!));
+        popup.captionSizes = sizes;
     });
 
-    private static ButtonWithClickAnimation SoundToggle(SceneObject panel, SpriteLibrary library, string name, string caption, string icon,
+    private static ButtonWithClickAnimation SoundToggle(SceneObject panel, SpriteLibrary library, string name, UiText caption, string icon,
         SoundButton.SoundType type, float x, float y)
     {
-        var button = Button(panel, library, name, caption, new Vector2(x, y), new Vector2(420f, 88f), icon);
+        var size = new Vector2(440f, 88f);
+        var button = Button(panel, library, name, caption, new Vector2(x, y), size, icon);
         var iconImage = button.SceneObject.FindChild("Icon")!;
         var stripe = UiKit.Image(iconImage, "Off", library.Get("ui/icon_close"), UiKit.Centre, Vector2.Zero, new Vector2(48f, 48f));
         var toggle = button.SceneObject.AddComponent<SoundButton>();
         toggle.soundType = type;
         toggle.img_striped = stripe;
+        toggle.switchLook = SwitchLook.Add(button, library, size.Y);
         return button;
     }
 
@@ -154,7 +167,7 @@ public static class PopupTemplates
     });
 
     private static (ButtonWithClickAnimation Button, UILabel Caption, SceneObject? Price) Skin(SceneObject panel, SpriteLibrary library,
-        string name, string title, string sprite, float x, int price)
+        string name, UiText title, string sprite, float x, int price)
     {
         var card = UiKit.Panel(panel, name, library, UiKit.Centre, new Vector2(x, -20f), new Vector2(250f, 360f));
         UiKit.Label(card.SceneObject, "Name", title, UiKit.TopCentre, new Vector2(0f, -20f), new Vector2(220f, 36f), UiKit.SmallTextSize, pivot: UiKit.TopCentre);
@@ -172,8 +185,7 @@ public static class PopupTemplates
 
         var button = UiKit.Button(card.SceneObject, "Button", library, T("txt_choose", "Choose"), UiKit.BottomCentre, new Vector2(0f, 20f),
             new Vector2(200f, 72f), pivot: UiKit.BottomCentre);
-        var caption = button.SceneObject.GetComponentInChildren<UILabel>(includeInactive: true)!;
-        return (button, caption, tag);
+        return (button, UiKit.CaptionOf(button)!, tag);
     }
 
     private static Template YesNo(SpriteLibrary library) => new("PopupYesNo", root =>
@@ -186,7 +198,7 @@ public static class PopupTemplates
         popup.DefaultFocus = popup.btn_yes.Button;
     });
 
-    private static UIInputField Field(SceneObject panel, SpriteLibrary library, string placeholder, int limit)
+    private static UIInputField Field(SceneObject panel, SpriteLibrary library, UiText placeholder, int limit)
     {
         var frame = UiKit.Image(panel, "Field", library.Get("ui/slot"), UiKit.Centre, new Vector2(0f, 10f), new Vector2(460f, 88f));
         frame.Type = ImageType.Sliced;
@@ -235,7 +247,7 @@ public static class PopupTemplates
         popup.btn_scissors = Choice("Scissors", T("txt_scissors", "Scissors"), "ui/icon_scissors", 220f);
         popup.DefaultFocus = popup.btn_paper.Button;
 
-        ButtonWithClickAnimation Choice(string name, string caption, string icon, float x)
+        ButtonWithClickAnimation Choice(string name, UiText caption, string icon, float x)
         {
             var button = UiKit.Button(panel, name, library, "", UiKit.Centre, new Vector2(x, 10f), new Vector2(180f, 180f), icon);
             button.SceneObject.FindChild("Icon")!.GetComponent<UIRect>()!.SizeDelta = new Vector2(112f, 112f);
@@ -269,11 +281,16 @@ public static class PopupTemplates
     {
         obj.AddComponent<UIRect>().Place(UiKit.TopLeft, Vector2.Zero, new Vector2(160f, 180f));
         var button = UiKit.Button(obj, "Button", library, "", UiKit.TopCentre, Vector2.Zero, new Vector2(140f, 140f), pivot: UiKit.TopCentre);
-        var slot = UiKit.Image(button.SceneObject, "Slot", library.Get("ui/slot"), UiKit.Centre, Vector2.Zero, new Vector2(112f, 112f));
-        var picture = UiKit.Image(button.SceneObject, "Item", null, UiKit.Centre, Vector2.Zero, new Vector2(80f, 80f));
+        var slot = UiKit.Image(button.SceneObject, "Slot", library.Get("ui/slot"), UiKit.Centre, Vector2.Zero, new Vector2(SlotSize, SlotSize));
+        // The picture keeps up and to the left, clear of the count in the corner below it.
+        var picture = UiKit.Image(button.SceneObject, "Item", null, UiKit.Centre, new Vector2(-8f, 10f), new Vector2(68f, 68f));
         picture.PreserveAspect = true;
-        var amount = UiKit.Label(button.SceneObject, "Amount", "", UiKit.BottomRight, new Vector2(-14f, 10f), new Vector2(80f, 32f), UiKit.SmallTextSize,
-            TextAlignment.Right, UiKit.BottomRight, UiKit.Ink);
+        // The count sits on a dark plaque inside the slot's light middle, at the reading size.
+        var badge = UiKit.Rect(slot.SceneObject, "Count", UiKit.BottomRight, new Vector2(-SlotFrameBottomRight, SlotFrameBottomRight), new Vector2(60f, 40f),
+            UiKit.BottomRight);
+        badge.SceneObject.AddComponent(new UIImage { Color = new Color(0.11f, 0.11f, 0.14f, 0.85f), RaycastTarget = false });
+        var amount = UiKit.Caption(badge.SceneObject, "", UiKit.TextSize, UiKit.Light);
+        amount.Rect.Stretch(left: 4f, right: 4f);
         button.graphics.Add(slot);
         button.graphics.Add(picture);
         var name = UiKit.Label(obj, "Name", "", UiKit.BottomCentre, new Vector2(0f, 4f), new Vector2(160f, 32f), 12f, pivot: UiKit.BottomCentre,
@@ -285,6 +302,7 @@ public static class PopupTemplates
         var row = obj.AddComponent<PopupInventoryItem>();
         row.img_item = picture;
         row.txt_amount = amount;
+        row.go_amount = badge.SceneObject;
         row.txt_name = name;
         row.btn = button;
     });
