@@ -165,9 +165,9 @@ public class Level20Tests
 
         var player = level.Player!;
         Assert.False(player.Dying);
-        Go(driver, Cell(7.5f, 5.5f), Cell(3, 5.5f));
+        Go(driver, Cell(7.5f, 5.5f), Cell(2, 5.5f));
         Assert.False(player.Dying);
-        driver.WalkTo(Cell(3, 4f), 1.5);
+        driver.WalkTo(Cell(2, 4f), 1.5);
         game.RunSeconds(0.3);
         Assert.Equal(kills, player.Dying);
     }

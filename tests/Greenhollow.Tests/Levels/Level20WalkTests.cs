@@ -29,25 +29,25 @@ public class Level20WalkTests
         var boss = level.finalBoss!;
         string Where() => $"player at {player.Transform.Position} (dying {player.Dying}), King at {(boss.Exists ? boss.Transform.Position : default)} phase {(boss.Exists ? boss.BossPhase : default)}";
 
-        Assert.True(driver.WaitForDialog("txt_level20_1"));
-        driver.ContinueDialog();
-        if (player.Inventory!.Item != Item.SWORD)
-            Assert.True(driver.OpenInventoryAndPick(Item.SWORD));
-
-        string[] lines = ["txt_level20_2", "txt_level20_3", "txt_level20_4"];
-        foreach (var line in lines)
+        // The fight, by the person-like bot with the keys: the King twice, his skeletons, the King again.
+        var bot = new PersonBot(game);
+        bot.ReadThrough();
+        Assert.True(bot.Equip(Item.SWORD), bot.Seen?.ToString());
+        var hall = new System.Drawing.RectangleF(1f, 1f, 14f, 6f);
+        var king = new FightPlan(hall, 120) { Targets = [FoeBook.FinalBoss.Name], ContinueDialogs = false };
+        foreach (var line in new[] { "txt_level20_2", "txt_level20_3", "", "txt_level20_4" })
         {
-            if (line == "txt_level20_4")
+            if (line.Length == 0)
             {
-                // The skeletons come down over the planks; each falls to the sword, and the King is open again.
-                foreach (var skeleton in level.monsters)
-                    Assert.True(Strike(driver, skeleton, () => !skeleton.Exists || skeleton.Dying), Where());
-                Assert.True(game.RunUntil(() => !boss.Invicible, 3), Where());
+                var skeletons = bot.Fight(new FightPlan(hall, 120) { Targets = [FoeBook.FireballSkeleton.Name], Prefer = FoeBook.FireballSkeleton.Name });
+                Assert.True(skeletons.Won, skeletons.ToString());
+                continue;
             }
 
-            Assert.True(Strike(driver, boss, () => DialogManager.Instance!.CurrentDialog is not null), Where());
-            Assert.True(driver.WaitForDialog(line), Where());
-            driver.ContinueDialog();
+            var report = bot.Fight(king);
+            Assert.True(report.Outcome == FightOutcome.Interrupted, report.ToString());
+            var said = string.Join(" ", bot.ReadThrough().Select(static d => d.Line));
+            Assert.Contains(LanguageManager.GetTranslation(line).Split(' ')[0], said, StringComparison.Ordinal);
             Assert.False(player.Dying, Where());
         }
 
@@ -80,58 +80,5 @@ public class Level20WalkTests
         var title = (LevelMenu1)game.Level!;
         Assert.True(title.go_crown!.ActiveSelf);
         Assert.True(title.txt_finished!.SceneObject.ActiveSelf);
-    }
-
-    // Comes at a foe from the side the sword swings to, level with it, strikes as soon as the sword
-    // is offered and steps back out of its reach while the blow lands, until the foe is done for.
-    private static bool Strike(GameDriver driver, Monster foe, Func<bool> done, double seconds = 60)
-    {
-        var game = driver.Game;
-        var input = game.Input;
-        Engine.Input.Key[] keys = [Engine.Input.Key.D, Engine.Input.Key.A, Engine.Input.Key.W, Engine.Input.Key.S];
-        var until = game.World.Time.RealTime + seconds;
-        var backOffUntil = double.NegativeInfinity;
-        while (!done() && game.World.Time.RealTime < until)
-        {
-            if (driver.Player is not { Dying: false } player)
-                return false;
-            if (!foe.Exists)
-            {
-                game.RunFrames(1);
-                continue;
-            }
-
-            var at = Flat(foe.Transform.Position);
-            var here = Flat(player.Transform.Position);
-            var side = here.X < at.X ? -1f : 1f;
-            var now = game.World.Time.Time;
-            var offer = UICanvas.Instance!.OfferOf(foe.SceneObject) == InteractionType.KILL && UICanvas.Instance.IsInteractable;
-            if (now >= backOffUntil && offer && MathF.Abs(here.Y - at.Y) < 0.35f)
-            {
-                input.Press(Engine.Input.Key.E);
-                backOffUntil = now + 0.5;
-            }
-
-            var target = now < backOffUntil ? new Vector2(at.X + (side * 2.4f), at.Y) : new Vector2(at.X + (side * 1.05f), at.Y);
-            var delta = target - here;
-            Hold(input, keys[0], delta.X > 0.06f);
-            Hold(input, keys[1], delta.X < -0.06f);
-            Hold(input, keys[2], delta.Y > 0.06f);
-            Hold(input, keys[3], delta.Y < -0.06f);
-            game.RunFrames(1);
-        }
-
-        foreach (var key in keys)
-            input.Release(key);
-        game.RunFrames(2);
-        return done();
-    }
-
-    private static void Hold(Engine.Headless.HeadlessInputDevice input, Engine.Input.Key key, bool down)
-    {
-        if (down)
-            input.Hold(key);
-        else
-            input.Release(key);
     }
 }
