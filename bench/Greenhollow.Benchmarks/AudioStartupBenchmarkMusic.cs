@@ -13,8 +13,11 @@ public class AudioStartupBenchmarkMusic
 {
     private TrackerSong song = null!;
 
-    [Params("Grass", "Dungeon", "Boss", "Grass2", "Grass3", "End")]
+    /// <summary>Every track the game loads.</summary>
+    [ParamsSource(nameof(Tracks))]
     public string Track { get; set; } = "Grass";
+
+    public static IEnumerable<string> Tracks() => AudioSetup.MusicNames;
 
     [GlobalSetup]
     public void Setup()

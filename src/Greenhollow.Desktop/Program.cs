@@ -162,6 +162,7 @@ internal static class Program
         preferences.ApplyTo(cues);
         world.SetService<IVibrationDevice>(cues);
 
+        using var ambient = SceneContext.Enter(world);
         // --lang is for this run: it wins over the save's language and leaves the save as it was.
         var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1, GameLanguages.NameOf(options.Language)));
         ApplyVolumes(world, preferences, options.Mute);

@@ -11,8 +11,10 @@ public sealed class GameWorldFixture : IDisposable
     {
         World = new World(seed, new Logger(Log)) { FailurePolicy = CallbackFailurePolicy.Rethrow };
         World.SetService<ISettingsStore>(Store);
-        SceneContext.Enter(World);
+        scope = SceneContext.Enter(World);
     }
+
+    private readonly SceneContext.Scope scope;
 
     public MemoryLogSink Log { get; } = new();
 
@@ -32,5 +34,5 @@ public sealed class GameWorldFixture : IDisposable
         RunFrames(frames, frame);
     }
 
-    public void Dispose() => SceneContext.Leave();
+    public void Dispose() => scope.Dispose();
 }

@@ -69,6 +69,9 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         [CHANNEL.SFX] = "SFX",
     };
 
+    private readonly Dictionary<CHANNEL, bool> switchedOff = [];
+    private readonly Dictionary<CHANNEL, HoldSet> muteHolds = [];
+
     private MUSIC playingMusic = MUSIC.Nothing;
 
     public MUSIC PlayingMusic => playingMusic;
@@ -99,21 +102,37 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
             channel.PlayClip(variant, onFinish, delay, pitch, asset.Volume);
     }
 
+    /// <summary>The player's switch for a channel; a channel also stays muted while anything holds it muted.</summary>
     public void Mute(bool mute, CHANNEL channel)
     {
-        if (getChannel.TryGetValue(channel, out var c))
-            c.SetMuted(mute);
+        switchedOff[channel] = mute;
+        ApplyMute(channel);
     }
 
     public void Mute(bool mute)
     {
-        foreach (var c in getChannel.Values)
-            c.SetMuted(mute);
+        foreach (var channel in getChannel.Keys)
+            Mute(mute, channel);
+    }
+
+    /// <summary>
+    /// Mutes a channel until the returned hold is released, whatever the player's switch says; the
+    /// switch is what it comes back to. A line on screen holds the effects so.
+    /// </summary>
+    public Hold MuteWhileHeld(CHANNEL channel, string reason)
+    {
+        if (!muteHolds.TryGetValue(channel, out var holds))
+        {
+            holds = new HoldSet(_ => ApplyMute(channel));
+            muteHolds[channel] = holds;
+        }
+
+        return holds.Take(reason);
     }
 
     public bool IsChannelMuted(CHANNEL channel) => getChannel.TryGetValue(channel, out var c) && c.IsMuted;
 
-    public void ToggleMute(CHANNEL channel) => Mute(!IsChannelMuted(channel), channel);
+    public void ToggleMute(CHANNEL channel) => Mute(!switchedOff.GetValueOrDefault(channel), channel);
 
     public void SetVolume(float volume, CHANNEL channel, float fadetime = 0f)
     {
@@ -153,6 +172,12 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     public void ToggleMasterMute(bool muted) => Mixer?.SetFloat("Master", muted ? -80f : 0f);
 
     public AudioSource? GetAudioSource(CHANNEL channel) => getChannel.TryGetValue(channel, out var c) ? c.Source : null;
+
+    private void ApplyMute(CHANNEL channel)
+    {
+        if (getChannel.TryGetValue(channel, out var c))
+            c.SetMuted(switchedOff.GetValueOrDefault(channel) || (muteHolds.TryGetValue(channel, out var holds) && holds.IsHeld));
+    }
 
     /// <summary>Logs every sound name without an asset, and every asset without a clip.</summary>
     public void ClipVerification()

@@ -6,10 +6,11 @@ using Greenhollow.Engine.Scene;
 namespace Greenhollow;
 
 /// <summary>
-/// A field or settable property of a component that level files can reach by name. For the game's
-/// own types every instance field and property counts, whatever its visibility (level data is
-/// usually private); of the engine's base types only public settable properties do, so a file can
-/// switch a behaviour off with <c>Enabled: false</c> but never touch the engine's internals.
+/// A field or settable property of a component that level files can reach by name. Of the game's
+/// own types only members marked <see cref="LevelDataAttribute"/> count, whatever their visibility,
+/// so run-time state can never be set from a file; of the engine's base types only public settable
+/// properties do, so a file can switch a behaviour off with <c>Enabled: false</c> but never touch
+/// the engine's internals.
 /// </summary>
 internal sealed class BindingMember
 {
@@ -78,7 +79,8 @@ internal sealed class BindingMember
             {
                 foreach (var f in t.GetFields(Declared))
                 {
-                    if (!f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(CompilerGeneratedAttribute)) && seen.Add(f.Name))
+                    if (!f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(CompilerGeneratedAttribute))
+                        && f.IsDefined(typeof(LevelDataAttribute)) && seen.Add(f.Name))
                         members.Add(new BindingMember(f, f.FieldType));
                 }
             }
@@ -86,7 +88,7 @@ internal sealed class BindingMember
             foreach (var p in t.GetProperties(Declared))
             {
                 var setter = p.SetMethod;
-                if (setter is null || p.GetIndexParameters().Length > 0 || (isEngine && !setter.IsPublic))
+                if (setter is null || p.GetIndexParameters().Length > 0 || (isEngine ? !setter.IsPublic : !p.IsDefined(typeof(LevelDataAttribute))))
                     continue;
                 if (seen.Add(p.Name))
                     members.Add(new BindingMember(p, p.PropertyType));

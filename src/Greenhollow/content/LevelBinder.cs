@@ -12,12 +12,14 @@ namespace Greenhollow;
 /// Names match letter case aside; names that match no member are plain decoration. Property values from the file set members of
 /// the components of the object they are written on, enums by name.
 /// </summary>
-public static class LevelBinder
+internal static class LevelBinder
 {
     /// <summary>
     /// Sets members of <paramref name="targets"/> from <paramref name="properties"/>. A property that
     /// no component takes is a problem unless <paramref name="optional"/> says it may be ignored.
     /// Members of type <see cref="Engine.Scene.Template"/> take a template's name from <paramref name="templates"/>.
+    /// A member that holds objects takes the names of other objects of the screen: those go to
+    /// <paramref name="references"/>, to be bound by <see cref="BindReferences"/> once the screen is built.
     /// Returns the names of the members that were set.
     /// </summary>
     public static HashSet<string> ApplyProperties(
@@ -27,7 +29,8 @@ public static class LevelBinder
         string objectName,
         List<LevelProblem> problems,
         Func<LevelProperty, bool>? optional = null,
-        TemplateRegistry? templates = null)
+        TemplateRegistry? templates = null,
+        List<ObjectReference>? references = null)
     {
         ArgumentNullException.ThrowIfNull(targets);
         ArgumentNullException.ThrowIfNull(properties);
@@ -47,7 +50,10 @@ public static class LevelBinder
             {
                 if (member.HoldsObjects)
                 {
-                    problems.Add(new LevelProblem(source, property.Line, property.Name, "this member holds objects: name an object after it instead"));
+                    if (references is null)
+                        problems.Add(new LevelProblem(source, property.Line, property.Name, "this member holds objects: name an object after it instead"));
+                    else
+                        references.Add(new ObjectReference(component, member, property));
                     continue;
                 }
 
@@ -110,6 +116,49 @@ public static class LevelBinder
         }
     }
 
+    /// <summary>
+    /// Binds each reference to the objects it names among <paramref name="candidates"/>: one name for
+    /// a single member, a list of names for a list member. A name that matches nothing, or an object
+    /// without the component asked for, is a problem.
+    /// </summary>
+    public static void BindReferences(IEnumerable<ObjectReference> references, IReadOnlyList<BindingCandidate> candidates, string source, List<LevelProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(references);
+        ArgumentNullException.ThrowIfNull(candidates);
+        ArgumentNullException.ThrowIfNull(problems);
+        foreach (var reference in references)
+        {
+            var member = reference.Member;
+            var value = reference.Property.Value;
+            if ((member.ElementType is null) == value.IsList)
+            {
+                var wanted = value.IsList ? "one object's name" : "a list of object names, as [a, b]";
+                problems.Add(new LevelProblem(source, value.Line, reference.Property.Name, $"expected {wanted}"));
+                continue;
+            }
+
+            var names = value.IsList ? value.Items!.Select(static i => i.Text ?? "").ToList() : [value.Text ?? ""];
+            List<object> found = [];
+            foreach (var name in names)
+            {
+                var matches = candidates.Where(c => SameName(c.Name, name)).ToList();
+                if (matches.Count != 1)
+                {
+                    var why = matches.Count == 0 ? "no object, zone or spawn point of this screen has that name" : "several objects have that name";
+                    problems.Add(new LevelProblem(source, value.Line, name, why));
+                    continue;
+                }
+
+                if (Resolve(matches[0] with { Line = value.Line }, member.ElementType ?? member.Type, source, problems) is { } bound)
+                    found.Add(bound);
+            }
+
+            if (found.Count != names.Count)
+                continue;
+            member.SetValue(reference.Component, member.ElementType is { } element ? ListOf(member.Type, element, found) : found[0]);
+        }
+    }
+
     private static bool BindSingle(Behaviour script, BindingMember member, IReadOnlyList<BindingCandidate> candidates, string source, List<LevelProblem> problems)
     {
         BindingCandidate? found = null;
@@ -149,7 +198,13 @@ public static class LevelBinder
 
         if (!named)
             return false;
-        IList result = member.Type.IsArray ? Array.CreateInstance(element, items.Count) : (IList)Activator.CreateInstance(member.Type, items.Count)!;
+        member.SetValue(script, ListOf(member.Type, element, items));
+        return true;
+    }
+
+    private static IList ListOf(Type type, Type element, List<object> items)
+    {
+        IList result = type.IsArray ? Array.CreateInstance(element, items.Count) : (IList)Activator.CreateInstance(type, items.Count)!;
         for (var i = 0; i < items.Count; i++)
         {
             if (result.IsFixedSize)
@@ -158,8 +213,7 @@ public static class LevelBinder
                 result.Add(items[i]);
         }
 
-        member.SetValue(script, result);
-        return true;
+        return result;
     }
 
     private static object? Resolve(BindingCandidate candidate, Type type, string source, List<LevelProblem> problems)

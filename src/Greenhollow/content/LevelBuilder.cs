@@ -23,10 +23,10 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
             var zoneRoot = root.CreateChild(zone.Name, new Vector3(zone.Offset, 0f));
             var built = BuildScreen(file, zone, zoneRoot, problems);
             main.Candidates.Add(new BindingCandidate(zone.Name, zoneRoot, zone.Line));
-            built.BindScript(file.Source, problems);
+            built.Bind(file.Source, problems);
         }
 
-        main.BindScript(file.Source, problems);
+        main.Bind(file.Source, problems);
     }
 
     private BuiltScreen BuildScreen(LevelFile file, LevelScreen screen, SceneObject root, List<LevelProblem> problems)
@@ -60,7 +60,7 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
 
         foreach (var obj in screen.Objects)
         {
-            if (BuildObject(source, obj, root, problems) is { } child)
+            if (BuildObject(source, obj, root, built.References, problems) is { } child)
                 built.Candidates.Add(new BindingCandidate(obj.Name, child, obj.Line));
         }
 
@@ -135,7 +135,7 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
         }
     }
 
-    private SceneObject? BuildObject(string source, LevelObject obj, SceneObject parent, List<LevelProblem> problems)
+    private SceneObject? BuildObject(string source, LevelObject obj, SceneObject parent, List<ObjectReference> references, List<LevelProblem> problems)
     {
         if (!templates.TryGet(obj.Template, out var template))
         {
@@ -171,7 +171,7 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
             properties = properties.Prepend(new LevelProperty("size", sizeValue, obj.Line));
         }
 
-        LevelBinder.ApplyProperties(components, properties, source, obj.Name, problems, templates: templates);
+        LevelBinder.ApplyProperties(components, properties, source, obj.Name, problems, templates: templates, references: references);
         return built;
 
         static string Invariant(float f) => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
@@ -202,8 +202,12 @@ internal sealed class LevelBuilder(TemplateRegistry templates, LevelScriptCatalo
 
         public HashSet<string> ValuesSet { get; } = new(StringComparer.Ordinal);
 
-        public void BindScript(string source, List<LevelProblem> problems)
+        /// <summary>Members of the screen's objects that name other objects, bound once every candidate is there.</summary>
+        public List<ObjectReference> References { get; } = [];
+
+        public void Bind(string source, List<LevelProblem> problems)
         {
+            LevelBinder.BindReferences(References, Candidates, source, problems);
             if (Script is not null)
                 LevelBinder.Bind(Script, Candidates, ValuesSet, source, screen.ScriptLine, problems);
         }

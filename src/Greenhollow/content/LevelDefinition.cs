@@ -25,6 +25,9 @@ public sealed class LevelDefinition
 
     public string? Script => File.Main.Script;
 
+    /// <summary>The tools the level hands the player.</summary>
+    public IReadOnlyList<Item> Gives => File.Gives;
+
     public string Source => File.Source;
 
     public Template Template { get; }

@@ -12,6 +12,9 @@ public sealed record LevelFile
 
     public LevelKind Kind { get; init; }
 
+    /// <summary>The tools the level hands the player, in the order it does: a player arriving at a later level has them.</summary>
+    public IReadOnlyList<Item> Gives { get; init; } = [];
+
     public IReadOnlyDictionary<char, LevelLegendEntry> Legend { get; init; } = new Dictionary<char, LevelLegendEntry>();
 
     public required LevelScreen Main { get; init; }

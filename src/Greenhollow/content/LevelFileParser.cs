@@ -14,12 +14,14 @@ namespace Greenhollow;
 public static class LevelFileParser
 {
     private static readonly string[] FileKeys =
-        ["id", "kind", "theme", "script", "legend", "layers", "spawnPoints", "objects", "zones", "properties"];
+        ["id", "kind", "theme", "script", "gives", "legend", "layers", "spawnPoints", "objects", "zones", "properties"];
 
     private static readonly string[] ZoneKeys =
         ["name", "offset", "theme", "script", "legend", "layers", "spawnPoints", "objects", "properties"];
 
     private static readonly string[] ObjectKeys = ["template", "name", "position", "size", "active", "points", "properties"];
+
+    private static readonly string[] DefaultsKeys = ["legend", "objects"];
 
     /// <summary>Far deeper than any level file nests; deeper text would only exhaust the stack.</summary>
     public const int MaxNesting = 32;
@@ -33,28 +35,8 @@ public static class LevelFileParser
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(problems);
         var reader = new Reader(source, problems);
-        YamlStream stream = [];
-        try
-        {
-            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MaxNesting));
-        }
-        catch (YamlException e)
-        {
-            problems.Add(new LevelProblem(source, LineOf(e.Start), "yaml", e.Message));
+        if (RootOf(text, source, problems, "a level file must be a map of keys (id, theme, script, layers...)") is not { } root)
             return null;
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
-        {
-            // The YAML library's scanner reports some garbled text this way rather than as a YAML error.
-            problems.Add(new LevelProblem(source, 1, "yaml", $"not readable YAML ({e.Message})"));
-            return null;
-        }
-
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-        {
-            problems.Add(new LevelProblem(source, 1, "file", "a level file must be a map of keys (id, theme, script, layers...)"));
-            return null;
-        }
 
         var before = problems.Count;
         reader.CheckKeys(root, FileKeys, "level file");
@@ -78,6 +60,7 @@ public static class LevelFileParser
             };
         }
 
+        var gives = reader.ReadGives(reader.Find(root, "gives"));
         var legend = reader.ReadLegend(reader.Find(root, "legend"));
         var main = reader.ReadScreen(root, isZone: false, name: Path.GetFileNameWithoutExtension(source));
         List<LevelScreen> zones = [];
@@ -118,13 +101,56 @@ public static class LevelFileParser
             Id = id,
             IdLine = idNode is null ? 1 : LineOf(idNode.Start),
             Kind = kind,
+            Gives = gives,
             Legend = legend,
             Main = main,
             Zones = zones,
         };
     }
 
+    /// <summary>Parses a folder's defaults file: the legend and the objects every level file of the folder starts from.</summary>
+    public static LevelDefaults? ParseDefaults(string text, string source, List<LevelProblem> problems)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(problems);
+        var reader = new Reader(source, problems);
+        if (RootOf(text, source, problems, "a defaults file must be a map of keys (legend, objects)") is not { } root)
+            return null;
+
+        reader.CheckKeys(root, DefaultsKeys, "defaults file");
+        return new LevelDefaults(source, reader.ReadLegend(reader.Find(root, "legend")), reader.ReadObjects(reader.Find(root, "objects")));
+    }
+
     internal static int LineOf(Mark mark) => (int)Math.Max(1, mark.Line);
+
+    // The file's top map, or null with the reason added when the text is no YAML map.
+    private static YamlMappingNode? RootOf(string text, string source, List<LevelProblem> problems, string notAMap)
+    {
+        YamlStream stream = [];
+        try
+        {
+            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MaxNesting));
+        }
+        catch (YamlException e)
+        {
+            problems.Add(new LevelProblem(source, LineOf(e.Start), "yaml", e.Message));
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // The YAML library's scanner reports some garbled text this way rather than as a YAML error.
+            problems.Add(new LevelProblem(source, 1, "yaml", $"not readable YAML ({e.Message})"));
+            return null;
+        }
+
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+        {
+            problems.Add(new LevelProblem(source, 1, "file", notAMap));
+            return null;
+        }
+
+        return root;
+    }
 
     /// <summary>Turns the text of one legend entry into a cell: "empty", "sprite:id" or a terrain name.</summary>
     internal static bool TryParseCell(string text, out TileCell cell, out string error)
@@ -252,6 +278,30 @@ public static class LevelFileParser
                 return n is YamlScalarNode { Value: { } t } &&
                     float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
             }
+        }
+
+        /// <summary>The tools a level hands the player, by their item names: [AXE], [SHOVEL, WATERING_CAN].</summary>
+        public IReadOnlyList<Item> ReadGives(YamlNode? node)
+        {
+            List<Item> gives = [];
+            if (node is null)
+                return gives;
+            if (node is not YamlSequenceNode list)
+            {
+                Report(node, "gives", "gives is a list of the tools the level hands the player, as [AXE]");
+                return gives;
+            }
+
+            foreach (var item in list)
+            {
+                var name = (item as YamlScalarNode)?.Value ?? "";
+                if (name.Length > 0 && char.IsLetter(name[0]) && Enum.TryParse<Item>(name, ignoreCase: false, out var tool) && ItemMap.DefaultEquipment.Contains(tool))
+                    gives.Add(tool);
+                else
+                    Report(item, name, $"not a tool ({string.Join(", ", ItemMap.DefaultEquipment)})");
+            }
+
+            return gives;
         }
 
         public IReadOnlyDictionary<char, LevelLegendEntry> ReadLegend(YamlNode? node)
@@ -401,7 +451,7 @@ public static class LevelFileParser
             return points;
         }
 
-        private List<LevelObject> ReadObjects(YamlNode? node)
+        public List<LevelObject> ReadObjects(YamlNode? node)
         {
             List<LevelObject> objects = [];
             if (node is null)

@@ -29,23 +29,26 @@ public sealed class LevelLoader
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
 
     /// <summary>Loads one level from text; <paramref name="source"/> names it in problems.</summary>
-    public LevelDefinition? LoadText(string text, string source)
+    public LevelDefinition? LoadText(string text, string source, LevelDefaults? defaults = null)
     {
-        var level = Check(text, source, out var problems);
+        var level = Check(text, source, out var problems, defaults);
         Report(source, problems);
         return level;
     }
 
-    public LevelDefinition? LoadFile(string path)
-    {
-        var source = Path.GetFileName(path);
-        if (!TryRead(path, source, out var text, out var problem))
-        {
-            Report(source, [problem]);
-            return null;
-        }
+    /// <summary>Loads one level file, with the defaults of the folder it lies in.</summary>
+    public LevelDefinition? LoadFile(string path) => LoadFile(path, ReadDefaults(Path.GetDirectoryName(path) ?? "."));
 
-        return LoadText(text, source);
+    /// <summary>
+    /// The defaults every level file of <paramref name="folder"/> starts from, or null when it keeps none.
+    /// A defaults file that cannot be read or parsed is logged, and the files load without it.
+    /// </summary>
+    public LevelDefaults? ReadDefaults(string folder)
+    {
+        List<LevelProblem> problems = [];
+        var defaults = ReadDefaults(folder, problems);
+        Report(LevelDefaults.FileName, problems);
+        return defaults;
     }
 
     /// <summary>Loads a level by a file name from outside (a command line, a setting): it never leaves the folder.</summary>
@@ -70,9 +73,10 @@ public sealed class LevelLoader
             return levels;
         }
 
+        var defaults = ReadDefaults(folder);
         foreach (var path in FilesOf(folder))
         {
-            if (LoadFile(path) is { } level)
+            if (LoadFile(path, defaults) is { } level)
                 levels.Add(level);
         }
 
@@ -92,6 +96,7 @@ public sealed class LevelLoader
             return problems;
         }
 
+        var defaults = ReadDefaults(folder, problems);
         var firstById = new Dictionary<(LevelKind, int), LevelFile>();
         foreach (var path in FilesOf(folder))
         {
@@ -103,7 +108,7 @@ public sealed class LevelLoader
             }
 
             var fileProblems = new List<LevelProblem>();
-            var file = ParseAndBuild(text, source, fileProblems);
+            var file = ParseAndBuild(text, source, defaults, fileProblems);
             problems.AddRange(fileProblems);
             if (file is null || file.Id < 0)
                 continue;
@@ -122,10 +127,10 @@ public sealed class LevelLoader
     }
 
     /// <summary>Parses and trial-builds one level; the level comes back only when there is no problem.</summary>
-    public LevelDefinition? Check(string text, string source, out List<LevelProblem> problems)
+    public LevelDefinition? Check(string text, string source, out List<LevelProblem> problems, LevelDefaults? defaults = null)
     {
         problems = [];
-        var file = ParseAndBuild(text, source, problems);
+        var file = ParseAndBuild(text, source, defaults, problems);
         if (file is null || problems.Count > 0)
             return null;
         var name = file.Main.Script ?? Path.GetFileNameWithoutExtension(source);
@@ -133,7 +138,7 @@ public sealed class LevelLoader
         return new LevelDefinition(file, template);
     }
 
-    private LevelFile? ParseAndBuild(string text, string source, List<LevelProblem> problems)
+    private LevelFile? ParseAndBuild(string text, string source, LevelDefaults? defaults, List<LevelProblem> problems)
     {
         LevelFile? file;
         try
@@ -148,6 +153,8 @@ public sealed class LevelLoader
 
         if (file is null)
             return null;
+        if (defaults is not null)
+            file = defaults.ApplyTo(file);
 
         // Built inactive, so no behaviour wakes up: template builders only assemble components.
         var scratch = new World();
@@ -174,6 +181,32 @@ public sealed class LevelLoader
         builder.Build(file, root, problems);
         foreach (var problem in problems)
             log.Error(Category, problem.ToString());
+    }
+
+    private LevelDefinition? LoadFile(string path, LevelDefaults? defaults)
+    {
+        var source = Path.GetFileName(path);
+        if (!TryRead(path, source, out var text, out var problem))
+        {
+            Report(source, [problem]);
+            return null;
+        }
+
+        return LoadText(text, source, defaults);
+    }
+
+    private static LevelDefaults? ReadDefaults(string folder, List<LevelProblem> problems)
+    {
+        var path = Path.Combine(folder, LevelDefaults.FileName);
+        if (!File.Exists(path))
+            return null;
+        if (!TryRead(path, LevelDefaults.FileName, out var text, out var problem))
+        {
+            problems.Add(problem);
+            return null;
+        }
+
+        return LevelFileParser.ParseDefaults(text, LevelDefaults.FileName, problems);
     }
 
     private static bool TryRead(string path, string source, out string text, out LevelProblem problem)

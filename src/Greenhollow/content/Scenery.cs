@@ -10,6 +10,7 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Scenery : Behaviour
 {
+    [LevelData]
     public bool solid = true;
 
     // After the look has put its picture on (its own Start runs first), so the footing is known.

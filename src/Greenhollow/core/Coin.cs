@@ -20,7 +20,7 @@ public sealed class Coin : Engine.Scene.Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.BodyObject.Tag == Level.PlayerTag)
+        if (PlayerContact.IsBody(other))
             Collect();
     }
 

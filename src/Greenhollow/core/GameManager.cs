@@ -33,6 +33,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     public bool CanWatchDeathAd { get; set; }
 
+    private Hold? changeStop;
+
     public Template? CoinTemplate => coinTemplate;
 
     public void LoadLevel(int id) => LoadLevel(id, ExitType.Next);
@@ -45,21 +47,20 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             LevelCount = 0;
             DeathCount = 0;
-            AdManager.Instance!.ShowInterstitial(() => LoadLevel(id, spawnType));
-            return;
+            if (AdManager.In(World) is { } ads)
+            {
+                ads.ShowInterstitial(() => LoadLevel(id, spawnType));
+                return;
+            }
         }
 
-        Loading = true;
+        BeginChange();
         LevelCount++;
-        UICanvas.Instance?.ClearInteractions();
-        var timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
         Cover(() =>
         {
-            DestroyCurrentLevel();
-            if (UICanvas.Instance is { } hud)
+            TearDownLevel();
+            if (UICanvas.In(World) is { } hud)
             {
-                hud.BossHealhBar?.Display(0, 0);
                 hud.ShowUI();
                 hud.CoinsPanel?.Hide();
             }
@@ -68,48 +69,60 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             if (definition is null)
             {
                 World.Log.Error("GameManager", "Missing level with ID: " + id);
-                RecoverToTitle(timeScale);
+                RecoverToTitle();
                 return;
             }
 
-            World.Time.TimeScale = timeScale;
+            // The clock runs again just before the new level is built, so its set-up sees it running.
+            EndChangeStop();
             Level = Build(definition);
             Level?.Init(spawnType);
-            AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.NewLevel);
-            Uncover(() => Loading = false);
+            AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.NewLevel);
+            Uncover(EndChange);
         });
     }
 
+    /// <summary>Swaps to a menu level: the title screen, a level-select page, or back to the title from a level.</summary>
     public void LoadMenuLevel(int id)
     {
         if (Loading)
             return;
-        Loading = true;
-        var timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
+        BeginChange();
         Cover(() =>
         {
-            UICanvas.Instance?.HideUI();
-            DestroyCurrentLevel();
+            var hud = UICanvas.In(World);
+            hud?.HideUI();
+            TearDownLevel();
+            AudioManager.In(World)?.PlayAudioClip(AudioManager.MUSIC.Grass);
             var definition = menuLevels.Find(m => m.Id == id);
-            World.Time.TimeScale = timeScale;
+            EndChangeStop();
             if (definition is null)
             {
                 // Nothing to show; uncover so the game is not stuck behind a black screen.
                 World.Log.Error("GameManager", "Missing menu level with ID: " + id);
-                Uncover(() => Loading = false);
+                Uncover(EndChange);
                 return;
             }
 
             Level = Build(definition);
-            if (Level is not null)
-                MainCamera.Instance?.SetTheme(Level.Theme);
-            Uncover(() => Loading = false);
+            if (Level is not null && MainCamera.Instance is { } camera)
+            {
+                var p = camera.Transform.Position;
+                var here = Level.Transform.Position;
+                camera.Transform.Position = new Vector3(here.X, here.Y, p.Z);
+                camera.SetTheme(Level.Theme);
+            }
+
+            Uncover(EndChange);
         });
     }
 
-    /// <summary>Destroys the current level at once, without a fade.</summary>
-    public void QuitLevel() => DestroyCurrentLevel();
+    /// <summary>Ends the current level at once, without a fade: everything it started ends with it.</summary>
+    public void QuitLevel()
+    {
+        EndLevelModalState();
+        TearDownLevel();
+    }
 
     public LevelDefinition? GetLevel(int id) => levels.Find(l => l.Id == id);
 
@@ -125,7 +138,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     protected override void OnCreated()
     {
-        ScreenFade.Instance?.SetOn(true);
+        ScreenFade.In(World)?.SetOn(true);
         EnableGyroscope();
         ReportDuplicates(levels, "Error, duplicate level with ID: ");
         ReportDuplicates(menuLevels, "Error, duplicate menu level with ID: ");
@@ -139,6 +152,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
         else if (debugLevelID >= 1)
         {
+            // Straight into a later level, as a player coming from the one before it: with its tools.
+            ToolsOnArrival.Store(ToolsOnArrival.Before(levels, debugLevelID));
             LoadLevel(debugLevelID, ExitType.Next);
         }
         else
@@ -161,8 +176,36 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         return level;
     }
 
-    private void DestroyCurrentLevel()
+    // A level change is under way from the moment it is asked for: every further request (Menu,
+    // Restart, Play, an exit) is dropped from then on, and the old level's lines, popups and offers
+    // end at once, without their close actions, so nothing of it can be pressed on the way out.
+    private void BeginChange()
     {
+        Loading = true;
+        changeStop = PlayStops.Of(World).Stop(PlayStops.LevelChange);
+        EndLevelModalState();
+    }
+
+    private void EndChangeStop() => Hold.Release(ref changeStop);
+
+    private void EndChange()
+    {
+        EndChangeStop();
+        Loading = false;
+    }
+
+    private void EndLevelModalState()
+    {
+        DialogManager.In(World)?.Clear();
+        PopupManager.In(World)?.CloseAll();
+        UICanvas.In(World)?.ClearInteractions();
+    }
+
+    // Behind the cover: what the level left on the HUD goes, then the level itself, and with it its
+    // objects' routines and tweens and the timed callbacks it asked for.
+    private void TearDownLevel()
+    {
+        UICanvas.In(World)?.ClearLevelState();
         if (Level is not null && Level.Exists)
             Level.SceneObject.Destroy();
         Level = null;
@@ -170,10 +213,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     // A load whose level is missing must not leave the player behind a black cover with the clock
     // stopped: log it and go back to the title screen.
-    private void RecoverToTitle(float timeScale)
+    private void RecoverToTitle()
     {
-        World.Time.TimeScale = timeScale;
-        Loading = false;
+        EndChange();
         if (menuLevels.Exists(m => m.Id == TitleMenuId))
             LoadMenuLevel(TitleMenuId);
         else
@@ -182,16 +224,16 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     private void Cover(Action covered)
     {
-        if (ScreenFade.Instance is { } fade)
-            fade.FadeIn(covered);
+        if (ScreenFade.In(World) is { } fade)
+            fade.CoverForLevelChange(covered);
         else
             covered();
     }
 
     private void Uncover(Action? uncovered)
     {
-        if (ScreenFade.Instance is { } fade)
-            fade.FadeOut(uncovered);
+        if (ScreenFade.In(World) is { } fade)
+            fade.UncoverForLevelChange(uncovered);
         else
             uncovered?.Invoke();
     }

@@ -25,8 +25,10 @@ public static class GameStartup
     public static GameScene Build(World world, GameContent content, Options? options = null)
     {
         options ??= new Options();
-        SceneContext.Enter(world);
+        // The host keeps the scene ambient for the run; building needs it too.
+        using var _ = SceneContext.Enter(world);
         world.SetService(content.Sprites);
+        world.SetService(content.Templates);
 
         var input = world.GetService<InputState>();
         var actions = world.GetService<ActionInput>();

@@ -9,11 +9,8 @@ namespace Greenhollow;
 /// theme, places the player at the side of entry, starts the music and moves the camera here;
 /// concrete levels call it first and then build their puzzle.
 /// </summary>
-public class Level : Behaviour
+public class Level : LevelScript
 {
-    /// <summary>The tag the player's object carries, so triggers can tell it from anything else.</summary>
-    public const string PlayerTag = "Player";
-
     [LevelData(Optional = true)]
     public int id;
 
@@ -105,10 +102,6 @@ public class Level : Behaviour
         return monster;
     }
 
-    /// <summary>Queues one line of dialog, speaker and line given by their text keys.</summary>
-    protected static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true) =>
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(speakerKey), LanguageManager.GetTranslation(lineKey), onClose, canContinue);
-
     protected void PlayThemeMusic()
     {
         var audio = AudioManager.Instance;
@@ -127,13 +120,5 @@ public class Level : Behaviour
             1 => AudioManager.MUSIC.Grass2,
             _ => AudioManager.MUSIC.Grass3,
         });
-    }
-
-    protected void MoveCameraHere()
-    {
-        if (MainCamera.Instance is not { } camera)
-            return;
-        var here = Transform.Position;
-        camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
     }
 }

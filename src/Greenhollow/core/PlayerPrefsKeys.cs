@@ -37,6 +37,9 @@ public static class PlayerPrefsKeys
     /// <summary>The stored equipment slot <paramref name="uid"/>: "KEY_EQUIPMENT_TYPE_ID_" and the number.</summary>
     public static string KEY_EQUIPMENT_TYPE_ID(int uid) => "KEY_EQUIPMENT_TYPE_ID_" + uid.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The zone stored for level <paramref name="id"/>: "KEY_LEVEL_", the number, "_CURRENT_ZONE" (as <see cref="KEY_LEVEL_8_CURRENT_ZONE"/>).</summary>
+    public static string KEY_LEVEL_CURRENT_ZONE(int id) => "KEY_LEVEL_" + id.ToString(CultureInfo.InvariantCulture) + "_CURRENT_ZONE";
+
     /// <summary>Whether level <paramref name="id"/> may be chosen: "KEY_LEVEL_UNLOCKED_" and the number.</summary>
     public static string KEY_LEVEL_UNLOCKED(int id) => "KEY_LEVEL_UNLOCKED_" + id.ToString(CultureInfo.InvariantCulture);
 }

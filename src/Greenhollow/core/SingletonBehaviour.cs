@@ -2,10 +2,10 @@ using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
-/// <summary>The base of the game's managers; holds the shared quitting flag of the running scene.</summary>
+/// <summary>The non-generic part of the managers' base: the quitting flag of a scene.</summary>
 public abstract class SingletonBehaviour : Behaviour
 {
-    /// <summary>Once the application quits, every manager reads as none.</summary>
+    /// <summary>Once the ambient scene's application quits, every manager of it reads as none.</summary>
     public static bool Quitting
     {
         get => SceneContext.HasWorld && SingletonRegistry.For(SceneContext.World).Quitting;
@@ -15,5 +15,6 @@ public abstract class SingletonBehaviour : Behaviour
     /// <summary>Kept for the scene data; the game has one scene, so every manager lives for the run.</summary>
     public bool Persistent { get; set; } = true;
 
-    protected override void OnApplicationQuit() => Quitting = true;
+    // The scene this manager lives in is the one quitting, whichever scene is ambient now.
+    protected override void OnApplicationQuit() => SingletonRegistry.For(World).Quitting = true;
 }

@@ -3,7 +3,7 @@ using Greenhollow.Engine.Scene;
 namespace Greenhollow;
 
 /// <summary>A further screen of a level, placed apart in world space; entering it moves the player and camera there.</summary>
-public class Zone : Behaviour
+public class Zone : LevelScript
 {
     [LevelData(Optional = true)]
     public MainCamera.Theme theme;
@@ -11,18 +11,19 @@ public class Zone : Behaviour
     [LevelData(Optional = true)]
     public Transform? spawnPoint;
 
+    /// <summary>The level this zone is a screen of.</summary>
+    public Level? Level => HomeLevel;
+
+    public Player? Player => Level?.Player;
+
     public Transform? GetSpawnPoint() => spawnPoint;
 
     public virtual void Enter()
     {
         MainCamera.Instance?.SetTheme(theme);
-        if (spawnPoint is not null && GameManager.Instance?.Level?.Player is { Exists: true } player)
+        if (spawnPoint is not null && Player is { Exists: true } player)
             player.Transform.Position = spawnPoint.Position;
-        if (MainCamera.Instance is { } camera)
-        {
-            var here = Transform.Position;
-            camera.Transform.Position = camera.Transform.Position.With(x: here.X, y: here.Y);
-        }
+        MoveCameraHere();
     }
 
     /// <summary>Covers the screen, runs <paramref name="onFaded"/> behind the cover, and uncovers it.</summary>

@@ -86,13 +86,12 @@ public sealed class Arrow : Behaviour
     {
         if (spent)
             return;
-        var body = other.BodyObject;
-        if (body.GetComponent<Player>() is { } player)
+        if (PlayerContact.Touching(other, PlayerPart.Body) is { } player)
         {
             Spend();
             player.Kill();
         }
-        else if (body.GetComponent<Thief>() is { } thief)
+        else if (other.BodyObject.GetComponent<Thief>() is { } thief)
         {
             Spend();
             thief.Damage();

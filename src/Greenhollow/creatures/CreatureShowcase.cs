@@ -48,15 +48,8 @@ public sealed class CreatureShowcase : Behaviour
     private Level BuildLevel()
     {
         var game = GameManager.Instance;
+        // Whatever the replaced level was saying or showing goes with it, and the clock runs.
         game?.QuitLevel();
-        // Whatever the replaced level was saying goes with it.
-        if (DialogManager.Instance is { cg_dialog: { } panel })
-        {
-            World.Tweens.Cancel(panel.SceneObject);
-            panel.SceneObject.SetActive(false);
-        }
-
-        World.Time.TimeScale = 1f;
         var root = World.CreateObject("ShowcaseLevel");
         var cells = new TileCell[LevelGrid.Columns * LevelGrid.Rows];
         for (var i = 0; i < cells.Length; i++)

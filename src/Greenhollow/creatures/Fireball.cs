@@ -23,7 +23,7 @@ public sealed class Fireball : Behaviour
 
     private void Collided(Collider other)
     {
-        if (spent || other.BodyObject.GetComponent<Player>() is not { } player)
+        if (spent || PlayerContact.Touching(other, PlayerPart.Body) is not { } player)
             return;
         spent = true;
         World.Tweens.Scale(SceneObject, Vector3.Zero, Monster.ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(SceneObject.Destroy);

@@ -61,7 +61,7 @@ public sealed class Goblin : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.BodyObject.GetComponent<Player>() is { } player)
+        if (PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

@@ -251,7 +251,7 @@ public class Monster : Behaviour, ISwordTarget
 
     // The player's body, not the triggers it carries (pickup circle, sword and tool boxes): those
     // reach a unit or more ahead, and a strike landing on them would kill from out of sight of the body.
-    protected static bool IsPlayer(Collider other) => WorldReach.BodyPlayer(other) is not null;
+    protected static bool IsPlayer(Collider other) => PlayerContact.IsBody(other);
 
     private void OnAttackEnter(Collider other)
     {

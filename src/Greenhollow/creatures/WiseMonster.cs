@@ -44,7 +44,7 @@ public abstract class WiseMonster : Monster
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (KillsOnTouch && other.BodyObject.GetComponent<Player>() is { } player)
+        if (KillsOnTouch && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

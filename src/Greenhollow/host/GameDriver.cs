@@ -25,10 +25,10 @@ public sealed class GameDriver
 
     public Player? Player => Game.Level?.Player;
 
-    public PopupElement? OpenPopup => PopupManager.Instance?.CurrentPopup;
+    public PopupElement? OpenPopup => PopupManager.In(Game.World)?.CurrentPopup;
 
     /// <summary>The line on screen, translated and with its prompts filled, or null.</summary>
-    public string? DialogLine => DialogManager.Instance?.CurrentDialog is { } d
+    public string? DialogLine => DialogManager.In(Game.World)?.CurrentDialog is { } d
         ? Game.World.GetService<ActionInput>()?.FillPrompts(d.dialog) ?? d.dialog
         : null;
 
@@ -90,7 +90,7 @@ public sealed class GameDriver
         if (row?.btn is not { IsOn: true } button)
             return false;
         Click(button.Button.Rect);
-        return Game.RunUntil(() => PopupManager.Instance?.CurrentPopup is null, 2);
+        return Game.RunUntil(() => PopupManager.In(Game.World)?.CurrentPopup is null, 2);
     }
 
     /// <summary>Clicks the button of the open popup whose object has this name (for example "Yes", "Watch", "Rock").</summary>
@@ -113,7 +113,7 @@ public sealed class GameDriver
     public bool WaitForDialog(string key, double seconds = 10)
     {
         var expected = Game.World.GetService<ActionInput>()?.FillPrompts(LanguageManager.GetTranslation(key)) ?? LanguageManager.GetTranslation(key);
-        return Game.RunUntil(() => DialogLine == expected && DialogManager.Instance?.CanSkip == true, seconds);
+        return Game.RunUntil(() => DialogLine == expected && DialogManager.In(Game.World)?.CanSkip == true, seconds);
     }
 
     /// <summary>Continues the line on screen with the action key, as the player does, turning its pages to the end.</summary>
@@ -134,9 +134,8 @@ public sealed class GameDriver
         Game.RunFrames(2);
     }
 
-    /// <summary>Runs until the open popup has finished growing in.</summary>
-    public bool WaitUntilShown(double seconds = 2) =>
-        Game.RunUntil(() => OpenPopup is { } p && p.Transform.LocalScale.X >= 0.999f && (p.CanvasGroup?.Alpha ?? 1f) >= 0.999f, seconds);
+    /// <summary>Runs until the open popup has finished growing in and its buttons count.</summary>
+    public bool WaitUntilShown(double seconds = 2) => Game.RunUntil(() => OpenPopup is { CanBePressed: true }, seconds);
 
     private static ButtonWithClickAnimation? Find(SceneObject root, string name)
     {

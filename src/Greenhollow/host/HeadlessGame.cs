@@ -16,10 +16,14 @@ public sealed class HeadlessGame : IDisposable
 {
     private readonly HeadlessHost host;
 
+    // The game is the ambient scene from its start to its disposal, unless a later one is entered.
+    private readonly SceneContext.Scope lifetime;
+
     public HeadlessGame(GameContent content, MemorySettingsStore? store = null, int seed = 1, int debugLevelId = -1, int debugMenuId = -1, string? language = null)
     {
         Log = new MemoryLogSink();
         host = new HeadlessHost(seed, new Logger(Log));
+        lifetime = SceneContext.Enter(host.World);
         Store = store ?? new MemorySettingsStore();
         host.World.SetService<ISettingsStore>(Store);
         Input = host.RegisterDevice(new HeadlessInputDevice());
@@ -62,22 +66,25 @@ public sealed class HeadlessGame : IDisposable
 
     public int FramesRun => host.FramesRun;
 
+    /// <summary>Makes this game the ambient scene until the scope is disposed, for calls into it from outside its frames.</summary>
+    public SceneContext.Scope Enter() => SceneContext.Enter(World);
+
     public void RunFrames(int frames)
     {
-        SceneContext.Enter(World);
+        using var _ = Enter();
         host.RunFrames(frames);
     }
 
     public void RunSeconds(double seconds)
     {
-        SceneContext.Enter(World);
+        using var _ = Enter();
         host.RunSeconds(seconds);
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, double seconds = 10)
     {
-        SceneContext.Enter(World);
+        using var _ = Enter();
         return host.RunUntil(condition, (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds));
     }
 
@@ -88,7 +95,8 @@ public sealed class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        SceneContext.Leave();
+        using (Enter())
+            host.Dispose();
+        lifetime.Dispose();
     }
 }

@@ -15,6 +15,7 @@ public static class CellarTemplates
         registry.Register(nameof(Pits), pits =>
         {
             pits.AddComponent<CustomCollider>();
+            pits.AddComponent<Deadly>();
             pits.AddComponent(new Pits { sprite_pit = sprites.Get("world/hole") });
         });
         registry.Register(FloorNumberName, BuildFloorNumber);

@@ -1,3 +1,6 @@
+using System.Collections;
+using Greenhollow.Engine.Routines;
+
 namespace Greenhollow;
 
 /// <summary>
@@ -17,7 +20,7 @@ public sealed class Level0 : Level
     [LevelData]
     public Exit? exitNext;
 
-    public State state;
+    public State state { get; private set; }
 
     public override void Init(ExitType spawnType)
     {
@@ -35,7 +38,7 @@ public sealed class Level0 : Level
         }
 
         DialogManager.Instance?.SceneObject.SetActive(true);
-        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, Prologue);
+        Run(Prologue());
     }
 
     public void ExitNext()
@@ -45,46 +48,17 @@ public sealed class Level0 : Level
         GameManager.Instance?.LoadMenuLevel(1);
     }
 
-    private void Prologue()
+    private IEnumerator Prologue()
     {
-        if (!Exists)
-            return;
-        Say(Speaker, "txt_level0_1", () => Say(Speaker, "txt_level0_2", () => Say(Speaker, "txt_level0_3", Dawn)));
-    }
-
-    private void Dawn()
-    {
-        if (!Exists)
-            return;
+        yield return Wait.Until(LanguageManager.IsLoaded);
+        yield return Lines(Speaker, "txt_level0_1", "txt_level0_2", "txt_level0_3");
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Crow);
-        var fade = ScreenFade.Instance;
-        if (fade is null)
-        {
-            Wake();
-            return;
-        }
-
-        fade.FadeIn(() =>
-        {
-            Wake();
-            fade.FadeOut(null);
-        });
-    }
-
-    private void Wake()
-    {
-        if (UICanvas.Instance is { } hud)
-        {
-            hud.FadeToClear(() =>
-            {
-                if (Player is { Exists: true })
-                    Player.Freeze = false;
-            });
-            hud.ShowUI();
-        }
-        else if (Player is not null)
-        {
-            Player.Freeze = false;
-        }
+        yield return Covered();
+        // Dawn: behind the cover the HUD comes back, then the dark lifts off the world as the cover goes.
+        UICanvas.Instance?.ShowUI();
+        ScreenFade.Instance?.FadeOut(null);
+        yield return FadedToClear();
+        if (Player is { Exists: true } player)
+            player.Freeze = false;
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Greenhollow.Engine.Routines;
 using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.Tweens;
 
@@ -31,9 +33,10 @@ public sealed class Level1 : Level
     [LevelData]
     public NPC? blackSmithNPC;
 
-    public State state;
-
+    /// <summary>The hint pulse running now.</summary>
     private Tween? anim;
+
+    public State state { get; private set; }
 
     public override void Init(ExitType spawnType)
     {
@@ -47,38 +50,10 @@ public sealed class Level1 : Level
             Say(Speaker, "txt_level1_5");
     }
 
-    public void InteractedBlacksmith() => Say(Speaker, "txt_level1_1", () =>
-    {
-        var hud = UICanvas.Instance;
-        Pulse(hud?.ImageHintInteract);
-        Say(Speaker, "txt_level1_2", () =>
-        {
-            hud?.ImageHintInteract?.SceneObject.SetActive(false);
-            anim?.Cancel();
-            Pulse(hud?.ImageHintInventory);
-            state = State.Inventory;
-            hud?.SetInteractInteractable(false);
-            Say(Speaker, "txt_level1_3", () =>
-            {
-                hud?.ImageHintInventory?.SceneObject.SetActive(false);
-                anim?.Cancel();
-                Say(Speaker, "txt_level1_4", null);
-                BuildBridge();
-            }, canContinue: false);
-        });
-    });
+    public void InteractedBlacksmith() => Run(Tutorial());
 
     /// <summary>Each time the inventory opens: once it has closed again, the waiting line moves on.</summary>
-    public void InventoryOpened() => CoroutineManager.Instance?.WaitUntil(
-        () => PopupManager.Instance?.CurrentPopup is null,
-        () =>
-        {
-            if (!Exists || state != State.Inventory)
-                return;
-            state = State.Start;
-            DialogManager.Instance?.Continue();
-            UICanvas.Instance?.SetInteractInteractable(true);
-        });
+    public void InventoryOpened() => Run(InventoryClosed());
 
     public void BuildBridge()
     {
@@ -97,6 +72,35 @@ public sealed class Level1 : Level
     }
 
     protected override void OnDestroy() => UICanvas.OnInventoryOpen -= InventoryOpened;
+
+    private IEnumerator Tutorial()
+    {
+        var hud = UICanvas.Instance;
+        yield return Line(Speaker, "txt_level1_1");
+        Pulse(hud?.ImageHintInteract);
+        yield return Line(Speaker, "txt_level1_2");
+        hud?.ImageHintInteract?.SceneObject.SetActive(false);
+        anim?.Cancel();
+        Pulse(hud?.ImageHintInventory);
+        state = State.Inventory;
+        hud?.SetInteractInteractable(false);
+        // This line waits, the game stopped, until the bag has been opened and closed.
+        yield return Line(Speaker, "txt_level1_3", canContinue: false);
+        hud?.ImageHintInventory?.SceneObject.SetActive(false);
+        anim?.Cancel();
+        Say(Speaker, "txt_level1_4");
+        BuildBridge();
+    }
+
+    private IEnumerator InventoryClosed()
+    {
+        yield return Wait.Until(static () => PopupManager.Instance?.CurrentPopup is null);
+        if (state != State.Inventory)
+            yield break;
+        state = State.Start;
+        DialogManager.Instance?.Continue();
+        UICanvas.Instance?.SetInteractInteractable(true);
+    }
 
     private void Pulse(Engine.UI.UIImage? hint)
     {

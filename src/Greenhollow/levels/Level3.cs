@@ -1,4 +1,4 @@
-using Greenhollow.Engine.Physics;
+using System.Collections;
 
 namespace Greenhollow;
 
@@ -17,7 +17,8 @@ public sealed class Level3 : Level
     public override void Init(ExitType spawnType)
     {
         base.Init(spawnType);
-        pathMonsterCollider?.Init(onEnter: PathEntered);
+        if (pathMonsterCollider is not null)
+            Run(SkeletonOnThePath(pathMonsterCollider));
         foreach (var tree in SceneObject.GetComponentsInChildren<Tree>())
             tree.onChop += TreeChopped;
     }
@@ -38,19 +39,18 @@ public sealed class Level3 : Level
         }
     }
 
-    private void PathEntered(Collider other)
+    // Once in each level's life: the first step onto the path brings a skeleton down from the sky,
+    // and the player is held while it speaks.
+    private IEnumerator SkeletonOnThePath(CustomCollider path)
     {
-        if (other.BodyObject.GetComponent<Player>() is null || pathMonsterCollider is null)
-            return;
-        pathMonsterCollider.SceneObject.SetActive(false);
+        yield return Touched(path, PlayerPart.Body);
+        path.SceneObject.SetActive(false);
         if (Player is not null)
             Player.Freeze = true;
         PlayerPrefsX.SetBool(PlayerPrefsKeys.KEY_LEVEL_3_SEEN_MONSTER, true);
-        SpawnSkeleton(pathMonsterCollider.Transform.Position, () =>
-            Say("txt_skeleton", "txt_level3_1", () =>
-            {
-                if (Player is { Exists: true })
-                    Player.Freeze = false;
-            }));
+        yield return Step.When(landed => SpawnSkeleton(path.Transform.Position, landed));
+        yield return Line("txt_skeleton", "txt_level3_1");
+        if (Player is { Exists: true } player)
+            player.Freeze = false;
     }
 }

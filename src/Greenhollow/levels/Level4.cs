@@ -17,10 +17,11 @@ public sealed class Level4 : Level
     [LevelData]
     public CustomCollider? waterCollider;
 
-    public int monsterCount;
-
     /// <summary>The z's over the guard's head while he sleeps, so the player sees why he stands still.</summary>
-    public SceneObject? guardSleeping;
+    internal SceneObject? guardSleeping;
+
+    /// <summary>The monsters other than the guard still standing.</summary>
+    public int monsterCount { get; private set; }
 
     public override void Init(ExitType spawnType)
     {
@@ -53,7 +54,7 @@ public sealed class Level4 : Level
         var own = col.SceneObject;
         if (own.GetComponent<Monster>() is { } monster)
             monster.Kill();
-        else if (WorldReach.BodyPlayer(col) is { } player)
+        else if (PlayerContact.Touching(col, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

@@ -1,4 +1,4 @@
-using Greenhollow.Engine.Physics;
+using System.Collections;
 
 namespace Greenhollow;
 
@@ -18,90 +18,55 @@ public sealed class Level5 : Level
     }
 
     [LevelData]
-    public NPC? npc;
+    public GuardedWay? npc;
 
     [LevelData]
-    public Exit? exitNext;
+    public FillingWater? waterGatherCollider;
 
-    [LevelData]
-    public CustomCollider? waterGatherCollider;
+    public State state { get; private set; }
 
-    public State state;
+    public Exit? exitNext => npc?.way;
 
     public override void Init(ExitType spawnType)
     {
         base.Init(spawnType);
-        if (spawnType == ExitType.Previous)
-        {
+        if (npc?.Arrive(spawnType) == true)
             state = State.End;
-            if (npc is not null)
-                CharacterSteps.StepAsideNow(npc);
-            exitNext?.SceneObject.SetActive(true);
-        }
-        else
-        {
-            exitNext?.SceneObject.SetActive(false);
-        }
-
         npc?.Init(InteractNPC);
-        waterGatherCollider?.Init(onEnter: WaterGatherEnter, onExit: WaterGatherExit);
     }
 
-    public System.Numerics.Vector3 NPCFinalPos() => CharacterSteps.AsidePosition(npc!);
+    public void InteractNPC() => Run(Talk());
 
-    public void InteractNPC()
+    private IEnumerator Talk()
     {
         var inventory = Player?.Inventory;
         switch (state)
         {
             case State.Start:
-                Say(Speaker, "txt_level5_2", () =>
-                {
-                    inventory?.AddItem(Item.SHOVEL);
-                    inventory?.AddItem(Item.WATERING_CAN);
-                    inventory?.AddItem(Item.CARROT_SEED);
-                    inventory?.AddItem(Item.BEET_SEED, 2);
-                    inventory?.AddItem(Item.RADISH_SEED, 3);
-                    Say(Speaker, "txt_level5_3", () => state = State.ToolsGiven);
-                });
+                yield return Line(Speaker, "txt_level5_2");
+                inventory?.AddItem(Item.SHOVEL);
+                inventory?.AddItem(Item.WATERING_CAN);
+                inventory?.AddItem(Item.CARROT_SEED);
+                inventory?.AddItem(Item.BEET_SEED, 2);
+                inventory?.AddItem(Item.RADISH_SEED, 3);
+                yield return Line(Speaker, "txt_level5_3");
+                state = State.ToolsGiven;
                 break;
             case State.ToolsGiven when inventory is not null
                 && inventory.HasItem(Item.CARROT, 1) && inventory.HasItem(Item.BEET, 2) && inventory.HasItem(Item.RADISH, 3):
                 inventory.RemoveItem(Item.CARROT, 1);
                 inventory.RemoveItem(Item.BEET, 2);
                 inventory.RemoveItem(Item.RADISH, 3);
-                Say(Speaker, "txt_level5_4", () =>
-                {
-                    state = State.End;
-                    if (npc is not null)
-                        CharacterSteps.StepAsideSlowly(npc);
-                    exitNext?.SceneObject.SetActive(true);
-                });
+                yield return Line(Speaker, "txt_level5_4");
+                state = State.End;
+                npc?.Open();
                 break;
             case State.ToolsGiven:
-                Say(Speaker, "txt_level5_5", null);
+                yield return Line(Speaker, "txt_level5_5");
                 break;
             default:
-                Say(Speaker, "txt_level5_1", null);
+                yield return Line(Speaker, "txt_level5_1");
                 break;
         }
-    }
-
-    public void WaterGatherEnter(Collider col)
-    {
-        if (col.GetComponent<ItemCollider>() is not { } reach || reach.Player is not { } player)
-            return;
-        if (player.Inventory?.Item != Item.WATERING_CAN)
-            return;
-        UICanvas.Instance?.AddInteraction(player.SceneObject, InteractionType.GATHER_WATER);
-        player.CanGatherWater = true;
-    }
-
-    public void WaterGatherExit(Collider col)
-    {
-        if (col.GetComponent<ItemCollider>() is not { } reach || reach.Player is not { } player)
-            return;
-        UICanvas.Instance?.RemoveInteraction(player.SceneObject);
-        player.CanGatherWater = false;
     }
 }

@@ -23,7 +23,7 @@ public sealed class Level7 : Level
 
     public const float PulseSeconds = 1.5f;
 
-    /// <summary>How long the hooked axe flies to the player, and the icon over the player grows or shrinks.</summary>
+    /// <summary>How long the hooked axe flies to the player.</summary>
     public const float HandSeconds = 0.25f;
 
     private const string Speaker = "txt_lumberjack";
@@ -36,13 +36,10 @@ public sealed class Level7 : Level
     }
 
     [LevelData]
-    public NPC? npc;
+    public GuardedWay? npc;
 
     [LevelData]
-    public Exit? exitNext;
-
-    [LevelData]
-    public CustomCollider? waterFishingCollider;
+    public FishingWater? waterFishingCollider;
 
     /// <summary>Its children, in order, are the waypoints of the drift.</summary>
     [LevelData]
@@ -56,22 +53,25 @@ public sealed class Level7 : Level
     public Sprite? sprite_axe;
     public Sprite? sprite_axeInWater;
 
-    public State state;
-    public List<Transform> points = [];
-    public RoutineHandle? axeRoutine;
-    public bool axeFound;
-    public Emote? emote;
+    // Run-time state; the drift's waypoints and routine, and the icon over the player after the catch.
+    internal List<Transform> points = [];
+    internal RoutineHandle? axeRoutine;
+    internal Emote? emote;
+
+    public State state { get; private set; }
+
+    /// <summary>The axe has been hooked.</summary>
+    public bool axeFound { get; private set; }
+
+    public Exit? exitNext => npc?.way;
 
     public override void Init(ExitType spawnType)
     {
         base.Init(spawnType);
         TakeAxeLooks();
-        if (spawnType == ExitType.Previous)
+        if (npc?.Arrive(spawnType) == true)
         {
             state = State.End;
-            if (npc is not null)
-                CharacterSteps.StepAsideNow(npc);
-            exitNext?.SceneObject.SetActive(true);
             axe?.SceneObject.SetActive(false);
         }
         else
@@ -79,19 +79,16 @@ public sealed class Level7 : Level
             points = axePoints is null ? [] : [.. axePoints.Children];
             if (spriteRenderer is not null)
                 spriteRenderer.Sprite = sprite_axeInWater;
-            exitNext?.SceneObject.SetActive(false);
             axe?.SceneObject.SetActive(true);
             axeRoutine = StartRoutine(FloatingAxe());
         }
 
         npc?.Init(InteractNPC);
-        waterFishingCollider?.Init(onEnter: WaterFishingEnter, onExit: WaterFishingExit, onStay: WaterFishingStay);
         axe?.Init(onEnter: AxeTrigger);
-        if (Player is { } player)
-            player.FishingCallback = () => SpawnSkeleton(player.Transform.Position);
+        // Every ordinary catch here brings down a skeleton on the player instead of a fish.
+        if (waterFishingCollider is not null)
+            waterFishingCollider.Catch = player => SpawnSkeleton(player.Transform.Position);
     }
-
-    public Vector3 NPCFinalPos() => CharacterSteps.AsidePosition(npc!);
 
     /// <summary>Pulses the axe for ever and carries it round the waypoints at <see cref="DriftSpeed"/>, from the first one each round.</summary>
     public IEnumerator FloatingAxe()
@@ -120,57 +117,53 @@ public sealed class Level7 : Level
         }
     }
 
-    public void InteractNPC()
+    public void InteractNPC() => Run(Talk());
+
+    /// <summary>The axe handed back: the icon over the player goes, he thanks the player and steps aside.</summary>
+    public void End() => Run(HandBack());
+
+    private IEnumerator Talk()
     {
         switch (state)
         {
             case State.End:
-                Say(Speaker, "txt_level7_1");
+                yield return Line(Speaker, "txt_level7_1");
                 break;
             case State.TalkedOnce when axeFound:
-                End();
+                yield return HandBack();
                 break;
             default:
-                Say(Speaker, "txt_level7_2", () =>
-                {
-                    state = State.TalkedOnce;
-                    if (axeFound)
-                        End();
-                });
+                yield return Line(Speaker, "txt_level7_2");
+                state = State.TalkedOnce;
+                if (axeFound)
+                    yield return HandBack();
                 break;
         }
     }
 
-    /// <summary>The axe handed back: the icon over the player goes, he thanks the player and steps aside.</summary>
-    public void End()
+    private IEnumerator HandBack()
     {
-        if (emote is { Exists: true } shown)
-        {
-            // Real time: he takes the axe as he speaks, while the line holds the game still.
-            var bubble = shown.SceneObject;
-            World.Tweens.Scale(bubble, Vector3.Zero, HandSeconds).SetEase(Ease.InOutQuad).SetRealTime().OnComplete(bubble.Destroy);
-        }
-
-        Say(Speaker, "txt_level7_3", () =>
-        {
-            state = State.End;
-            if (npc is not null)
-                CharacterSteps.StepAsideSlowly(npc);
-            exitNext?.SceneObject.SetActive(true);
-        });
+        // Real time: he takes the axe as he speaks, while the line holds the game still.
+        emote?.Dismiss(realTime: true);
+        yield return Line(Speaker, "txt_level7_3");
+        state = State.End;
+        npc?.Open();
     }
 
     /// <summary>A body met the drifting axe: it is hooked only by the rod's reach while the line is out.</summary>
     public void AxeTrigger(Collider col)
     {
-        if (axeFound || axe is null || col.GetComponent<FishingCollider>() is null || Player is not { } player)
+        if (axeFound || axe is null || PlayerContact.Touching(col, PlayerPart.Fishing) is null || Player is not { } player)
             return;
         if (player.Inventory?.Item != Item.FISHING_ROD || !player.Fishing)
             return;
         if (axeRoutine is { } routine)
             StopRoutine(routine);
         axeRoutine = null;
+        // Once the axe is in, catches here bring nothing.
         player.FishingCallback = null;
+        if (waterFishingCollider is not null)
+            waterFishingCollider.Catch = null;
         if (spriteRenderer is not null)
             spriteRenderer.Sprite = sprite_axe;
         player.FishingCaught(true);
@@ -185,30 +178,6 @@ public sealed class Level7 : Level
         axeFound = true;
     }
 
-    public void WaterFishingEnter(Collider col)
-    {
-        if (col.GetComponent<FishingCollider>() is null || Player is not { } player || player.Inventory?.Item != Item.FISHING_ROD)
-            return;
-        player.CanStartFishing = true;
-        UICanvas.Instance?.AddInteraction(player.SceneObject, InteractionType.FISHING);
-    }
-
-    public void WaterFishingExit(Collider col)
-    {
-        if (col.GetComponent<FishingCollider>() is not null && Player is { } player)
-            FishingWater.Leave(player);
-    }
-
-    /// <summary>
-    /// Still at the water: the rod is offered again once a cast is over, or once it is taken in hand
-    /// here, and withdrawn when another item is; a player never has to walk away to cast again.
-    /// </summary>
-    public void WaterFishingStay(Collider col)
-    {
-        if (col.GetComponent<FishingCollider>() is not null && Player is { } player && FishingWater.KeepTrue(player))
-            WaterFishingEnter(col);
-    }
-
     private void TakeAxeLooks()
     {
         if (axe?.GetComponent<DriftingAxe>() is not { } looks)
@@ -218,14 +187,5 @@ public sealed class Level7 : Level
         sprite_axeInWater ??= looks.sprite_axeInWater;
     }
 
-    private void ShowAxeOver(Player player)
-    {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template)
-            return;
-        var obj = World.Instantiate(template, WorldCanvas?.Transform ?? Transform);
-        emote = obj.GetComponent<Emote>();
-        emote?.Init(Item.AXE, player.Transform);
-        obj.Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(obj, Vector3.One, HandSeconds).SetEase(Ease.InOutQuad);
-    }
+    private void ShowAxeOver(Player player) => emote = Emote.Show(this, ItemMap.Instance?.GetSprite(Item.AXE), player.Transform);
 }

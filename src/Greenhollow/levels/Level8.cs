@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Scene;
@@ -28,10 +29,7 @@ public sealed class Level8 : Level
     }
 
     [LevelData]
-    public NPC? npc;
-
-    [LevelData]
-    public Exit? exitNext;
+    public GuardedWay? npc;
 
     [LevelData]
     public Level8Zone1? zone1;
@@ -51,38 +49,33 @@ public sealed class Level8 : Level
     [LevelData]
     public CustomCollider? collider3;
 
-    public State state;
+    /// <summary>Which cellar the player is in, kept in the save.</summary>
+    [LevelData]
+    public StoredZones? cellars;
 
     /// <summary>True while the player shrinks into a stairway; a second touch then changes nothing.</summary>
-    public bool goingDown;
+    private bool goingDown;
 
-    /// <summary>The stored cellar: 0 up in the yard, 1 to 3 down in that cellar.</summary>
-    public static int CurrentZone
-    {
-        get => PlayerPrefs.GetInt(PlayerPrefsKeys.KEY_LEVEL_8_CURRENT_ZONE, 0);
-        set => PlayerPrefs.SetInt(PlayerPrefsKeys.KEY_LEVEL_8_CURRENT_ZONE, value);
-    }
+    public State state { get; private set; }
+
+    public Exit? exitNext => npc?.way;
 
     public override void Init(ExitType spawnType)
     {
         base.Init(spawnType);
         UICanvas.Instance?.ShowMask(false);
-        if (spawnType == ExitType.Next)
+        // Back from level 9 the player is up in the yard, whatever a cellar left stored, and a revive must say so too.
+        cellars?.Arrive(spawnType);
+        if (npc?.Arrive(spawnType) == true)
+        {
+            state = State.End;
+        }
+        else
         {
             SetActive(collider1, true);
             SetActive(collider2, true);
             SetActive(collider3, true);
-            exitNext?.SceneObject.SetActive(false);
             Enter();
-        }
-        else
-        {
-            // Back from level 9 the player is up in the yard, whatever a cellar left stored, and a revive must say so too.
-            CurrentZone = 0;
-            state = State.End;
-            if (npc is not null)
-                npc.Transform.Position = NPCFinalPos();
-            exitNext?.SceneObject.SetActive(true);
         }
 
         npc?.Init(InteractNPC);
@@ -91,24 +84,15 @@ public sealed class Level8 : Level
         collider3?.Init(onEnter: Enter3);
     }
 
-    public override Transform? GetAdRespawnPoint() => CurrentZone switch
-    {
-        1 => zone1?.GetSpawnPoint(),
-        2 => zone2?.GetSpawnPoint(),
-        3 => zone3?.GetSpawnPoint(),
-        _ => base.GetAdRespawnPoint(),
-    };
+    public override Transform? GetAdRespawnPoint() => cellars?.RespawnPoint() ?? base.GetAdRespawnPoint();
 
     /// <summary>Puts the player where the stored cellar says: up in the yard, or down in a cellar again.</summary>
     public void Enter()
     {
-        var zone = CurrentZone;
+        var zone = cellars?.Current ?? 0;
         if (zone == 0)
         {
-            MainCamera.Instance?.SetTheme(theme);
-            if (Player is { Exists: true } player && nextSpawnPoint is not null)
-                player.Transform.Position = nextSpawnPoint.Position;
-            MoveCameraHere();
+            cellars?.Return();
             UICanvas.Instance?.ShowMask(false);
             AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Grass);
             return;
@@ -134,45 +118,41 @@ public sealed class Level8 : Level
 
     public void Enter3(Collider col) => EnterZone(3, col);
 
-    public Vector3 NPCFinalPos() => CharacterSteps.AsidePosition(npc!);
+    public void InteractNPC() => Run(Talk());
 
-    public void InteractNPC()
+    /// <summary>Checks the typed code: only the exact digits open the way, blanks and all count.</summary>
+    public void CodeEntered(string code) => Run(Checked(code));
+
+    private IEnumerator Talk()
     {
         switch (state)
         {
             case State.Start:
-                Say(Speaker, "txt_level8_2", () => state = State.TalkedOnce);
+                yield return Line(Speaker, "txt_level8_2");
+                state = State.TalkedOnce;
                 break;
             case State.TalkedOnce:
-                Say(Speaker, "txt_level8_3", ShowCodePopup);
+                yield return Line(Speaker, "txt_level8_3");
+                PopupManager.Instance?.CreatePopup<PopupCode>(popup => popup.Init(CodeEntered), hideOnDimAction: true);
                 break;
             default:
-                Say(Speaker, "txt_level8_1");
+                yield return Line(Speaker, "txt_level8_1");
                 break;
         }
     }
 
-    /// <summary>Checks the typed code: only the exact digits open the way, blanks and all count.</summary>
-    public void CodeEntered(string code)
+    private IEnumerator Checked(string code)
     {
-        if (string.Equals(code, Code, StringComparison.Ordinal))
+        if (!string.Equals(code, Code, StringComparison.Ordinal))
         {
-            Say(Speaker, "txt_level8_4", () =>
-            {
-                state = State.End;
-                if (npc is not null)
-                    CharacterSteps.StepAsideSlowly(npc);
-                exitNext?.SceneObject.SetActive(true);
-            });
+            yield return Line(Speaker, "txt_level8_5");
+            yield break;
         }
-        else
-        {
-            Say(Speaker, "txt_level8_5");
-        }
-    }
 
-    private void ShowCodePopup() =>
-        PopupManager.Instance?.CreatePopup<PopupCode>(popup => ((PopupCode)popup).Init(CodeEntered), hideOnDimAction: true);
+        yield return Line(Speaker, "txt_level8_4");
+        state = State.End;
+        npc?.Open();
+    }
 
     private CustomCollider? EntranceOf(int zone) => zone switch
     {
@@ -182,53 +162,20 @@ public sealed class Level8 : Level
         _ => null,
     };
 
-    private Zone? ZoneOf(int zone) => zone switch
-    {
-        1 => zone1,
-        2 => zone2,
-        3 => zone3,
-        _ => null,
-    };
-
     /// <summary>The player steps into a stairway: stored as down there, shrunk away, then grown again at the cellar's foot.</summary>
     private void EnterZone(int zone, Collider col)
     {
-        if (goingDown || !IsPlayer(col) || Player is not { Exists: true } player)
+        if (goingDown || !PlayerContact.IsBody(col) || Player is not { Exists: true } player || cellars?.ZoneOf(zone) is not { } cellar)
             return;
         goingDown = true;
-        CurrentZone = zone;
+        cellars.Current = zone;
         player.Freeze = true;
         World.Tweens.Scale(player.SceneObject, Vector3.Zero, StairsSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
             goingDown = false;
-            ZoneOf(zone)?.Enter();
+            cellar.Enter();
         });
     }
-
-    /// <summary>Grows the player back at a cellar's foot and frees it; every cellar's entry ends so.</summary>
-    internal static void GrowPlayer()
-    {
-        if (GameManager.Instance?.Level?.Player is not { Exists: true } player)
-            return;
-        player.World.Tweens.Scale(player.SceneObject, Vector3.One, StairsSeconds).SetEase(Ease.InOutQuad).OnComplete(() => player.Freeze = false);
-    }
-
-    /// <summary>The player touched a cellar's stairs: stored as up again, and back in the yard behind a fade.</summary>
-    internal static void ClimbStairs(Zone zone, Collider col)
-    {
-        if (!IsPlayer(col) || GameManager.Instance?.Level is not Level8 level || level.Player is not { Exists: true } player)
-            return;
-        CurrentZone = 0;
-        player.Freeze = true;
-        zone.Exit(() =>
-        {
-            level.Enter();
-            player.Freeze = false;
-        });
-    }
-
-    /// <summary>The player's own body, not the reach it carries ahead of it.</summary>
-    internal static bool IsPlayer(Collider col) => col.SceneObject.Tag == PlayerTag;
 
     private static void SetActive(CustomCollider? collider, bool active) => collider?.SceneObject.SetActive(active);
 }

@@ -3,7 +3,7 @@ using Greenhollow.Engine.Physics;
 namespace Greenhollow;
 
 /// <summary>The first cellar: a floor broken by pits that swallow whoever steps in, and the stairs back up.</summary>
-public sealed class Level8Zone1 : Zone
+public sealed class Level8Zone1 : Level8Cellar
 {
     [LevelData]
     public CustomCollider? holesCollider;
@@ -14,17 +14,14 @@ public sealed class Level8Zone1 : Zone
     public override void Enter()
     {
         base.Enter();
-        Level8.GrowPlayer();
         holesCollider?.Init(onEnter: TouchHole);
         stairsCollider?.Init(onEnter: TouchStairs);
         UICanvas.Instance?.ShowMask(true);
     }
 
-    public void TouchStairs(Collider col) => Level8.ClimbStairs(this, col);
-
     public void TouchHole(Collider col)
     {
-        if (Level8.IsPlayer(col) && col.SceneObject.GetComponent<Player>() is { } player)
+        if (PlayerContact.Touching(col, PlayerPart.Body) is { } player)
             player.Kill();
     }
 }

@@ -4,7 +4,7 @@ using Greenhollow.Engine.Scene;
 namespace Greenhollow;
 
 /// <summary>The second cellar: a crate set on its mark uncovers the digit painted beneath; the stairs lead back up.</summary>
-public sealed class Level8Zone2 : Zone
+public sealed class Level8Zone2 : Level8Cellar
 {
     [LevelData]
     public CustomCollider? stairsCollider;
@@ -24,7 +24,6 @@ public sealed class Level8Zone2 : Zone
     public override void Enter()
     {
         base.Enter();
-        Level8.GrowPlayer();
         PutCrateBack();
         stairsCollider?.Init(onEnter: TouchStairs);
         crateCollider?.Init(onEnter: CrateCollided);
@@ -38,14 +37,12 @@ public sealed class Level8Zone2 : Zone
             txt_number?.SetActive(true);
     }
 
-    public void TouchStairs(Collider col) => Level8.ClimbStairs(this, col);
-
     /// <summary>The crate starts at its place on every entry, even when the player left carrying it.</summary>
     private void PutCrateBack()
     {
         if (crate is not { Exists: true })
             return;
-        if (GameManager.Instance?.Level?.Player is { Exists: true } player && player.Crate == crate)
+        if (Player is { Exists: true } player && player.Crate == crate)
         {
             player.Carry(false);
             player.Crate = null;

@@ -10,11 +10,8 @@ namespace Greenhollow;
 /// The third cellar: the old sage plays rock, paper, scissors for his digit; beaten, the King's
 /// curse turns him into the skeleton wise, and only its death brings back the stairs up.
 /// </summary>
-public sealed class Level8Zone3 : Zone
+public sealed class Level8Zone3 : Level8Cellar
 {
-    /// <summary>How long a hand sign grows, and then shrinks, over its player.</summary>
-    public const float EmoteSeconds = 0.25f;
-
     /// <summary>How long a hand sign stays at full size between the two.</summary>
     public const float EmoteHoldSeconds = 1f;
 
@@ -48,7 +45,7 @@ public sealed class Level8Zone3 : Zone
     public Sprite? sprite_scissors;
 
     /// <summary>Set once the skeleton wise has fallen in this visit of the level: the stairs then stay.</summary>
-    public bool wiseBeaten;
+    public bool wiseBeaten { get; private set; }
 
     protected override void OnEnable()
     {
@@ -60,7 +57,6 @@ public sealed class Level8Zone3 : Zone
     {
         base.Enter();
         HideSkeletonWise();
-        Level8.GrowPlayer();
         TakeHandSigns();
         SetStairs(false);
         npc?.Init(InteractNPC);
@@ -79,13 +75,13 @@ public sealed class Level8Zone3 : Zone
     public void InteractNPC()
     {
         AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Boss);
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(Speaker), LanguageManager.GetTranslation("txt_level8_6"), ShowPopup);
+        Say(Speaker, "txt_level8_6", ShowPopup);
     }
 
     public void ShowStairs() => SetStairs(true);
 
     public void ShowPopup() =>
-        PopupManager.Instance?.CreatePopup<PopupRockPaperScissors>(popup => ((PopupRockPaperScissors)popup).Init(Play), hideOnDimAction: true);
+        PopupManager.Instance?.CreatePopup<PopupRockPaperScissors>(popup => popup.Init(Play), hideOnDimAction: true);
 
     /// <summary>One round: the sage's sign drawn fresh, both signs shown, and the line of the result.</summary>
     public void Play(PopupRockPaperScissors.Type type)
@@ -96,7 +92,7 @@ public sealed class Level8Zone3 : Zone
         var result = Compute(type, opponent);
         if (skeletonWise is { Exists: true } wise)
             AddEmote(wise.Transform, opponent);
-        if (GameManager.Instance?.Level?.Player is { Exists: true } player)
+        if (Player is { Exists: true } player)
             AddEmote(player.Transform, type);
         var (line, onClose) = result switch
         {
@@ -104,7 +100,7 @@ public sealed class Level8Zone3 : Zone
             Result.LOSE => ("txt_level8_8", ShowPopup),
             _ => ("txt_level8_9", ShowPopup),
         };
-        DialogManager.Instance?.AddDialog(LanguageManager.GetTranslation(Speaker), LanguageManager.GetTranslation(line), onClose);
+        Say(Speaker, line, onClose);
     }
 
     /// <summary>Rock breaks scissors, scissors cut paper, paper wraps rock; read from the player's side.</summary>
@@ -122,25 +118,12 @@ public sealed class Level8Zone3 : Zone
     }
 
     /// <summary>A hand sign pops up over <paramref name="target"/>, holds a moment and goes.</summary>
-    public Emote? AddEmote(Transform target, PopupRockPaperScissors.Type type)
+    public Emote? AddEmote(Transform target, PopupRockPaperScissors.Type type) => Emote.Pop(Level, type switch
     {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template || GameManager.Instance?.Level is not { } level)
-            return null;
-        var obj = World.Instantiate(template, level.WorldCanvas?.Transform ?? level.Transform);
-        var emote = obj.GetComponent<Emote>();
-        emote?.Init(type switch
-        {
-            PopupRockPaperScissors.Type.Scissors => sprite_scissors,
-            PopupRockPaperScissors.Type.Paper => sprite_paper,
-            _ => sprite_rock,
-        }, target);
-        obj.Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(obj, Vector3.One, EmoteSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
-            World.Tweens.Scale(obj, Vector3.Zero, EmoteSeconds).SetEase(Ease.InOutQuad).SetDelay(EmoteHoldSeconds).OnComplete(obj.Destroy));
-        return emote;
-    }
-
-    public void TouchStairs(Collider col) => Level8.ClimbStairs(this, col);
+        PopupRockPaperScissors.Type.Scissors => sprite_scissors,
+        PopupRockPaperScissors.Type.Paper => sprite_paper,
+        _ => sprite_rock,
+    }, target, EmoteHoldSeconds);
 
     /// <summary>The curse takes the beaten sage: the skeleton wise rises where he stood and the fight begins.</summary>
     private void TurnIntoSkeletonWise()

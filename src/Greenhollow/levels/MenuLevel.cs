@@ -17,9 +17,9 @@ public abstract class MenuLevel : Level
     private TextSizeEqualiser? captionSizes;
     private List<UILabel> pageCaptions = [];
 
-    public void Settings() => PopupManager.Instance?.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init());
+    public void Settings() => PopupManager.Instance?.CreatePopup<PopupSettings>(p => p.Init());
 
-    public void Shop() => PopupManager.Instance?.CreatePopup<PopupShop>(p => ((PopupShop)p).Init());
+    public void Shop() => PopupManager.Instance?.CreatePopup<PopupShop>(p => p.Init());
 
     /// <summary>Binds the shared buttons and shows the coin counter at its place.</summary>
     protected void SetUpShared()

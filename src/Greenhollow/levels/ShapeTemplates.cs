@@ -4,11 +4,16 @@ using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
-/// <summary>Invisible shapes level files place: solid blockers (water that stops the player, the screen's border) and trigger areas scripts watch.</summary>
+/// <summary>
+/// Invisible shapes level files place: solid blockers (water that stops the player, the screen's
+/// border), trigger areas scripts watch, and hazards: trigger areas over ground that kills, which
+/// a revived player is never put back on.
+/// </summary>
 public static class ShapeTemplates
 {
     public const string BlockerName = "Blocker";
     public const string TriggerName = "Trigger";
+    public const string HazardName = "Hazard";
 
     public static void Register(TemplateRegistry registry)
     {
@@ -18,6 +23,12 @@ public static class ShapeTemplates
         {
             trigger.AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
             trigger.AddComponent<CustomCollider>();
+        });
+        registry.Register(HazardName, hazard =>
+        {
+            hazard.AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
+            hazard.AddComponent<CustomCollider>();
+            hazard.AddComponent<Deadly>();
         });
     }
 }

@@ -3,7 +3,7 @@ using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
-/// <summary>Forwards its trigger's enter, stay and exit to callbacks; disabling it silences them.</summary>
+/// <summary>Forwards its trigger's enter, stay and exit to callbacks (and each enter to <see cref="Entered"/>); disabling it silences them.</summary>
 public sealed class CustomCollider : Behaviour
 {
     private Collider? col;
@@ -12,6 +12,9 @@ public sealed class CustomCollider : Behaviour
     private Action<Collider>? onStay;
 
     public Collider? Col => col ??= GetComponent<Collider>();
+
+    /// <summary>Every enter, for listeners besides the callbacks: a level's steps waiting for the trigger.</summary>
+    public event Action<Collider>? Entered;
 
     /// <summary>Replaces all three callbacks.</summary>
     public void Init(Action<Collider>? onEnter = null, Action<Collider>? onExit = null, Action<Collider>? onStay = null)
@@ -23,8 +26,10 @@ public sealed class CustomCollider : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Enabled)
-            onEnter?.Invoke(other);
+        if (!Enabled)
+            return;
+        onEnter?.Invoke(other);
+        Entered?.Invoke(other);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -97,7 +97,7 @@ public sealed class Inventory : Component
 
     public bool HasItem(Item item, int amount) => Items.TryGetValue(item, out var count) && count >= amount;
 
-    private static bool IsStored(Item item)
+    internal static bool IsStored(Item item)
     {
         var count = PlayerPrefs.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, 0);
         for (var n = 0; n < count; n++)

@@ -66,7 +66,10 @@ public sealed class ItemMap : SingletonBehaviour<ItemMap>
         return null;
     }
 
-    private static Template PickupTemplate() => new("ItemPickup", obj =>
+    private static Template PickupTemplate() => new("ItemPickup", BuildPickup);
+
+    /// <summary>A pickup's parts: its picture, the trigger the pickup reach takes it by, and its behaviour.</summary>
+    internal static void BuildPickup(SceneObject obj)
     {
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.YSort = true;
@@ -75,7 +78,7 @@ public sealed class ItemMap : SingletonBehaviour<ItemMap>
         trigger.Radius = 0.35f;
         trigger.Offset = new Vector2(0f, 0.4f);
         obj.AddComponent<ItemPickup>();
-    });
+    }
 
     private ItemElement? Find(Item item)
     {

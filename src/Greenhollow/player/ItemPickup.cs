@@ -18,15 +18,20 @@ public sealed class ItemPickup : Behaviour
     private SpriteRenderer? spriteRenderer;
     private Collider? col;
     private bool collected;
+    private bool initialised;
 
+    /// <summary>What it is; a pickup placed in a level file names it there.</summary>
+    [LevelData]
     public Item ItemType { get; set; } = Item.NOTHING;
 
+    [LevelData]
     public int Amount { get; set; } = 1;
 
     public Collider? Col => col ??= GetComponent<Collider>();
 
     public void Init(Item item, int amount = 1)
     {
+        initialised = true;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (spriteRenderer is not null)
             spriteRenderer.Sprite = ItemMap.Instance?.GetSprite(item);
@@ -45,9 +50,16 @@ public sealed class ItemPickup : Behaviour
         });
     }
 
+    // A pickup placed in a level file grows in as the level starts; a dropped one was set up already.
+    protected override void Start()
+    {
+        if (!initialised && ItemType != Item.NOTHING)
+            Init(ItemType, Amount);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (collected || Col is not { Enabled: true } || other.GetComponent<ItemCollider>() is not { Player: { } player })
+        if (collected || Col is not { Enabled: true } || PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player)
             return;
         // One touch collects once: a second enter during the flight (a reach refresh) must not count twice.
         collected = true;

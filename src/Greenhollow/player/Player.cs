@@ -17,9 +17,15 @@ public sealed class Player : Behaviour
 {
     public const float SPEED = 6f;
 
+    public static readonly int SkinCount = Enum.GetValues<PlayerSkin>().Length;
+    public static readonly int PoseCount = Enum.GetValues<PlayerPose>().Length;
+
     private const float StartFreezeSeconds = 0.5f;
     private const float InvincibleSeconds = 2f;
     private const float ReviveGlideSeconds = 0.5f;
+
+    /// <summary>How long a bubble over the player stays at full size.</summary>
+    private const float BubbleSeconds = 1.5f;
 
     // Template data.
     public Inventory? inventory;
@@ -27,19 +33,12 @@ public sealed class Player : Behaviour
     public CustomCollider? attackCollider;
     public DigCollider? digCollider;
     public FishingCollider? fishingCollider;
-    public SpriteRenderer? spriteRendererGirl;
-    public SpriteRenderer? spriteRendererSpikey;
 
-    public SpriteAnimation? idleAnimation, walkAnimation, chopAnimation, dieAnimation, attackAnimation, digAnimation,
-        waterAnimation, doingAnimation, startFishingAnimation, fishingCaughtAnimation, fishingAnimation, carryAnimation;
+    /// <summary>The renderer of each skin, by <see cref="PlayerSkin"/>; the bought skins draw over the villager.</summary>
+    public SpriteRenderer?[] skinRenderers = new SpriteRenderer?[SkinCount];
 
-    public SpriteAnimation? girlIdleAnimation, girlWalkAnimation, girlChopAnimation, girlDieAnimation, girlAttackAnimation,
-        girlDigAnimation, girlWaterAnimation, girlDoingAnimation, girlStartFishingAnimation, girlFishingCaughtAnimation,
-        girlFishingAnimation, girlCarryAnimation;
-
-    public SpriteAnimation? spikeyIdleAnimation, spikeyWalkAnimation, spikeyChopAnimation, spikeyDieAnimation,
-        spikeyAttackAnimation, spikeyDigAnimation, spikeyWaterAnimation, spikeyDoingAnimation,
-        spikeyStartFishingAnimation, spikeyFishingCaughtAnimation, spikeyFishingAnimation, spikeyCarryAnimation;
+    /// <summary>The animations, by <see cref="PlayerSkin"/> and then <see cref="PlayerPose"/>.</summary>
+    public SpriteAnimation?[][] animations = [.. Enumerable.Range(0, SkinCount).Select(static _ => new SpriteAnimation?[PoseCount])];
 
     public float footStepDelay = 0.25f;
 
@@ -50,6 +49,10 @@ public sealed class Player : Behaviour
     internal float joystickHorizontal, joystickVertical;
 
     private List<ISwordTarget> monstersInRange = [];
+
+    // How many deadly grounds the body stands in now, and the last place it stood in none.
+    private int deadlyGround;
+    private Vector3? lastSafePosition;
     private RoutineHandle? fishingRoutine;
     private Vector3 direction;
     private double lastAnimationTime = double.NegativeInfinity;
@@ -90,6 +93,12 @@ public sealed class Player : Behaviour
 
     public bool IsInvincible => invicible;
 
+    /// <summary>True while the body stands in ground that kills.</summary>
+    public bool OnDeadlyGround => deadlyGround > 0;
+
+    /// <summary>The last place the body stood on ground that does not kill; null before the first physics step.</summary>
+    public Vector3? LastSafePosition => lastSafePosition;
+
     /// <summary>The internal lock of the first half second and of the revive glide.</summary>
     public bool IsFrozen => frozen;
 
@@ -103,31 +112,32 @@ public sealed class Player : Behaviour
 
     public IReadOnlyList<ISwordTarget> MonstersInRange => monstersInRange;
 
-    public SpriteAnimation? ChopAnimation => chopAnimation;
-
-    public SpriteAnimation? DigAnimation => digAnimation;
-
-    public SpriteAnimation? DoingAnimation => doingAnimation;
-
-    public SpriteAnimation? WaterAnimation => waterAnimation;
-
-    public SpriteAnimation? StartFishingAnimation => startFishingAnimation;
-
-    public SpriteAnimation? FishingCaughtAnimation => fishingCaughtAnimation;
-
-    public SpriteAnimation? DieAnimation => dieAnimation;
+    /// <summary>What the player is doing, as it shows: the first pose that holds, dying before all.</summary>
+    public PlayerPose Pose =>
+        Dying ? PlayerPose.Die
+        : doing ? PlayerPose.Doing
+        : attacking ? PlayerPose.Attack
+        : watering ? PlayerPose.Water
+        : digging ? PlayerPose.Dig
+        : chopping ? PlayerPose.Chop
+        : startFishing ? PlayerPose.StartFishing
+        : fishingCaught ? PlayerPose.FishingCaught
+        : Fishing ? PlayerPose.Fishing
+        : carrying ? PlayerPose.Carry
+        : joystickHorizontal == 0f && joystickVertical == 0f ? PlayerPose.Idle
+        : PlayerPose.Walk;
 
     private RigidBody? Body => rb ??= GetComponent<RigidBody>();
 
-    private SpriteRenderer? Renderer => spriteRenderer ??= GetComponent<SpriteRenderer>();
+    private SpriteRenderer? BaseRenderer => spriteRenderer ??= GetComponent<SpriteRenderer>();
 
     public void Init(Level level)
     {
         Level = level;
         Girl = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_IS_GIRL, false);
         Spikey = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_IS_SPIKEY, false);
-        spriteRendererGirl?.SceneObject.SetActive(Girl);
-        spriteRendererSpikey?.SceneObject.SetActive(Spikey);
+        Renderer(PlayerSkin.Girl)?.SceneObject.SetActive(Girl);
+        Renderer(PlayerSkin.Spikey)?.SceneObject.SetActive(Spikey);
         if (GameManager.Instance is { } game)
             game.CanWatchDeathAd = true;
 
@@ -145,28 +155,28 @@ public sealed class Player : Behaviour
         CoroutineManager.Instance?.Wait(StartFreezeSeconds, () => frozen = false);
     }
 
-    public SpriteAnimation? GetAnimation() => Choose(idleAnimation, walkAnimation, chopAnimation, dieAnimation, attackAnimation,
-        digAnimation, waterAnimation, doingAnimation, startFishingAnimation, fishingCaughtAnimation, fishingAnimation, carryAnimation);
+    /// <summary>The animation of <paramref name="pose"/> in <paramref name="skin"/>; world objects time their actions by the villager's.</summary>
+    public SpriteAnimation? Animation(PlayerPose pose, PlayerSkin skin = PlayerSkin.Default) => animations[(int)skin][(int)pose];
 
-    public SpriteAnimation? GetGirlAnimation() => Choose(girlIdleAnimation, girlWalkAnimation, girlChopAnimation, girlDieAnimation,
-        girlAttackAnimation, girlDigAnimation, girlWaterAnimation, girlDoingAnimation, girlStartFishingAnimation,
-        girlFishingCaughtAnimation, girlFishingAnimation, girlCarryAnimation);
+    public SpriteAnimation? GetAnimation() => Animation(Pose);
 
-    public SpriteAnimation? GetSpikeyAnimation() => Choose(spikeyIdleAnimation, spikeyWalkAnimation, spikeyChopAnimation,
-        spikeyDieAnimation, spikeyAttackAnimation, spikeyDigAnimation, spikeyWaterAnimation, spikeyDoingAnimation,
-        spikeyStartFishingAnimation, spikeyFishingCaughtAnimation, spikeyFishingAnimation, spikeyCarryAnimation);
+    public SpriteAnimation? GetGirlAnimation() => Animation(Pose, PlayerSkin.Girl);
 
-    public void Chop(bool b) => SetPose(ref chopping, b, chopAnimation);
+    public SpriteAnimation? GetSpikeyAnimation() => Animation(Pose, PlayerSkin.Spikey);
 
-    public void Dig(bool b) => SetPose(ref digging, b, digAnimation);
+    public SpriteRenderer? Renderer(PlayerSkin skin) => skin == PlayerSkin.Default ? BaseRenderer : skinRenderers[(int)skin];
 
-    public void Doing(bool b) => SetPose(ref doing, b, doingAnimation);
+    public void Chop(bool b) => SetPose(ref chopping, b, PlayerPose.Chop);
 
-    public void Water(bool b) => SetPose(ref watering, b, waterAnimation);
+    public void Dig(bool b) => SetPose(ref digging, b, PlayerPose.Dig);
 
-    public void Carry(bool b) => SetPose(ref carrying, b, carryAnimation);
+    public void Doing(bool b) => SetPose(ref doing, b, PlayerPose.Doing);
 
-    public void StartFishing(bool b) => SetPose(ref startFishing, b, startFishingAnimation);
+    public void Water(bool b) => SetPose(ref watering, b, PlayerPose.Water);
+
+    public void Carry(bool b) => SetPose(ref carrying, b, PlayerPose.Carry);
+
+    public void StartFishing(bool b) => SetPose(ref startFishing, b, PlayerPose.StartFishing);
 
     /// <summary>Shows (true) or ends (false) the catch pose; levels use it for scripted catches.</summary>
     public void FishingCaught(bool fishingCaught)
@@ -180,9 +190,9 @@ public sealed class Player : Behaviour
         }
 
         if (fishingCaught)
-            CoroutineManager.Instance?.Wait(fishingCaughtAnimation?.Duration ?? 0f, () => FishingCaught(false));
+            CoroutineManager.Instance?.Wait(Animation(PlayerPose.FishingCaught)?.Duration ?? 0f, () => FishingCaught(false));
         else
-            fishingCaughtAnimation?.ResetAnimation();
+            ResetPose(PlayerPose.FishingCaught);
     }
 
     /// <summary>The HUD's action button: the player looks only at the item in hand, not at the offer.</summary>
@@ -217,7 +227,7 @@ public sealed class Player : Behaviour
 
         FaceTowards(target.Transform.Position.X);
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Sword);
-        var half = (attackAnimation?.Duration ?? 0f) / 2f;
+        var half = (Animation(PlayerPose.Attack)?.Duration ?? 0f) / 2f;
         yield return Wait.Seconds(half);
         if (target.Exists)
             target.Damage();
@@ -230,16 +240,16 @@ public sealed class Player : Behaviour
         doing = true;
         UICanvas.Instance?.WaterGauge?.Fill();
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Watering);
-        yield return Wait.Seconds(doingAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(Animation(PlayerPose.Doing)?.Duration ?? 0f);
         doing = false;
-        doingAnimation?.ResetAnimation();
+        ResetPose(PlayerPose.Doing);
     }
 
     public IEnumerator StartFishing()
     {
         startFishing = true;
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Fishing);
-        yield return Wait.Seconds(startFishingAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(Animation(PlayerPose.StartFishing)?.Duration ?? 0f);
         Fishing = true;
         startFishing = false;
         StartedFishing?.Invoke();
@@ -247,7 +257,7 @@ public sealed class Player : Behaviour
         Fishing = false;
         fishingCaught = true;
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Fishing);
-        yield return Wait.Seconds(fishingCaughtAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(Animation(PlayerPose.FishingCaught)?.Duration ?? 0f);
         FishingCallback?.Invoke();
         fishingCaught = false;
     }
@@ -318,14 +328,10 @@ public sealed class Player : Behaviour
     public IEnumerator Die()
     {
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.PlayerDie);
-        yield return Wait.Seconds(dieAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(Animation(PlayerPose.Die)?.Duration ?? 0f);
         if (GameManager.Instance is { CanWatchDeathAd: true } && PopupManager.Instance is { } popups)
         {
-            popups.CreatePopup<PopupDeath>(popup =>
-            {
-                World.Time.TimeScale = 0f;
-                ((PopupDeath)popup).Init(OnDeathOutcome);
-            });
+            popups.CreatePopup<PopupDeath>(popup => popup.Init(OnDeathOutcome));
         }
         else
         {
@@ -339,23 +345,26 @@ public sealed class Player : Behaviour
         joystickHorizontal = joystick?.Horizontal ?? 0f;
         joystickVertical = joystick?.Vertical ?? 0f;
 
-        var main = GetAnimation();
-        var girl = GetGirlAnimation();
-        var spikey = GetSpikeyAnimation();
+        // Every skin steps on together, timed by the villager's frames, so a skin bought mid-level is in step.
+        var pose = Pose;
         var now = World.Time.Time;
-        if (now < lastAnimationTime + (main?.GetDelay() ?? AnimationData.DefaultDelay))
+        if (now < lastAnimationTime + (Animation(pose)?.GetDelay() ?? AnimationData.DefaultDelay))
             return;
         lastAnimationTime = now;
-        if (Renderer is { } r && main?.GetSprite() is { } frame)
-            r.Sprite = frame;
-        if (spriteRendererGirl is not null && girl?.GetSprite() is { } girlFrame)
-            spriteRendererGirl.Sprite = girlFrame;
-        if (spriteRendererSpikey is not null && spikey?.GetSprite() is { } spikeyFrame)
-            spriteRendererSpikey.Sprite = spikeyFrame;
+        for (var skin = 0; skin < SkinCount; skin++)
+        {
+            if (Renderer((PlayerSkin)skin) is { } renderer && Animation(pose, (PlayerSkin)skin)?.GetSprite() is { } frame)
+                renderer.Sprite = frame;
+        }
     }
+
+    /// <summary>Told by <see cref="Deadly"/> ground as the body steps onto it (+1) and off it (-1).</summary>
+    public void StepOntoDeadlyGround(int step) => deadlyGround = Math.Max(0, deadlyGround + step);
 
     protected override void FixedUpdate()
     {
+        if (!Dying && deadlyGround == 0)
+            lastSafePosition = Transform.Position;
         if (chopping)
         {
             SetVelocity(Vector2.Zero);
@@ -373,10 +382,7 @@ public sealed class Player : Behaviour
         direction = Vector3.Zero;
         if (!Freeze && !frozen)
             direction = (Vector3.UnitY * joystickVertical) + (Vector3.UnitX * joystickHorizontal);
-        if (direction == Vector3.Zero)
-            walkAnimation?.ResetAnimation();
-        else
-            idleAnimation?.ResetAnimation();
+        ResetPose(direction == Vector3.Zero ? PlayerPose.Walk : PlayerPose.Idle);
         SetVelocity(new Vector2(direction.X, direction.Y) * SPEED);
 
         var position = Transform.Position;
@@ -406,38 +412,18 @@ public sealed class Player : Behaviour
     private static ISwordTarget? TargetOf(Collider other) =>
         other.SceneObject.GetComponent<ISwordTarget>() ?? other.BodyObject.GetComponent<ISwordTarget>();
 
-    private SpriteAnimation? Choose(SpriteAnimation? idle, SpriteAnimation? walk, SpriteAnimation? chop, SpriteAnimation? die,
-        SpriteAnimation? attack, SpriteAnimation? dig, SpriteAnimation? water, SpriteAnimation? doingPose, SpriteAnimation? startFishingPose,
-        SpriteAnimation? fishingCaughtPose, SpriteAnimation? fishing, SpriteAnimation? carry)
-    {
-        if (Dying)
-            return die;
-        if (doing)
-            return doingPose;
-        if (attacking)
-            return attack;
-        if (watering)
-            return water;
-        if (digging)
-            return dig;
-        if (chopping)
-            return chop;
-        if (startFishing)
-            return startFishingPose;
-        if (fishingCaught)
-            return fishingCaughtPose;
-        if (Fishing)
-            return fishing;
-        if (carrying)
-            return carry;
-        return joystickHorizontal == 0f && joystickVertical == 0f ? idle : walk;
-    }
-
-    private static void SetPose(ref bool flag, bool on, SpriteAnimation? animation)
+    private void SetPose(ref bool flag, bool on, PlayerPose pose)
     {
         flag = on;
         if (!on)
-            animation?.ResetAnimation();
+            ResetPose(pose);
+    }
+
+    // A pose that ends starts from its first frame next time, in every skin.
+    private void ResetPose(PlayerPose pose)
+    {
+        foreach (var skin in animations)
+            skin[(int)pose]?.ResetAnimation();
     }
 
     private void SetVelocity(Vector2 velocity)
@@ -465,22 +451,10 @@ public sealed class Player : Behaviour
     private void ShowItemBubble(Item item) => ShowBubble(ItemMap.Instance?.GetSprite(item));
 
     /// <summary>Pops a speech bubble with <paramref name="icon"/> over the player for a moment; nothing without an icon.</summary>
-    public void ShowBubble(Sprite? icon)
-    {
-        if (UICanvas.Instance?.EmoteTemplate is not { } template || icon is null)
-            return;
-        var parent = Level?.WorldCanvas?.Transform ?? Level?.Transform;
-        var obj = World.Instantiate(template, parent);
-        var emote = obj.GetComponent<Emote>();
-        emote?.Init(icon, Transform);
-        obj.Transform.LocalScale = Vector3.Zero;
-        World.Tweens.Scale(obj, Vector3.One, 0.25f).SetEase(Ease.InOutQuad).OnComplete(() =>
-            World.Tweens.Scale(obj, Vector3.Zero, 0.25f).SetEase(Ease.InOutQuad).SetDelay(1.5f).OnComplete(obj.Destroy));
-    }
+    public void ShowBubble(Sprite? icon) => Emote.Pop(Level, icon, Transform, BubbleSeconds);
 
     private void OnDeathOutcome(bool revived)
     {
-        World.Time.TimeScale = 1f;
         if (revived)
             Revive();
         else
@@ -511,17 +485,30 @@ public sealed class Player : Behaviour
             });
         }
 
+        // Chosen before the body is switched off for the glide, which takes it out of every trigger.
+        var target = RevivePosition();
         if (Col is { } body)
             body.Enabled = false;
         frozen = true;
         Transform.LocalScale = Vector3.One;
-        var target = Level?.GetAdRespawnPoint()?.Position ?? Transform.Position;
         World.Tweens.Move(SceneObject, target, ReviveGlideSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
             if (Col is { } c)
                 c.Enabled = true;
             frozen = false;
         });
+    }
+
+    /// <summary>
+    /// Right where the player died, as the death popup promises; but a body that died in deadly
+    /// ground (a pit, the lake, a flame) comes back on the last ground it stood on that was safe,
+    /// the step before, or at the level's revive point when it never stood anywhere safe.
+    /// </summary>
+    private Vector3 RevivePosition()
+    {
+        if (deadlyGround == 0)
+            return Transform.Position;
+        return lastSafePosition ?? Level?.GetAdRespawnPoint()?.Position ?? Transform.Position;
     }
 
     private void RestartLevel()

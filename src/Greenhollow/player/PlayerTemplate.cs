@@ -15,8 +15,8 @@ public static class PlayerTemplate
 {
     public const int SortingLayer = TileGridView.StandingSortingLayer;
 
-    private static readonly string[] Animations =
-        ["idle", "walk", "chop", "die", "attack", "dig", "water", "doing", "startFishing", "fishingCaught", "fishing", "carry"];
+    // The sheets of the skins, by PlayerSkin: the villager's own, then the two drawn over it.
+    private static readonly string[] SkinSheets = ["player", "player@girl", "player@spikey"];
 
     public static Template Create(SpriteLibrary library)
     {
@@ -26,7 +26,6 @@ public static class PlayerTemplate
 
     private static void Build(SceneObject obj, SpriteLibrary library)
     {
-        obj.Tag = Level.PlayerTag;
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.SortingLayer = SortingLayer;
         renderer.YSort = true;
@@ -52,6 +51,7 @@ public static class PlayerTemplate
         attackTrigger.Size = new Vector2(0.9f, 0.9f);
         attackTrigger.Offset = new Vector2(0f, 0.45f);
         var attackCollider = attack.AddComponent<CustomCollider>();
+        attack.AddComponent<SwordCollider>();
 
         var dig = obj.CreateChild("DigCollider", new Vector3(0.5f, 0f, 0f));
         var digTrigger = dig.AddComponent<BoxCollider>();
@@ -67,9 +67,6 @@ public static class PlayerTemplate
         fishingTrigger.Offset = new Vector2(0f, 0.25f);
         var fishingCollider = fishing.AddComponent<FishingCollider>();
 
-        var girl = Skin(obj, "Girl", library.Get("player@girl/idle#0"), 1);
-        var spikey = Skin(obj, "Spikey", library.Get("player@spikey/idle#0"), 2);
-
         var inventory = obj.AddComponent<Inventory>();
         var player = obj.AddComponent<Player>();
         player.inventory = inventory;
@@ -77,24 +74,18 @@ public static class PlayerTemplate
         player.attackCollider = attackCollider;
         player.digCollider = digCollider;
         player.fishingCollider = fishingCollider;
-        player.spriteRendererGirl = girl;
-        player.spriteRendererSpikey = spikey;
+        for (var skin = 0; skin < Player.SkinCount; skin++)
+        {
+            var holder = obj;
+            if (skin != (int)PlayerSkin.Default)
+            {
+                var drawn = Skin(obj, ((PlayerSkin)skin).ToString(), library.Get(SkinSheets[skin] + "/idle#0"), skin);
+                player.skinRenderers[skin] = drawn;
+                holder = drawn.SceneObject;
+            }
 
-        var main = Set(obj, library, "player");
-        var girls = Set(girl.SceneObject, library, "player@girl");
-        var spikeys = Set(spikey.SceneObject, library, "player@spikey");
-        (player.idleAnimation, player.walkAnimation, player.chopAnimation, player.dieAnimation, player.attackAnimation, player.digAnimation,
-            player.waterAnimation, player.doingAnimation, player.startFishingAnimation, player.fishingCaughtAnimation, player.fishingAnimation,
-            player.carryAnimation) = (main[0], main[1], main[2], main[3], main[4], main[5], main[6], main[7], main[8], main[9], main[10], main[11]);
-        (player.girlIdleAnimation, player.girlWalkAnimation, player.girlChopAnimation, player.girlDieAnimation, player.girlAttackAnimation,
-            player.girlDigAnimation, player.girlWaterAnimation, player.girlDoingAnimation, player.girlStartFishingAnimation,
-            player.girlFishingCaughtAnimation, player.girlFishingAnimation, player.girlCarryAnimation) =
-            (girls[0], girls[1], girls[2], girls[3], girls[4], girls[5], girls[6], girls[7], girls[8], girls[9], girls[10], girls[11]);
-        (player.spikeyIdleAnimation, player.spikeyWalkAnimation, player.spikeyChopAnimation, player.spikeyDieAnimation,
-            player.spikeyAttackAnimation, player.spikeyDigAnimation, player.spikeyWaterAnimation, player.spikeyDoingAnimation,
-            player.spikeyStartFishingAnimation, player.spikeyFishingCaughtAnimation, player.spikeyFishingAnimation,
-            player.spikeyCarryAnimation) = (spikeys[0], spikeys[1], spikeys[2], spikeys[3], spikeys[4], spikeys[5], spikeys[6], spikeys[7],
-            spikeys[8], spikeys[9], spikeys[10], spikeys[11]);
+            player.animations[skin] = Set(holder, library, SkinSheets[skin]);
+        }
     }
 
     private static SpriteRenderer Skin(SceneObject parent, string name, Sprite sprite, int order)
@@ -109,14 +100,16 @@ public static class PlayerTemplate
         return renderer;
     }
 
-    private static SpriteAnimation[] Set(SceneObject holder, SpriteLibrary library, string sheet)
+    // One animation per pose, from the clip named after it: idle, walk, chop, ... startFishing, fishingCaught, fishing, carry.
+    private static SpriteAnimation?[] Set(SceneObject holder, SpriteLibrary library, string sheet)
     {
-        var set = new SpriteAnimation[Animations.Length];
-        for (var i = 0; i < Animations.Length; i++)
+        var set = new SpriteAnimation?[Player.PoseCount];
+        foreach (var pose in Enum.GetValues<PlayerPose>())
         {
+            var name = pose.ToString();
             var animation = holder.AddComponent<SpriteAnimation>();
-            animation.animationData = AnimationData.FromClip(library.GetClip(sheet + "/" + Animations[i]));
-            set[i] = animation;
+            animation.animationData = AnimationData.FromClip(library.GetClip($"{sheet}/{char.ToLowerInvariant(name[0])}{name[1..]}"));
+            set[(int)pose] = animation;
         }
 
         return set;

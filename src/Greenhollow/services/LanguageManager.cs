@@ -5,7 +5,7 @@ namespace Greenhollow;
 /// Looks texts up by key in the current language, falling back to English for an empty cell. The
 /// table loads from the language file when the manager is created.
 /// </summary>
-public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviour<LanguageManager>
+public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
 {
     /// <summary>Where the chosen language is kept in the stored settings.</summary>
     public const string LanguageGeneralKey = "languageGeneral";
@@ -35,14 +35,14 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
     {
         add
         {
-            if (SceneContext.HasWorld && Exists)
-                Instance.changed += value;
+            if (HasInstance && Instance is { } manager)
+                manager.changed += value;
         }
 
         remove
         {
-            if (SceneContext.HasWorld && Exists)
-                Instance.changed -= value;
+            if (HasInstance && Instance is { } manager)
+                manager.changed -= value;
         }
     }
 
@@ -56,7 +56,7 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
         _ => CurrentLanguage,
     };
 
-    public static bool IsLoaded() => Exists && Instance.table is not null;
+    public static bool IsLoaded() => HasInstance && Instance?.table is not null;
 
     public static string GetTranslation(string key)
     {
@@ -73,7 +73,7 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
             return key;
         }
 
-        var manager = Instance;
+        var manager = Instance!;
         var text = manager.table!.Translate(key, manager.CurrentLanguage, manager.fallbackLanguage);
         if (text is null)
         {
@@ -101,11 +101,9 @@ public sealed class LanguageManager : nl.Vorn.Utils.Behaviours.SingletonBehaviou
 
     public IReadOnlyList<string> Languages => table?.Languages ?? [];
 
-    protected override void CreationStep()
+    protected override void OnCreated()
     {
-        base.CreationStep();
-        if (!((Engine.Scene.Component)this).Exists)
-            return;
+        base.OnCreated();
         table = LanguageFileReader.ReadNamed(folder, fileName, World.Log);
         if (table is not null)
             CurrentLanguage = ChooseLanguage(table);

@@ -8,8 +8,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The rewarded break on screen: a friendly line, the seconds left and a filling bar over
-/// everything, counted on real time (the game is stopped meanwhile). It cannot be skipped; it
-/// closes itself when the time is up and reports that the break was taken.
+/// everything, counted on real time; it holds the game clock still while it is up. It cannot be
+/// skipped; it closes itself when the time is up and reports that the break was taken.
 /// </summary>
 public sealed class RewardedBreakScreen : Behaviour
 {
@@ -22,6 +22,7 @@ public sealed class RewardedBreakScreen : Behaviour
     private double startTime;
     private Action? onDone;
     private bool done;
+    private Hold? clockStop;
 
     public float Progress => Math.Clamp((float)((World.Time.RealTime - startTime) / seconds), 0f, 1f);
 
@@ -87,8 +88,11 @@ public sealed class RewardedBreakScreen : Behaviour
     protected override void OnEnable()
     {
         startTime = World.Time.RealTime;
+        clockStop ??= PlayStops.Of(World).Stop(PlayStops.RewardedBreak);
         Show();
     }
+
+    protected override void OnDisable() => Hold.Release(ref clockStop);
 
     protected override void Update()
     {
@@ -99,6 +103,7 @@ public sealed class RewardedBreakScreen : Behaviour
             return;
         done = true;
         SceneObject.Destroy();
+        Hold.Release(ref clockStop);
         onDone?.Invoke();
     }
 

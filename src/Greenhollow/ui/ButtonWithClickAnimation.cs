@@ -7,7 +7,8 @@ namespace Greenhollow;
 /// <summary>
 /// The behaviour behind every button of the game: a click sound, a quick press animation, the
 /// action 0.05 s after the tap, a 0.5 s guard against double taps, and a grey tint when disabled.
-/// All its timing is real time, so it works while the game is frozen.
+/// All its timing is real time, so it works while the game is frozen. Nothing counts during a
+/// level change or in a popup still growing in.
 /// </summary>
 public sealed class ButtonWithClickAnimation : Engine.Scene.Behaviour
 {
@@ -64,14 +65,14 @@ public sealed class ButtonWithClickAnimation : Engine.Scene.Behaviour
 
     public void PlayClickEffect()
     {
-        if (selectAnimation is { IsDone: false } || condition is null || !condition() || !on)
+        if (selectAnimation is { IsDone: false } || condition is null || !condition() || !on || !CountsNow)
             return;
         var now = World.Time.RealTime;
         if (now - lastTime < delay)
             return;
         lastTime = now;
 
-        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Click);
+        AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Click);
         restScale = Transform.LocalScale;
         selectAnimation = World.Tweens.Scale(SceneObject, restScale with { X = restScale.X * PressScale, Y = restScale.Y * PressScale }, PressHalfSeconds)
             .SetEase(Ease.OutQuad).SetRealTime().OnComplete(() =>
@@ -81,6 +82,11 @@ public sealed class ButtonWithClickAnimation : Engine.Scene.Behaviour
                 callback?.Invoke();
             });
     }
+
+    // No button counts while a level change is under way (the screen is on its way to or from black),
+    // nor in a popup that has not finished growing in.
+    private bool CountsNow =>
+        GameManager.Find(World) is not { Loading: true } && GetComponentInParent<PopupElement>() is not { CanBePressed: false };
 
     protected override void OnEnable() => Button.Clicked += PlayClickEffect;
 

@@ -7,8 +7,9 @@ namespace Greenhollow;
 
 /// <summary>
 /// Spoken lines at the bottom of the HUD: the speaker's name, the line typed one character per
-/// frame with a blip, and a continue button. A line freezes the game until the player continues;
-/// a line's callback runs before the next queued line shows, so conversations chain. A line too
+/// frame with a blip, and a continue button. A line holds the clock still until the player
+/// continues, and a typed page holds the effects muted; a line's callback runs before the next
+/// queued line shows, so conversations chain. A line too
 /// long for the box goes on over further pages (<see cref="DialogPages"/>): continuing turns the
 /// page, and only continuing past the last page closes the line.
 /// </summary>
@@ -34,11 +35,19 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     private RoutineHandle? dialogRoutine;
     private IReadOnlyList<string> pages = [];
     private int pageIndex;
+    private bool closingLine;
+
+    // From the first line of a conversation until its last close action has run.
+    private Hold? clockStop;
+
+    // From a page's last character until the player moves on: a blip still sounding is cut off.
+    private Hold? effectsMute;
 
     /// <summary>True once the line on screen has been typed completely.</summary>
     public bool CanSkip { get; private set; }
 
-    private bool closingLine;
+    /// <summary>A line is on screen, typed in full, waiting for the player to move on.</summary>
+    public bool IsWaiting => currentDialog is not null && dialogRoutine is null && CanSkip;
 
     /// <summary>The line on screen, or null.</summary>
     public Dialog? CurrentDialog => currentDialog;
@@ -57,8 +66,9 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     {
         dialogs.Enqueue(new Dialog(name ?? "", dialog ?? "", onClose, canContinue));
         // A line queued while nothing is on screen shows at once, also while the panel of the last
-        // conversation is still fading out: otherwise it would wait in the queue with nobody to show it.
-        if (dialogs.Count == 1 && !closingLine && (PanelAlpha < 1f || (currentDialog is null && dialogRoutine is null)))
+        // conversation is still fading out. One queued while a line fades in, types or waits follows
+        // it; one queued by a close action is shown by the Continue that ran that action.
+        if (currentDialog is null && dialogRoutine is null && !closingLine)
             DisplayDialog();
     }
 
@@ -68,14 +78,16 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     /// </summary>
     public void Continue()
     {
-        if (dialogRoutine is not null && currentDialog is not null)
+        if (currentDialog is null)
+            return;
+        if (dialogRoutine is not null)
         {
             FinishTyping();
             return;
         }
 
-        // Give the effects back as the player set them: a switched-off effects channel stays off.
-        AudioManager.Instance?.Mute(!PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, true), AudioManager.CHANNEL.SFX);
+        // The effects come back as the player set them: a switched-off effects channel stays off.
+        Hold.Release(ref effectsMute);
         if (HasMorePages)
         {
             TurnPage();
@@ -103,13 +115,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (dialogs.Count == 0)
         {
             currentDialog = null;
-            World.Time.TimeScale = 1f;
-            if (cg_dialog is not null)
-            {
-                World.Tweens.Cancel(cg_dialog.SceneObject);
-                World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
-            }
-
+            Hold.Release(ref clockStop);
+            FadeOutPanel();
             return;
         }
 
@@ -119,7 +126,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             dialogRoutine = null;
         }
 
-        dialogRoutine = StartRoutine(StartDialog());
+        Type(StartDialog());
     }
 
     public IEnumerator StartDialog()
@@ -141,7 +148,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             txt_dialog.MaxVisibleCharacters = 0;
         SetTexts(currentDialog.npcName, pages[0]);
         ShowContinueCaption();
-        World.Time.TimeScale = 0f;
+        clockStop ??= PlayStops.Of(World).Stop(PlayStops.Line);
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
@@ -177,7 +184,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             if (blip <= 0)
             {
                 blip = BlipEvery;
-                AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Dialog);
+                AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Dialog);
             }
 
             yield return null;
@@ -198,24 +205,59 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        CoroutineManager.Instance?.WaitUntil(LanguageManager.IsLoaded, ShowContinueCaption);
+        CoroutineManager.In(World)?.WaitUntil(LanguageManager.IsLoaded, ShowContinueCaption);
+    }
+
+    /// <summary>
+    /// Ends the line on screen and drops every queued line without running a close action: what a
+    /// level said goes with it when it ends. The panel fades out as after a conversation.
+    /// </summary>
+    public void Clear()
+    {
+        dialogs.Clear();
+        var shown = currentDialog is not null || dialogRoutine is not null;
+        StopLine();
+        if (shown)
+            FadeOutPanel();
     }
 
     protected override void OnDisable()
     {
-        if (dialogRoutine is { } running)
-            StopRoutine(running);
-        dialogRoutine = null;
-        currentDialog = null;
-        World.Time.TimeScale = 1f;
-        if (btn_continue is not null)
-            btn_continue.Interactable = false;
-        CanSkip = false;
+        // Hidden with the HUD: the line on screen ends at once; lines still queued stay queued.
+        StopLine();
         if (cg_dialog is not null)
         {
             World.Tweens.Cancel(cg_dialog.SceneObject);
             cg_dialog.Alpha = 0f;
         }
+    }
+
+    private void StopLine()
+    {
+        if (dialogRoutine is { } running)
+            StopRoutine(running);
+        dialogRoutine = null;
+        currentDialog = null;
+        if (btn_continue is not null)
+            btn_continue.Interactable = false;
+        CanSkip = false;
+        Hold.Release(ref effectsMute);
+        Hold.Release(ref clockStop);
+    }
+
+    private void FadeOutPanel()
+    {
+        if (cg_dialog is null)
+            return;
+        World.Tweens.Cancel(cg_dialog.SceneObject);
+        World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
+    }
+
+    // A page that is typed at once (an empty line) leaves no routine behind.
+    private void Type(IEnumerator typing)
+    {
+        var handle = StartRoutine(typing);
+        dialogRoutine = World.Routines.IsRunning(handle) ? handle : null;
     }
 
     private void FinishTyping()
@@ -236,8 +278,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     private void LineTyped()
     {
-        // Silences a blip still sounding; Continue gives the effects back.
-        AudioManager.Instance?.Mute(true, AudioManager.CHANNEL.SFX);
+        effectsMute ??= AudioManager.In(World)?.MuteWhileHeld(AudioManager.CHANNEL.SFX, PlayStops.Line);
         // A line the player may not close can still have its pages turned.
         if ((currentDialog?.canContinue == true || HasMorePages) && btn_continue is not null)
             btn_continue.Interactable = true;
@@ -268,7 +309,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        dialogRoutine = StartRoutine(TypePage());
+        Type(TypePage());
     }
 
     private void SetTexts(string name, string line)

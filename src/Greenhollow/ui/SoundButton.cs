@@ -28,7 +28,7 @@ public sealed class SoundButton : Engine.Scene.Behaviour
     }
 
     public void SetSoundMuted(bool muted) =>
-        AudioManager.Instance?.Mute(muted, soundType == SoundType.MUSIC ? AudioManager.CHANNEL.MUSIC : AudioManager.CHANNEL.SFX);
+        AudioManager.In(World)?.Mute(muted, soundType == SoundType.MUSIC ? AudioManager.CHANNEL.MUSIC : AudioManager.CHANNEL.SFX);
 
     public void OnClick()
     {

@@ -22,14 +22,14 @@ public sealed class TextSizeEqualiser : Engine.Scene.Behaviour
     public float CurrentFontSize => lastEqualisedFontSize;
 
     /// <summary>Measures every label at the end of this frame and applies the smallest size.</summary>
-    public void EqualiseText() => CoroutineManager.Instance?.WaitForEndOfFrame(() =>
+    public void EqualiseText() => CoroutineManager.In(World)?.WaitForEndOfFrame(() =>
     {
         UpdateTextList();
         GetCalculatedTextSize(SetTextSizes);
     });
 
     /// <summary>Applies a known size at the end of this frame, without measuring.</summary>
-    public void EqualiseText(float textSize) => CoroutineManager.Instance?.WaitForEndOfFrame(() =>
+    public void EqualiseText(float textSize) => CoroutineManager.In(World)?.WaitForEndOfFrame(() =>
     {
         UpdateTextList();
         SetTextSizes(textSize);
@@ -40,7 +40,7 @@ public sealed class TextSizeEqualiser : Engine.Scene.Behaviour
     {
         texts.Clear();
         texts.AddRange(labels);
-        CoroutineManager.Instance?.WaitForEndOfFrame(() => GetCalculatedTextSize(SetTextSizes));
+        CoroutineManager.In(World)?.WaitForEndOfFrame(() => GetCalculatedTextSize(SetTextSizes));
     }
 
     public void AddText(UILabel text) => textsToEqualise.Add(text);
@@ -78,7 +78,7 @@ public sealed class TextSizeEqualiser : Engine.Scene.Behaviour
         }
 
         // Sizes settle once the labels have been laid out with automatic sizing, at the end of the frame.
-        CoroutineManager.Instance?.WaitForEndOfFrame(() =>
+        CoroutineManager.In(World)?.WaitForEndOfFrame(() =>
         {
             var minimum = float.MaxValue;
             foreach (var label in measured)

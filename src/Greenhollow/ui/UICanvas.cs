@@ -10,8 +10,9 @@ namespace Greenhollow;
 /// The in-game HUD: joystick, action button, inventory and pause buttons, coins, hints, the dark
 /// overlay, the mask and the boss bar. World objects offer interactions here; the action button
 /// shows the latest standing offer's icon and broadcasts that offer when pressed, and continues
-/// a dialog while the game is frozen. Keys and the gamepad reach the same handlers through the
-/// player's bindings.
+/// a line while the game is stopped for it. An offer stands only while its object can still be
+/// used. Keys and the gamepad reach the same handlers through the player's bindings, and pass the
+/// same gates a touch would: while a popup is up, only the popup is pressed.
 /// </summary>
 public sealed class UICanvas : SingletonBehaviour<UICanvas>
 {
@@ -46,6 +47,9 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
     private double lastTimeInteraction = double.NegativeInfinity;
     private DialogManager? dialogManager;
     private Vector2 lastMovement;
+
+    // A pause asked for while a level change is under way opens once the new level is in.
+    private bool pauseOwed;
 
     /// <summary>Raised by the action button with the latest standing offer; each listener acts on its own object only.</summary>
     public static event Action<(SceneObject go, InteractionType type)>? OnInteract
@@ -112,10 +116,20 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
 
     public InteractionType? OfferOf(SceneObject go) => interactions.TryGetValue(go, out var t) ? t : null;
 
+    /// <summary>
+    /// Whether an offer of <paramref name="go"/> may stand: the object exists and, unless it answers
+    /// for itself as an <see cref="IUsable"/>, is active and is not a dying monster. The physics
+    /// reports no exit for an object switched off or dying in reach, so the HUD asks on its own.
+    /// </summary>
+    public static bool CanStillBeUsed(SceneObject go) =>
+        go.Exists && (go.GetComponent<IUsable>() is { } usable
+            ? usable.CanBeUsed
+            : go.ActiveInHierarchy && go.GetComponent<IMonster>() is not { Dying: true });
+
     public void AddInteraction(SceneObject go, InteractionType interactionType)
     {
         ArgumentNullException.ThrowIfNull(go);
-        if (interactions.ContainsKey(go))
+        if (interactions.ContainsKey(go) || !CanStillBeUsed(go))
             return;
         if (interactionType == InteractionType.DIG && interactions.ContainsValue(InteractionType.PLANT))
             return;
@@ -172,7 +186,7 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
     {
         if (img_equipment is null)
             return;
-        var sprite = ItemMap.Instance?.GetSprite(item);
+        var sprite = ItemMap.In(World)?.GetSprite(item);
         img_equipment.Sprite = sprite;
         img_equipment.SceneObject.SetActive(sprite is not null);
     }
@@ -198,21 +212,38 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
 
     public void ShowMask(bool show) => go_mask?.SetActive(show);
 
+    /// <summary>
+    /// Takes away what a level showed on the HUD: both hints, the mask, the indicator, the dark
+    /// overlay and the boss bar. A dark fade it started ends without its callback.
+    /// </summary>
+    public void ClearLevelState()
+    {
+        HideHint(img_hintInteract);
+        HideHint(img_hintInventory);
+        go_mask?.SetActive(false);
+        img_indicator?.SceneObject.SetActive(false);
+        darkFadeCallback = null;
+        SetDarkAlpha(0f);
+        bossHealthBar?.Display(0, 0);
+    }
+
     public void SetDark() => SetDarkAlpha(1f);
 
     public void FadeToDark(Action? callback = null) => FadeDark(0f, 1f, callback);
 
     public void FadeToClear(Action? callback = null) => FadeDark(1f, 0f, callback);
 
-    /// <summary>The action button: fires the latest standing offer, or continues a dialog while the game is frozen.</summary>
+    /// <summary>The action button: fires the latest standing offer, or continues the line the game is stopped for.</summary>
     public void Interact()
     {
-        if (GameManager.Instance?.Loading == true)
+        var game = GameManager.In(World);
+        if (game?.Loading == true)
             return;
-        if (World.Time.TimeScale != 0f)
+        if (!PlayStops.Of(World).IsStopped)
         {
-            if (GameManager.Instance?.Level?.Player is { Freeze: true })
+            if (game?.Level?.Player is { Freeze: true })
                 return;
+            WithdrawSpentOffers();
             var now = World.Time.Time;
             if (now - lastTimeInteraction < interactionDelay || lastInteractions.Count == 0)
                 return;
@@ -220,7 +251,7 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
             var go = lastInteractions[^1];
             Interacted?.Invoke((go, interactions[go]));
         }
-        else if (Dialogs is { CanSkip: true } dialogs)
+        else if (Dialogs is { IsWaiting: true } dialogs)
         {
             dialogs.Continue();
         }
@@ -228,56 +259,33 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
 
     public void Inventory()
     {
-        if (GameManager.Instance?.Loading == true || GameManager.Instance?.Level?.Player is { Freeze: true })
+        var game = GameManager.In(World);
+        if (game?.Loading == true || game?.Level?.Player is { Freeze: true })
             return;
-        PopupManager.Instance?.CreatePopup<PopupInventory>(
-            popup => ((PopupInventory)popup).Init(PopupInventory.SelectType.Equipment), hideOnDimAction: true);
+        PopupManager.In(World)?.CreatePopup<PopupInventory>(popup => popup.Init(PopupInventory.SelectType.Equipment), hideOnDimAction: true);
         InventoryOpened?.Invoke();
     }
 
-    public void Pause() =>
-        PopupManager.Instance?.CreatePopup<PopupPause>(popup => ((PopupPause)popup).Init(), hideOnDimAction: true);
+    public void Pause() => PopupManager.In(World)?.CreatePopup<PopupPause>(popup => popup.Init(), hideOnDimAction: true);
 
     public void Roll()
     {
-        if (GameManager.Instance?.Level?.Player is { Freeze: true })
+        if (GameManager.In(World)?.Level?.Player is { Freeze: true })
             return;
         Rolled?.Invoke();
     }
 
     public void ResetLevel()
     {
-        if (GameManager.Instance is { Loading: false, Level: { } level })
+        if (GameManager.In(World) is { Loading: false, Level: { } level })
             level.Restart();
     }
 
+    /// <summary>Back to the title screen behind the fade; nothing while a level change is under way.</summary>
     public void Menu()
     {
-        if (GameManager.Instance is not { Loading: false } game)
-            return;
-        var fade = ScreenFade.Instance;
-        void Swap()
-        {
-            bossHealthBar?.Display(0, 0);
-            AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Grass);
-            HideUI();
-            game.QuitLevel();
-            game.LoadMenuLevel(1);
-            if (game.Level is { } level && MainCamera.Instance is { } camera)
-            {
-                var p = camera.Transform.Position;
-                var l = level.Transform.Position;
-                camera.Transform.Position = new Vector3(l.X, l.Y, p.Z);
-                camera.SetTheme(level.Theme);
-            }
-
-            fade?.FadeOut(static () => { });
-        }
-
-        if (fade is null)
-            Swap();
-        else
-            fade.FadeIn(Swap);
+        if (GameManager.In(World) is { Loading: false } game)
+            game.LoadMenuLevel(GameManager.TitleMenuId);
     }
 
     protected override void OnCreated()
@@ -305,13 +313,14 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
             SingletonRegistry.For(World).Set(dialogs);
             dialogManager = dialogs;
         }
-        AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Grass);
+        AudioManager.In(World)?.PlayAudioClip(AudioManager.MUSIC.Grass);
         HideUI();
         Init = true;
     }
 
     protected override void Update()
     {
+        WithdrawSpentOffers();
         if (World.GetService<ActionInput>() is not { } actions)
             return;
         var ui = World.GetService<UISystem>();
@@ -321,34 +330,55 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
         if (joystick is { IsActiveAndEnabled: true, IsDragging: false } stick && (movement != Vector2.Zero || lastMovement != Vector2.Zero))
             stick.Feed(movement);
         lastMovement = movement;
+        if (pauseOwed && GameManager.In(World)?.Loading != true)
+        {
+            pauseOwed = false;
+            RequestPause();
+        }
+
         if (ui?.IsTyping == true || ui?.Focus.HandledThisFrame == true)
             return;
 
-        var popups = PopupManager.Instance;
-        var popupOpen = popups is not null && (popups.IsPopupActive || popups.ClosedThisFrame);
+        // A touch cannot reach the HUD through a popup's dim, and neither can a key: the popup's own
+        // buttons take the keys through the focus.
+        var popups = PopupManager.In(World);
+        if (popups is not null && (popups.IsPopupActive || popups.ClosedThisFrame))
+            return;
         if (actions.WasPressed(InputAction.Interact))
         {
             // The key presses whichever of the action button and the line's continue button a player
             // could click: a line shown without a continue button while the level has switched the
             // action button off stays up until the level moves it on.
-            if (World.Time.TimeScale == 0f && (btn_interact is not { IsOn: false } || Dialogs?.CurrentDialog?.canContinue == true))
-                Interact();
+            if (PlayStops.Of(World).IsStopped)
+            {
+                if (Dialogs is { IsWaiting: true } dialogs && (btn_interact is not { IsOn: false } || dialogs.CurrentDialog?.canContinue == true))
+                    Interact();
+            }
             else if (btn_interact is { IsOn: true } button && button.SceneObject.ActiveInHierarchy)
+            {
                 button.PlayClickEffect();
+            }
         }
 
-        if (popupOpen)
-            return;
         if (actions.WasPressed(InputAction.Inventory) && btn_inventory is { } inventory && inventory.SceneObject.ActiveInHierarchy)
             inventory.PlayClickEffect();
         else if (actions.WasPressed(InputAction.Pause) && World.GetService<IEscapeOwner>()?.OwnsEscapeThisFrame != true)
             RequestPause();
     }
 
-    /// <summary>Opens the pause popup as the pause button would, when the button is shown and no popup is up.</summary>
+    /// <summary>
+    /// Opens the pause popup as the pause button would, when the button is shown and no popup is up.
+    /// Asked for during a level change (a key, the window losing the focus), it opens once the change is over.
+    /// </summary>
     public void RequestPause()
     {
-        var popups = PopupManager.Instance;
+        if (GameManager.In(World)?.Loading == true)
+        {
+            pauseOwed = true;
+            return;
+        }
+
+        var popups = PopupManager.In(World);
         if (popups is not null && (popups.IsPopupActive || popups.ClosedThisFrame))
             return;
         if (btn_pause is { } pause && pause.SceneObject.ActiveInHierarchy)
@@ -357,7 +387,25 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
 
     private static UICanvas Require() => Instance ?? throw new InvalidOperationException("The HUD is gone: the application is quitting.");
 
-    private DialogManager? Dialogs => dialogManager is { Exists: true } ? dialogManager : dialogManager = DialogManager.Instance;
+    private DialogManager? Dialogs => dialogManager is { Exists: true } ? dialogManager : dialogManager = DialogManager.In(World);
+
+    private void WithdrawSpentOffers()
+    {
+        for (var i = lastInteractions.Count - 1; i >= 0; i--)
+        {
+            if (i < lastInteractions.Count && !CanStillBeUsed(lastInteractions[i]))
+                RemoveInteraction(lastInteractions[i]);
+        }
+    }
+
+    private void HideHint(UIImage? hint)
+    {
+        if (hint is null)
+            return;
+        World.Tweens.Cancel(hint.SceneObject);
+        hint.Transform.LocalScale = Vector3.One;
+        hint.SceneObject.SetActive(false);
+    }
 
     private void SetControlsShown(bool shown)
     {

@@ -8,7 +8,10 @@ public sealed class WorldButton : Engine.Scene.Behaviour
 {
     public const float CanvasUnitsPerWorldUnit = 16f;
 
+    [LevelData]
     public Vector2 size = new(2f, 1.25f);
+
+    [LevelData]
     public string icon = "";
 
     protected override void Awake()

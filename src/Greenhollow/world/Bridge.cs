@@ -12,7 +12,7 @@ public sealed class Bridge : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldReach.BodyPlayer(other) is not null)
+        if (PlayerContact.IsBody(other))
             bridgeTaken?.Invoke();
     }
 }

@@ -7,7 +7,7 @@ using Greenhollow.Engine.Tweens;
 namespace Greenhollow;
 
 /// <summary>A chest the player opens once; it may drop items and tells the level it was opened.</summary>
-public sealed class Chest : Behaviour
+public sealed class Chest : Behaviour, IUsable
 {
     private const float PulseScale = 0.95f;
     private const float PulseSeconds = 0.25f;
@@ -16,13 +16,22 @@ public sealed class Chest : Behaviour
     public CustomCollider? col;
     public SpriteRenderer? spriteRenderer;
     public Sprite? sprite_open;
+
+    [LevelData]
     public Item item = Item.NOTHING;
+
+    [LevelData]
     public int amount = 1;
 
     public Action? onOpen;
     public bool interactable;
 
     private UICanvas? hud;
+
+    /// <summary>True once opened: it is never offered again.</summary>
+    public bool Opened { get; private set; }
+
+    public bool CanBeUsed => IsActiveAndEnabled && !Opened;
 
     /// <summary>A chest with nothing inside; only the level hears it open.</summary>
     public void Init(Action? onOpen)
@@ -40,7 +49,7 @@ public sealed class Chest : Behaviour
 
     public void Entered(Collider other)
     {
-        if (col is not { Enabled: true } || WorldReach.BodyPlayer(other) is null)
+        if (col is not { Enabled: true } || !PlayerContact.IsBody(other))
             return;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.OPEN);
         interactable = true;
@@ -48,7 +57,7 @@ public sealed class Chest : Behaviour
 
     public void Exited(Collider other)
     {
-        if (WorldReach.BodyPlayer(other) is null)
+        if (!PlayerContact.IsBody(other))
             return;
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         interactable = false;
@@ -56,8 +65,9 @@ public sealed class Chest : Behaviour
 
     public void Interact((SceneObject go, InteractionType type) pair)
     {
-        if (!interactable || pair.type != InteractionType.OPEN || pair.go != SceneObject)
+        if (!interactable || Opened || pair.type != InteractionType.OPEN || pair.go != SceneObject)
             return;
+        Opened = true;
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         interactable = false;
         if (item != Item.NOTHING)

@@ -9,7 +9,7 @@ namespace Greenhollow;
 /// A crate the player picks up with the action button, carries (hidden, as the player's crate, its
 /// picture held up by the player) and puts down beside itself with the next press. Arrows stop at it.
 /// </summary>
-public sealed class Crate : Behaviour
+public sealed class Crate : Behaviour, IUsable
 {
     /// <summary>How far beside the player a crate is put down.</summary>
     public const float PutDownDistance = 0.75f;
@@ -20,6 +20,9 @@ public sealed class Crate : Behaviour
     private UICanvas? hud;
 
     public Collider? Collider => col ??= FindTrigger();
+
+    /// <summary>A carried crate is hidden, and its offer (put it down) stands all the same.</summary>
+    public bool CanBeUsed => IsActiveAndEnabled || WorldReach.CurrentPlayer?.Crate == this;
 
     /// <summary>What the crate looks like, for the player to hold up while carrying it.</summary>
     public Sprite? Picture => GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
@@ -68,9 +71,9 @@ public sealed class Crate : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldReach.ItemReach(other) is not { } reach)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player)
             return;
-        if (reach.Player?.Crate is { } carried && carried != this)
+        if (player.Crate is { } carried && carried != this)
             return;
         interactable = true;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CARRYING);
@@ -79,7 +82,7 @@ public sealed class Crate : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         // Hiding the carried crate reports its trigger's exit too; its offer stays for the put-down.
-        if (WorldReach.ItemReach(other) is not { } reach || reach.Player?.Crate == this)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player || player.Crate == this)
             return;
         interactable = false;
         UICanvas.Instance?.RemoveInteraction(SceneObject);

@@ -9,7 +9,7 @@ public sealed class Fire : Behaviour
     // Template data.
     public CustomCollider? col;
 
-    public void Collided(Collider other) => WorldReach.BodyPlayer(other)?.Kill();
+    public void Collided(Collider other) => PlayerContact.Touching(other, PlayerPart.Body)?.Kill();
 
     protected override void Awake() => col?.Init(Collided);
 }

@@ -101,7 +101,7 @@ public sealed class Ground : Behaviour
             return;
         player.Doing(true);
         var popup = PopupManager.Instance?.CreatePopup<PopupInventory>(
-            p => ((PopupInventory)p).Init(PopupInventory.SelectType.Seed, item => OnSeedChosen(player, item)), hideOnDimAction: true);
+            p => p.Init(PopupInventory.SelectType.Seed, item => OnSeedChosen(player, item)), hideOnDimAction: true);
         // No popup means no choice: release the player rather than hold the pose for ever.
         if (popup is null)
             OnSeedChosen(player, Item.NOTHING);
@@ -158,7 +158,7 @@ public sealed class Ground : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (WorldReach.IsDigReach(other))
+        if (PlayerContact.Touching(other, PlayerPart.Dig) is not null)
             Withdraw();
     }
 
@@ -168,7 +168,7 @@ public sealed class Ground : Behaviour
 
     private void Decide(Collider other)
     {
-        if (!WorldReach.IsDigReach(other))
+        if (PlayerContact.Touching(other, PlayerPart.Dig) is null)
             return;
         if (Offer() is { } offer)
         {
@@ -223,7 +223,7 @@ public sealed class Ground : Behaviour
     {
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Dig);
-        yield return Wait.Seconds(player.DigAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(player.Animation(PlayerPose.Dig)?.Duration ?? 0f);
         go_hole?.SetActive(true);
         state = State.Hole;
         player.Dig(false);
@@ -249,7 +249,7 @@ public sealed class Ground : Behaviour
     private IEnumerator Planting(Player player, Item item)
     {
         UICanvas.Instance?.RemoveInteraction(SceneObject);
-        yield return Wait.Seconds(player.DoingAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(player.Animation(PlayerPose.Doing)?.Duration ?? 0f);
         plantSpriteRenderer?.SceneObject.SetActive(true);
         player.Inventory?.RemoveItem(item, 1);
         seed = item;
@@ -265,7 +265,7 @@ public sealed class Ground : Behaviour
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         Gauge?.Consume();
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Watering);
-        yield return Wait.Seconds(player.WaterAnimation?.Duration ?? 0f);
+        yield return Wait.Seconds(player.Animation(PlayerPose.Water)?.Duration ?? 0f);
         seedState++;
         ShowStage();
         player.Water(false);
@@ -275,7 +275,7 @@ public sealed class Ground : Behaviour
     private IEnumerator Harvesting(Player player)
     {
         UICanvas.Instance?.RemoveInteraction(SceneObject);
-        var duration = player.DoingAnimation?.Duration ?? 0f;
+        var duration = player.Animation(PlayerPose.Doing)?.Duration ?? 0f;
         if (plantSpriteRenderer is not null)
             World.Tweens.Scale(plantSpriteRenderer.SceneObject, Vector3.Zero, duration).SetEase(Ease.InOutQuad);
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Dig);

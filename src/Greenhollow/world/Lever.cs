@@ -1,15 +1,18 @@
 using Greenhollow.Engine.Rendering;
-using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
-/// <summary>A lever: clicks, runs the level's callback, then flips to its other picture, on every press.</summary>
+/// <summary>
+/// A lever: clicks, runs the level's callback, then flips to its other picture, on every press; a
+/// one-shot lever does so once and stays where it was pulled.
+/// </summary>
 public sealed class Lever : NPC
 {
     // Template data.
     public SpriteRenderer? spriteRenderer;
     public Sprite? sprite_on;
     public Sprite? sprite_off;
+    [LevelData]
     public bool on;
 
     public Lever()
@@ -17,12 +20,10 @@ public sealed class Lever : NPC
         interactionType = InteractionType.FLIP_LEVER;
     }
 
-    public override void Interact((SceneObject go, InteractionType type) pair)
+    protected override void Use()
     {
-        if (!Accepts(pair))
-            return;
-        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Lever);
-        onInteract?.Invoke();
+        AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Lever);
+        base.Use();
         on = !on;
         ShowPicture();
     }

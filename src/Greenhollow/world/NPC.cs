@@ -5,48 +5,78 @@ namespace Greenhollow;
 
 /// <summary>
 /// Anything the player talks to or triggers with the action button: it offers one kind of
-/// interaction while the player is in reach and runs the level's callback on a press.
+/// interaction while the player is in reach and runs the level's callback on a press. A one-shot
+/// one (a lever pulled once, a bridge spot built once) is used up by its first press: its offer goes
+/// and it never fires again. Hidden or switched off, it offers nothing.
 /// </summary>
-public class NPC : Behaviour
+public class NPC : Behaviour, IUsable
 {
     // Template data.
+    [LevelData]
     public InteractionType interactionType;
+
+    [LevelData]
     public bool requirePlayer;
+
+    /// <summary>Used up by its first press (a lever that breaks, a spot built once), as the level file says.</summary>
+    [LevelData]
+    public bool oneShot;
 
     public Action? onInteract;
     public bool interactable;
 
     private UICanvas? hud;
-    private int subscriptions;
 
-    /// <summary>Stores the callback and listens to the action button; every call adds one more listener.</summary>
+    /// <summary>True once a one-shot object has been pressed.</summary>
+    public bool UsedUp { get; private set; }
+
+    public bool CanBeUsed => IsActiveAndEnabled && !UsedUp;
+
+    /// <summary>Stores the callback (replacing an earlier one) and listens to the action button, once however often it is called.</summary>
     public void Init(Action? onInteract)
     {
         this.onInteract = onInteract;
-        if (UICanvas.Instance is not { } canvas)
+        if (UICanvas.In(World) is not { } canvas || ReferenceEquals(canvas, hud))
             return;
+        if (hud is not null)
+            hud.Interacted -= Interact;
         hud = canvas;
         hud.Interacted += Interact;
-        subscriptions++;
     }
 
     public virtual void Interact((SceneObject go, InteractionType type) pair)
     {
         if (Accepts(pair))
-            onInteract?.Invoke();
+            Use();
     }
 
-    /// <summary>Runs the callback as if the button had been pressed.</summary>
-    public void ForceInteract() => onInteract?.Invoke();
+    /// <summary>Runs the callback as if the button had been pressed; a used-up one-shot does nothing.</summary>
+    public void ForceInteract()
+    {
+        if (!UsedUp)
+            Use();
+    }
 
     protected bool Accepts((SceneObject go, InteractionType type) pair) =>
-        interactable && pair.go == SceneObject && pair.type == interactionType;
+        interactable && CanBeUsed && pair.go == SceneObject && pair.type == interactionType;
+
+    /// <summary>One press: a one-shot object is used up before its callback runs, so the callback cannot fire it again.</summary>
+    protected virtual void Use()
+    {
+        if (oneShot)
+        {
+            UsedUp = true;
+            interactable = false;
+            hud?.RemoveInteraction(SceneObject);
+        }
+
+        onInteract?.Invoke();
+    }
 
     protected override void OnDestroy()
     {
-        if (hud is not null && subscriptions > 0)
+        if (hud is not null)
             hud.Interacted -= Interact;
-        subscriptions = 0;
         hud = null;
     }
 
@@ -55,7 +85,7 @@ public class NPC : Behaviour
         if (!Reaches(other))
             return;
         interactable = true;
-        UICanvas.Instance?.AddInteraction(SceneObject, interactionType);
+        UICanvas.In(World)?.AddInteraction(SceneObject, interactionType);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -63,9 +93,9 @@ public class NPC : Behaviour
         if (!Reaches(other))
             return;
         interactable = false;
-        UICanvas.Instance?.RemoveInteraction(SceneObject);
+        UICanvas.In(World)?.RemoveInteraction(SceneObject);
     }
 
     private bool Reaches(Collider other) =>
-        requirePlayer ? WorldReach.BodyPlayer(other) is not null : WorldReach.ItemReach(other) is not null;
+        PlayerContact.Touching(other, requirePlayer ? PlayerPart.Body : PlayerPart.PickupReach) is not null;
 }

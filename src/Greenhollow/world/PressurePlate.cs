@@ -43,7 +43,7 @@ public sealed class PressurePlate : Behaviour
             OnInteract?.Invoke(true);
             AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Click);
         }
-        else if (WorldReach.BodyPlayer(other) is not null)
+        else if (PlayerContact.IsBody(other))
         {
             AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Click);
             OnInteract?.Invoke(true);
@@ -53,7 +53,7 @@ public sealed class PressurePlate : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (frozen || WorldReach.BodyPlayer(other) is null)
+        if (frozen || !PlayerContact.IsBody(other))
             return;
         OnInteract?.Invoke(false);
         Show(false);

@@ -13,9 +13,11 @@ public sealed class SpriteLook : Behaviour
     public const string Pine = "pine";
     public const string Fruit = "fruit";
 
+    [LevelData]
     public string look = "";
 
     /// <summary>Sorting order of the picture; 2 draws it over the crowns of trees (which sit at 1), as a glint in the leaves.</summary>
+    [LevelData]
     public int order;
 
     // Template data.

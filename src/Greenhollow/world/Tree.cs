@@ -53,7 +53,7 @@ public sealed class Tree : Behaviour
 
     public IEnumerator Chopping()
     {
-        var d = chopper?.ChopAnimation?.Duration ?? 0f;
+        var d = chopper?.Animation(PlayerPose.Chop)?.Duration ?? 0f;
         // The leaves keep falling after the tree is gone.
         leavesParticles?.Transform.SetParent(Transform.Parent, keepWorld: true);
         ScheduleAxe(d);
@@ -100,7 +100,7 @@ public sealed class Tree : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (WorldReach.ItemReach(other) is not { } reach || reach.Player?.Inventory?.Item != Item.AXE)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is not { } player || player.Inventory?.Item != Item.AXE)
             return;
         interactable = true;
         UICanvas.Instance?.AddInteraction(SceneObject, InteractionType.CHOP);
@@ -108,7 +108,7 @@ public sealed class Tree : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (WorldReach.ItemReach(other) is null)
+        if (PlayerContact.Touching(other, PlayerPart.PickupReach) is null)
             return;
         interactable = false;
         UICanvas.Instance?.RemoveInteraction(SceneObject);

@@ -14,7 +14,7 @@ public sealed class Water : Behaviour
     /// <summary>The splash's configured length in seconds; the water monster uses it as the flight time.</summary>
     public float Duration => ps?.Duration ?? 0f;
 
-    public void Collided(Collider other) => WorldReach.BodyPlayer(other)?.Kill();
+    public void Collided(Collider other) => PlayerContact.Touching(other, PlayerPart.Body)?.Kill();
 
     protected override void Awake() => col?.Init(Collided);
 }

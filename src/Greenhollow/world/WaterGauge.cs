@@ -19,7 +19,7 @@ public sealed class WaterGauge : SingletonBehaviour<WaterGauge>, IWaterGauge
     {
         Amount = MAX;
         Display();
-        TweenFill(1f, WorldReach.CurrentPlayer?.DoingAnimation?.Duration ?? 0f);
+        TweenFill(1f, WorldReach.CurrentPlayer?.Animation(PlayerPose.Doing)?.Duration ?? 0f);
     }
 
     public void Consume()
@@ -28,7 +28,7 @@ public sealed class WaterGauge : SingletonBehaviour<WaterGauge>, IWaterGauge
             return;
         Amount--;
         Display();
-        TweenFill((float)Amount / MAX, WorldReach.CurrentPlayer?.WaterAnimation?.Duration ?? 0f);
+        TweenFill((float)Amount / MAX, WorldReach.CurrentPlayer?.Animation(PlayerPose.Water)?.Duration ?? 0f);
     }
 
     public void Display()

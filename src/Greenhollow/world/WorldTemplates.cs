@@ -176,7 +176,7 @@ public static class WorldTemplates
         spot.AddComponent(new BridgeRevealOnTap { go_on = on.SceneObject, go_off = off.SceneObject });
     }
 
-    private static void BuildNpc(SceneObject npc, SpriteLibrary sprites)
+    internal static void BuildNpc(SceneObject npc, SpriteLibrary sprites)
     {
         npc.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
         var body = npc.CreateChild("Body", BaseOffset);
@@ -221,6 +221,7 @@ public static class WorldTemplates
         fire.AddComponent(new SpriteRenderer { Sprite = clip.Frames[0], SortingLayer = Standing, YSort = true });
         fire.AddComponent(new SpriteCycle { spritesToCycle = [.. clip.Frames], secondsBetweenFrame = clip.Delay, bounce = false });
         fire.AddComponent(new Glow { Radius = 1.5f });
+        fire.AddComponent<Deadly>();
         fire.AddComponent(new Fire { col = col });
     }
 
@@ -250,6 +251,7 @@ public static class WorldTemplates
             SortingLayer = Standing,
             SortingOrder = 1,
         });
+        water.AddComponent<Deadly>();
         water.AddComponent(new Water { col = col, ps = ps });
     }
 

@@ -6,6 +6,8 @@ namespace Greenhollow.Tests.Content;
 
 public class LevelBinderTests
 {
+    private static string Meadow() => File.ReadAllText(Path.Combine(FixtureFolder, "meadow.yaml"));
+
     private static (World World, SceneObject Root, MeadowLevel Level) PlayMeadow()
     {
         var (world, root) = Play(File.ReadAllText(Path.Combine(FixtureFolder, "meadow.yaml")));
@@ -64,6 +66,27 @@ public class LevelBinderTests
         Assert.False(root.FindChild("go_bridge")!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_member_of_a_placed_object_takes_other_objects_of_its_screen_by_name()
+    {
+        var (_, root) = Play(Meadow().Replace("codes: [2, 1, 2]", "codes: [2, 1, 2]\n      door: exitNext\n      chests: [chest, \"monsterChests[0]\"]", StringComparison.Ordinal));
+        var npc = root.GetComponent<MeadowLevel>()!.npc1!;
+
+        Assert.Same(root.FindChild("exitNext")!.GetComponent<Door>(), npc.door);
+        Assert.Equal([root.FindChild("chest")!.GetComponent<LevelTestKit.Chest>()!, root.FindChild("monsterChests[0]")!.GetComponent<LevelTestKit.Chest>()!], npc.chests);
+    }
+
+    [Fact]
+    public void Run_time_state_is_never_set_from_a_file()
+    {
+        var withObject = Meadow().Replace("name: hole", "name: guardSleeping", StringComparison.Ordinal);
+        var (_, root) = Play(withObject);
+        Assert.Null(root.GetComponent<MeadowLevel>()!.guardSleeping);
+
+        Assert.Contains(ProblemsOf(Meadow().Replace("swimSpeed: 2.5", "monsterCount: 3", StringComparison.Ordinal)), p => p is { Name: "monsterCount" });
+        Assert.Contains(ProblemsOf(Meadow().Replace("codes: [2, 1, 2]", "visits: 3", StringComparison.Ordinal)), p => p is { Name: "visits" });
+    }
+
     public static TheoryData<string, int, string, string> BindingMistakes()
     {
         var meadow = File.ReadAllText(Path.Combine(FixtureFolder, "meadow.yaml"));
@@ -87,6 +110,10 @@ public class LevelBinderTests
             { meadow.Replace("swimSpeed: 2.5", "exitNext: door", StringComparison.Ordinal), 85, "exitNext", "holds objects" },
             { meadow.Replace("goblinTemplate: Chest", "goblinTemplate: Goblin", StringComparison.Ordinal), 86, "goblinTemplate", "unknown template 'Goblin'" },
             { meadow.Replace("name: go_bridge\n    position: [2, 3]", "name: go_bridge\n    position: [2, 3]\n    size: [1, 1]", StringComparison.Ordinal), 70, "size", "no component of 'go_bridge'" },
+            // Partners named by an object's properties.
+            { meadow.Replace("codes: [2, 1, 2]", "door: gate", StringComparison.Ordinal), 54, "gate", "no object, zone or spawn point" },
+            { meadow.Replace("codes: [2, 1, 2]", "door: chest", StringComparison.Ordinal), 54, "chest", "no Door component" },
+            { meadow.Replace("codes: [2, 1, 2]", "chests: chest", StringComparison.Ordinal), 54, "chests", "a list of object names" },
         };
     }
 

@@ -92,6 +92,8 @@ public class LevelFileTests
             { Bare(Layer(GoodRows()), script: "NoSuchLevel"), 3, "NoSuchLevel", "unknown script" },
             { Bare("zones:\n  - name: cellar\n    offset: [10, 0]\n    theme: DUNGEON"), 8, "cellar", "overlaps test" },
             { Bare(Layer(GoodRows())).Replace("id: 1", "id: -2", StringComparison.Ordinal), 1, "id", "0 or more" },
+            { Bare(Layer(GoodRows())).Replace("id: 1", "id: 1\ngives: [AXE, WOOD, 3]", StringComparison.Ordinal), 2, "WOOD", "not a tool" },
+            { Bare(Layer(GoodRows())).Replace("id: 1", "id: 1\ngives: [AXE, WOOD, 3]", StringComparison.Ordinal), 2, "3", "not a tool" },
             { "id: [1\n", 2, "yaml", "" },
             { Bare(Layer(GoodRows()) + "theme: WATER\n"), 18, "yaml", "" },
         };

@@ -4,7 +4,7 @@ using Greenhollow.Engine.Logging;
 namespace Greenhollow.Tests.Content;
 
 /// <summary>
-/// The shipped layouts of levels 0 to 5 and the three menus, read with the game's own parser:
+/// Every level file the game ships, read from its folder with the game's own parser:
 /// well-formed screens, spawn points a player can stand on, exits at the edges, the HUD
 /// corners kept free, every art id drawn, the names their scripts bind, and puzzles that can
 /// be walked through.
@@ -25,30 +25,19 @@ public sealed class LevelLayoutTests
 
     private static readonly Lazy<SpriteLibrary> Sprites = new(() => SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent));
 
-    public static TheoryData<string> Files() => new(Bindings.Keys);
+    /// <summary>Every level file of the folder the game loads, and the drafts waiting beside it.</summary>
+    public static TheoryData<string> Files() => new(ShippedFiles().Concat(DraftFiles()));
 
-    public static TheoryData<string> Levels() => new(Bindings.Keys.Where(static f => f.StartsWith("level", StringComparison.Ordinal)));
+    public static TheoryData<string> Shipped() => new(ShippedFiles());
 
-    // What each script binds by name (the level base's spawn points and world canvas included).
-    private static readonly Dictionary<string, string[]> Bindings = new()
-    {
-        ["level00.yaml"] = ["exitNext"],
-        ["level01.yaml"] = ["go_bridgeWaterCollider", "go_bridge", "blackSmithNPC"],
-        ["level02.yaml"] = ["blacksmith", "exitNext", "bridge"],
-        ["level03.yaml"] = ["pathMonsterCollider", "swordTree"],
-        ["level04.yaml"] = ["guard", "waterCollider"],
-        ["level05.yaml"] = ["npc", "exitNext", "waterGatherCollider"],
-        ["level06.yaml"] = ["npc", "fishingRodTree", "exitNext", "waterFishingCollider", "waterGatherCollider", "beetChest", "carrotChest", "fishingRodGlint"],
-        ["level07.yaml"] = ["npc", "exitNext", "waterFishingCollider", "axePoints", "axe"],
-        ["level08.yaml"] = ["npc", "exitNext", "collider1", "collider2", "collider3"],
-        ["menu1.yaml"] = ["btn_play", "btn_settings", "btn_shop"],
-        ["menu2.yaml"] = [.. MenuNames(1, "btn_next"), "swimmer", "ground"],
-        ["menu3.yaml"] = [.. MenuNames(11, "btn_previous"), "guard"],
-    };
+    public static TheoryData<string> Levels() => new(ShippedFiles().Concat(DraftFiles()).Where(static f => Read(f).Kind == LevelKind.Level));
 
-    private static IEnumerable<string> MenuNames(int first, string pageButton) =>
-        Enumerable.Range(first, 10).SelectMany(static n => new[] { $"btn_level{n}", $"txt_level{n}" })
-            .Concat(["btn_settings", "btn_shop", pageButton]);
+    private static IEnumerable<string> ShippedFiles() =>
+        Directory.EnumerateFiles(LevelLoader.DefaultFolder, "*" + LevelLoader.Extension).Select(static f => Path.GetFileName(f)).Order(StringComparer.Ordinal);
+
+    private static IEnumerable<string> DraftFiles() =>
+        Directory.EnumerateFiles(Path.Combine(LevelLoader.DefaultFolder, "drafts"), "*" + LevelLoader.Extension)
+            .Select(static f => "drafts/" + Path.GetFileName(f)).Order(StringComparer.Ordinal);
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -71,14 +60,69 @@ public sealed class LevelLayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Files))]
+    [MemberData(nameof(Shipped))]
     public void EveryNameTheScriptBindsIsThereOnce(string name)
     {
         var file = Read(name);
-        var names = file.Main.Objects.Select(static o => o.Name).Concat(file.Main.SpawnPoints.Select(static p => p.Name)).ToList();
+        Assert.True(LevelScriptCatalog.ForGame().TryGet(file.Main.Script!, out var script), $"{name}: no script {file.Main.Script}");
+        var names = file.Main.Objects.Select(static o => o.Name).Concat(file.Main.SpawnPoints.Select(static p => p.Name))
+            .Concat(file.Zones.Select(static z => z.Name)).ToList();
 
-        foreach (var bound in Bindings[name].Concat(["worldCanvas", "nextSpawnPoint", "previousSpawnPoint"]))
-            Assert.True(names.Count(n => n == bound) == 1, $"{name}: '{bound}' must be named exactly once");
+        // What the script takes from its file by name: its single objects, not its lists.
+        foreach (var member in BindingMember.Of(script).Where(static m => m.HoldsObjects && m.ElementType is null))
+        {
+            var count = names.Count(n => string.Equals(n, member.Name, StringComparison.OrdinalIgnoreCase));
+            Assert.True(count == 1 || (count == 0 && !member.IsRequired), $"{name}: '{member.Name}' must be named {(member.IsRequired ? "exactly once" : "once at most")}, found {count}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void EveryLineTheScriptsShowIsThereInEnglishAndFrench(string name)
+    {
+        var file = Read(name);
+        // The lines of its scripts, of the exits every level has, and those its objects name.
+        var scripts = file.Zones.Select(static z => z.Script).Prepend(file.Main.Script).OfType<string>()
+            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit));
+        var named = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).SelectMany(static o => o.Properties)
+            .Select(static p => p.Value.Text).OfType<string>();
+
+        foreach (var key in scripts.SelectMany(ScriptStrings.Of).Concat(named).Where(static k => k.StartsWith("txt_", StringComparison.Ordinal)).Distinct())
+        {
+            foreach (var language in new[] { "English", "French" })
+                Assert.True(Texts.Value.TryGetText(key, language, out var text) && !string.IsNullOrWhiteSpace(text), $"{name}: {key} has no {language} text");
+        }
+    }
+
+    [Fact]
+    public void TheLineCheckReadsKeysOutOfCloseActionsAndConstants()
+    {
+        // Level 1's fourth line is queued three close actions deep; its speaker is a constant.
+        var strings = ScriptStrings.Of(typeof(Level1)).ToList();
+
+        Assert.Contains("txt_level1_4", strings);
+        Assert.Contains("txt_smith", strings);
+    }
+
+    /// <summary>The edge a level is left by is the edge the next one is entered from, and the way back meets it there too.</summary>
+    [Fact]
+    public void NeighbouringLevelsMeetAtOppositeEdges()
+    {
+        var levels = ShippedFiles().Select(Read).Where(static f => f.Kind == LevelKind.Level).ToDictionary(static f => f.Id);
+        var pairs = 0;
+        foreach (var (id, level) in levels)
+        {
+            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving || ExitOf(next, "Previous") is not { } entering)
+                continue;
+            pairs++;
+            Assert.True(Edge(leaving) == Opposite(Edge(entering)), $"level {id} is left by its {Edge(leaving)} edge but level {id + 1} is entered from its {Edge(entering)} edge");
+            var arrival = next.Main.SpawnPoints.Single(static p => p.Name == "nextSpawnPoint").Cell;
+            var comeBack = level.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell;
+            Assert.True(NearestEdge(arrival) == Edge(entering), $"level {id + 1}'s nextSpawnPoint is not by the edge it is entered from");
+            Assert.True(NearestEdge(comeBack) == Edge(leaving), $"level {id}'s previousSpawnPoint is not by the edge it is left by");
+        }
+
+        Assert.True(pairs >= levels.Count - 1, "every shipped level but the last has a neighbour to meet");
     }
 
     [Theory]
@@ -126,7 +170,7 @@ public sealed class LevelLayoutTests
         var file = Read(name);
         var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
 
-        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
+        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
             .Append(("previousSpawnPoint", file.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell));
         foreach (var (goal, cell) in goals)
             Assert.True(Touches(reach, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
@@ -202,21 +246,42 @@ public sealed class LevelLayoutTests
         Assert.Equal(bottom - new Vector2(0, 4), top);
     }
 
-    // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them.
-    private static string PathOf(string name)
-    {
-        var shipped = Path.Combine(LevelLoader.DefaultFolder, name);
-        return File.Exists(shipped) ? shipped : Path.Combine(LevelLoader.DefaultFolder, "drafts", name);
-    }
+    private static readonly Lazy<LevelDefaults?> Defaults = new(() => new LevelLoader(new TemplateRegistry(), LevelScriptCatalog.ForGame()).ReadDefaults(LevelLoader.DefaultFolder));
 
+    // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them; both start from the folder's defaults.
     private static LevelFile Read(string name)
     {
-        var path = PathOf(name);
+        var path = Path.Combine(LevelLoader.DefaultFolder, name);
         List<LevelProblem> problems = [];
         var file = LevelFileParser.Parse(File.ReadAllText(path), name, problems);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        return file!;
+        return Defaults.Value?.ApplyTo(file!) ?? file!;
     }
+
+    private static readonly Lazy<LanguageTable> Texts = new(() =>
+        LanguageFileReader.ReadNamed(LanguageFileReader.DefaultFolder, LanguageFileReader.DefaultFileName, Logger.Silent)
+        ?? throw new InvalidOperationException("the language file cannot be read"));
+
+    private static LevelObject? ExitOf(LevelFile file, string type) =>
+        file.Main.Objects.FirstOrDefault(o => o.Template == "Exit" && o.Properties.Any(p => p is { Name: "exitType" } && p.Value.Text == type));
+
+    private static string Edge(LevelObject exit)
+    {
+        var (min, max) = Box(exit);
+        return min.X <= -0.5f ? "west" : max.X >= 15.5f ? "east" : min.Y <= -0.5f ? "north" : max.Y >= 8.5f ? "south" : "none";
+    }
+
+    private static string NearestEdge(Vector2 cell) =>
+        new[] { ("west", cell.X), ("east", 15 - cell.X), ("north", cell.Y), ("south", 8 - cell.Y) }.MinBy(static e => e.Item2).Item1;
+
+    private static string Opposite(string edge) => edge switch
+    {
+        "west" => "east",
+        "east" => "west",
+        "north" => "south",
+        "south" => "north",
+        _ => "none",
+    };
 
     private static LevelObject Object(LevelFile file, string name) => file.Main.Objects.Single(o => o.Name == name);
 

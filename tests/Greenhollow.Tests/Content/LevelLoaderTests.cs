@@ -129,11 +129,49 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_folders_defaults_give_every_file_its_legend_and_objects_and_a_file_may_replace_one()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "defaults"));
+        File.WriteAllText(Path.Combine(folder, LevelDefaults.FileName), """
+            legend:
+              ".": grass
+              "~": water
+            objects:
+              - { template: Rock, name: borderTop, position: [7.5, -1] }
+              - { template: Rock, name: borderBottom, position: [7.5, 9] }
+            """);
+        // Its own legend adds a character, and its own borderBottom takes the default's place.
+        File.WriteAllText(Path.Combine(folder, "a.yaml"), "id: 1\ntheme: GRASS\nscript: BareLevel\nlegend:\n  \"=\": path\n"
+            + Layer([.. GoodRows()[..8], "~~~~====~~~~~~~~"])
+            + "objects:\n  - { template: Rock, name: borderBottom, position: [7.5, 10] }\n");
+
+        var level = Assert.Single(Loader().LoadFolder(folder));
+        var root = new World().Instantiate(level.Template);
+
+        Assert.Equal(["borderTop", "borderBottom"], root.Transform.Children.Select(static c => c.SceneObject.Name).Where(static n => n.StartsWith("border", StringComparison.Ordinal)));
+        Assert.Equal(-6f, root.FindChild("borderBottom")!.Transform.LocalPosition.Y);
+        Assert.Equal("path", root.FindChild("tiles:ground")!.GetComponent<TileGrid>()![4, 8].Name);
+    }
+
+    [Fact]
+    public void A_shipped_scripts_run_time_state_cannot_be_set_from_its_file()
+    {
+        var loader = GameLoader();
+        var level4 = File.ReadAllText(Path.Combine(LevelLoader.DefaultFolder, "level04.yaml"));
+
+        loader.Check(level4 + "\nproperties:\n  monsterCount: 3\n", "level04.yaml", out var problems, loader.ReadDefaults(LevelLoader.DefaultFolder));
+
+        Assert.Contains(problems, static p => p.Name == "monsterCount");
+    }
+
+    private static LevelLoader GameLoader() =>
+        new(GameTemplates.Create(SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent), Logger.Silent), LevelScriptCatalog.ForGame());
+
+    [Fact]
     public void EveryShippedLevelLoadsWithEveryTemplateAndFieldBound()
     {
         // The game's own templates and scripts: whatever level files ship must load in full.
-        var sprites = SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent);
-        var loader = new LevelLoader(GameTemplates.Create(sprites, Logger.Silent), LevelScriptCatalog.ForGame());
+        var loader = GameLoader();
         Assert.True(Directory.Exists(LevelLoader.DefaultFolder), LevelLoader.DefaultFolder);
 
         var problems = loader.ValidateFolder(LevelLoader.DefaultFolder);

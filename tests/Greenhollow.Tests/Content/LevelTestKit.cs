@@ -62,8 +62,10 @@ public static class LevelTestKit
 
     public sealed class Door : Behaviour
     {
+        [LevelData]
         public ExitKind exitType;
 
+        [LevelData]
         public Vector2 Size { get; set; }
     }
 
@@ -71,13 +73,31 @@ public static class LevelTestKit
     {
         // Private level data, as the game writes some of it: only the level file sets these.
 #pragma warning disable CS0649, IDE0044
+        [LevelData]
         private Interaction interactionType;
+
+        [LevelData]
         private bool requirePlayer = true;
 #pragma warning restore CS0649, IDE0044
 
+        [LevelData]
         public float speed;
+
+        [LevelData]
         public List<string> lines = [];
+
+        [LevelData]
         public int[] codes = [];
+
+        // Partners named in the file's properties.
+        [LevelData]
+        public Door? door;
+
+        [LevelData]
+        public List<Chest> chests = [];
+
+        // Run-time state: no file may set it.
+        public int visits;
 
         public Interaction InteractionType => interactionType;
 
@@ -86,6 +106,7 @@ public static class LevelTestKit
 
     public sealed class Chest : Behaviour
     {
+        [LevelData]
         public int coins;
     }
 
@@ -122,9 +143,16 @@ public static class LevelTestKit
         [LevelData]
         public CellarZone? zone1;
 
+        [LevelData(Optional = true)]
         public float swimSpeed;
 
+        [LevelData(Optional = true)]
         public Template? goblinTemplate;
+
+        // Run-time state: neither a property nor an object of the file reaches it.
+        public int monsterCount;
+
+        public SceneObject? guardSleeping;
 
         /// <summary>Whether the fields were bound when the level woke up.</summary>
         public bool BoundAtAwake { get; private set; }
@@ -158,6 +186,7 @@ public static class LevelTestKit
     /// <summary>A script that asks for nothing, for fixtures about the file itself.</summary>
     public sealed class BareLevel : Behaviour
     {
+        [LevelData(Optional = true)]
         public Theme theme;
     }
 

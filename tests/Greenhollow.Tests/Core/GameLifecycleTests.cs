@@ -150,14 +150,8 @@ public class GameLifecycleTests
     }
 
     // Until the player exists, a tagged body stands in for it at the exits.
-    private static Engine.Scene.SceneObject PlayerStandIn(HeadlessGame game)
-    {
-        var body = game.World.CreateObject("walker", game.Level!.Transform);
-        body.Tag = Level.PlayerTag;
-        body.AddComponent(new Engine.Physics.RigidBody());
-        body.AddComponent(new Engine.Physics.CircleCollider { Radius = 0.3f });
-        return body;
-    }
+    // The level's own player, carried to where the test wants its body.
+    private static Engine.Scene.SceneObject PlayerStandIn(HeadlessGame game) => game.Level!.Player!.SceneObject;
 
     private sealed class StandInMonster : Engine.Scene.Behaviour, IMonster
     {

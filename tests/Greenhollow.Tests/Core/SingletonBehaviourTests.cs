@@ -52,4 +52,31 @@ public class SingletonBehaviourTests
         using var second = new GameWorldFixture();
         Assert.NotSame(first, CoroutineManager.Instance);
     }
+
+    [Fact]
+    public void Two_games_in_one_test_keep_to_their_own_scenes_and_either_can_be_disposed_first()
+    {
+        var content = GameContent.Load(Logger.Silent, Path.Combine(AppContext.BaseDirectory, "Core", "GameFixtures"));
+        var a = new HeadlessGame(content);
+        Assert.True(a.RunUntilLoaded());
+        using var b = new HeadlessGame(content);
+        Assert.True(b.RunUntilLoaded());
+        var bLevel = b.Level;
+        var bFade = b.World.FindFirstActive<ScreenFade>()!;
+
+        a.GameManager.LoadLevel(1);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            a.RunFrames(1);
+            b.RunFrames(1);
+            Assert.False(bFade.Fading);
+        }
+
+        Assert.Same(bLevel, b.Level);
+        Assert.True(a.RunUntil(() => a.Level?.ID == 1 && !a.GameManager.Loading, 3));
+
+        a.Dispose();
+        Assert.True(b.RunUntil(() => UICanvas.Instance is not null && PopupManager.Instance is not null, 1));
+        b.RunFrames(10);
+    }
 }

@@ -233,8 +233,20 @@ public class MonsterTests
         skeleton.Freeze = true;
         skeleton.EnableAttack(false);
         var exit = arena.Level.SceneObject.FindChild("exitNext")!;
+        var driver = new GameDriver(arena.Game);
         arena.PlacePlayer(exit.Transform.Position);
         arena.RunSeconds(0.3);
+        Assert.False(arena.Game.GameManager.Loading);
+        // The player says why, the first time only; every bump shows the sword's icon.
+        Assert.True(driver.WaitForDialog("txt_exitShut"));
+        driver.ContinueDialog();
+        arena.PlacePlayer(arena.Origin);
+        arena.RunSeconds(0.3);
+        var bubbles = arena.Count<Emote>();
+        arena.PlacePlayer(exit.Transform.Position);
+        arena.RunSeconds(0.1);
+        Assert.Null(DialogManager.Instance!.CurrentDialog);
+        Assert.Equal(bubbles + 1, arena.Count<Emote>());
         Assert.False(arena.Game.GameManager.Loading);
 
         skeleton.Kill();

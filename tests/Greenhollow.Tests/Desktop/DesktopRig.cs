@@ -18,10 +18,12 @@ internal sealed class DesktopRig : IDisposable
 {
     private static readonly Lazy<SoundBank> CueBank = new(() => SoundBank.Load(SoundBank.DefaultDirectory, CueSounds.Names, [], Logger.Silent));
 
+    private readonly SceneContext.Scope scope;
+
     public DesktopRig()
     {
         Host = new HeadlessHost(seed: 3, new Logger(Log));
-        SceneContext.Enter(World);
+        scope = SceneContext.Enter(World);
         // The game's buttons play their click through the audio manager, which reads the sound switches.
         World.SetService<Engine.Storage.ISettingsStore>(new Engine.Storage.MemorySettingsStore());
         Input = new InputState(Device);
@@ -87,6 +89,6 @@ internal sealed class DesktopRig : IDisposable
     {
         Actions.Dispose();
         Host.Dispose();
-        SceneContext.Leave();
+        scope.Dispose();
     }
 }

@@ -50,7 +50,7 @@ public class StorageNoticeViewTests
     {
         var (game, notices, view) = Start();
         using var _ = game;
-        Assert.True(LanguageManager.Instance.SetLanguage(language));
+        Assert.True(LanguageManager.Instance!.SetLanguage(language));
         notices.Post(new StorageNotice(kind, Preferences, kind == StorageNoticeKind.SetAside ? Preferences + ".damaged-x" : null, "", older));
 
         game.RunFrames(2);

@@ -67,9 +67,10 @@ public class DialogTests
         rig.Dialogs.Continue();
         Assert.True(AudioManager.Instance!.IsChannelMuted(AudioManager.CHANNEL.SFX));
 
-        rig.Game.Store.SetInt(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, 1);
+        // Switched back on while a typed line holds the effects: they come back with the continue.
         rig.Dialogs.AddDialog("Wise", "Sing.");
         Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+        AudioManager.Instance.Mute(false, AudioManager.CHANNEL.SFX);
         Assert.True(AudioManager.Instance.IsChannelMuted(AudioManager.CHANNEL.SFX));
         rig.Dialogs.Continue();
         Assert.False(AudioManager.Instance.IsChannelMuted(AudioManager.CHANNEL.SFX));
@@ -92,6 +93,29 @@ public class DialogTests
 
         rig.Dialogs.Continue();
         Assert.Equal(1, closed);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_line_queued_while_the_first_fades_in_follows_it_and_both_close_actions_run()
+    {
+        using var rig = new PlayRig();
+        var closed = new List<string>();
+        rig.Dialogs.AddDialog("Wise", "First.", () => closed.Add("first"));
+        rig.Game.RunSeconds(0.2);
+        Assert.InRange(rig.Dialogs.PanelAlpha, 0.01f, 0.99f);
+        rig.Dialogs.AddDialog("Wise", "Second.", () => closed.Add("second"));
+
+        var shown = new List<string>();
+        for (var line = 0; line < 2; line++)
+        {
+            Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip && rig.Dialogs.CurrentDialog is not null, 2));
+            shown.Add(rig.Dialogs.CurrentDialog!.dialog);
+            rig.Driver.ContinueDialog();
+        }
+
+        Assert.Equal(["First.", "Second."], shown);
+        Assert.Equal(["first", "second"], closed);
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 

@@ -14,7 +14,7 @@ public class FocusReturnTests
             new DesktopSensors(rig.World.GetService<ActionInput>()!), new VibrationCueDevice(), new DesktopPreferences()));
         rig.World.SetService(new DesktopSettings { OpenOptions = () => desktop.Options.Open(), OpenControls = () => desktop.Controls.Open() });
         var focus = rig.World.GetService<UISystem>()!.Focus;
-        var settings = rig.Popups.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init())!;
+        var settings = rig.Popups.CreatePopup<PopupSettings>(p => p.Init())!;
         Assert.True(rig.Driver.WaitUntilShown());
         focus.Select(settings.btn_options!.Button);
         rig.Game.Input.Press(Key.Enter);

@@ -5,17 +5,16 @@ namespace Greenhollow.Tests.Interface;
 public class GamePopupTests
 {
     [Fact]
-    public void Death_reports_false_once_for_no_and_restores_the_time_scale_it_found()
+    public void Death_reports_false_once_for_no_and_stops_the_clock_only_while_it_is_open()
     {
         using var rig = new PlayRig();
         var outcomes = new List<bool>();
-        rig.World.Time.TimeScale = 0.5f;
-        rig.Popups.CreatePopup<PopupDeath>(p => ((PopupDeath)p).Init(outcomes.Add));
+        rig.Popups.CreatePopup<PopupDeath>(p => p.Init(outcomes.Add));
         Assert.Equal(0f, rig.World.Time.TimeScale);
         Assert.True(rig.Driver.PressPopupButton("No"));
         rig.Popups.TapDim();
         Assert.Equal([false], outcomes);
-        Assert.Equal(0.5f, rig.World.Time.TimeScale);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
     [Fact]
@@ -24,7 +23,7 @@ public class GamePopupTests
         using var rig = new PlayRig();
         rig.Game.Ads.AutoComplete = false;
         var outcomes = new List<bool>();
-        rig.Popups.CreatePopup<PopupDeath>(p => ((PopupDeath)p).Init(outcomes.Add));
+        rig.Popups.CreatePopup<PopupDeath>(p => p.Init(outcomes.Add));
         Assert.True(rig.Driver.PressPopupButton("Watch"));
         rig.Game.Ads.Videos[^1].Finish(rewarded: false);
         Assert.Empty(outcomes);
@@ -91,7 +90,7 @@ public class GamePopupTests
     public void Buying_a_skin_costs_its_price_and_does_not_select_it(int coins, string skin, int left, bool girl, bool spikey, bool selected)
     {
         using var rig = new PlayRig(s => s.SetInt(PlayerPrefsKeys.KEY_COINS, coins));
-        var shop = rig.Popups.CreatePopup<PopupShop>(p => ((PopupShop)p).Init())!;
+        var shop = rig.Popups.CreatePopup<PopupShop>(p => p.Init())!;
         Assert.Equal(coins >= 200, shop.btn_spikeyCharacter!.IsOn);
         if (skin == "Girl")
             shop.ClickGirlCharacter();
@@ -113,7 +112,7 @@ public class GamePopupTests
             s.SetInt(PlayerPrefsKeys.KEY_SPIKEY_UNLOCKED, 1);
             s.SetInt(PlayerPrefsKeys.KEY_IS_GIRL, 1);
         });
-        var shop = rig.Popups.CreatePopup<PopupShop>(p => ((PopupShop)p).Init())!;
+        var shop = rig.Popups.CreatePopup<PopupShop>(p => p.Init())!;
         Assert.False(shop.btn_girlCharacter!.IsOn);
         Assert.Equal(LanguageManager.GetTranslation("txt_chosen"), shop.txt_girl!.Text);
         shop.ClickSpikeyCharacter();
@@ -132,7 +131,7 @@ public class GamePopupTests
     {
         using var rig = new PlayRig();
         var answers = new List<bool>();
-        rig.Popups.CreatePopup<PopupYesNo>(p => ((PopupYesNo)p).Init(answers.Add));
+        rig.Popups.CreatePopup<PopupYesNo>(p => p.Init(answers.Add));
         Assert.True(rig.Driver.PressPopupButton(button));
         Assert.Equal([answer], answers);
     }
@@ -142,14 +141,14 @@ public class GamePopupTests
     {
         using var rig = new PlayRig();
         var codes = new List<string>();
-        rig.Popups.CreatePopup<PopupCode>(p => ((PopupCode)p).Init(codes.Add));
+        rig.Popups.CreatePopup<PopupCode>(p => p.Init(codes.Add));
         rig.Driver.WaitUntilShown();
         rig.Driver.Type("0x42");
         Assert.True(rig.Driver.PressPopupButton("Ok"));
         Assert.Equal(["042"], codes);
 
         rig.Game.RunSeconds(0.5);
-        rig.Popups.CreatePopup<PopupCode>(p => ((PopupCode)p).Init(codes.Add));
+        rig.Popups.CreatePopup<PopupCode>(p => p.Init(codes.Add));
         Assert.True(rig.Driver.PressPopupButton("NotYet"));
         Assert.Single(codes);
     }
@@ -159,7 +158,7 @@ public class GamePopupTests
     {
         using var rig = new PlayRig();
         var names = new List<string>();
-        var popup = rig.Popups.CreatePopup<PopupEnterText>(p => ((PopupEnterText)p).Init("Who guards the bridge?", names.Add))!;
+        var popup = rig.Popups.CreatePopup<PopupEnterText>(p => p.Init("Who guards the bridge?", names.Add))!;
         Assert.Equal("Who guards the bridge?", popup.txt_title!.Text);
         rig.Driver.WaitUntilShown();
         rig.Driver.Type("Brell");
@@ -167,7 +166,7 @@ public class GamePopupTests
         Assert.Equal(["Brell"], names);
 
         rig.Game.RunSeconds(0.5);
-        rig.Popups.CreatePopup<PopupEnterText>(p => ((PopupEnterText)p).Init("Again?", names.Add))!.ExecuteCancel();
+        rig.Popups.CreatePopup<PopupEnterText>(p => p.Init("Again?", names.Add))!.ExecuteCancel();
         Assert.Single(names);
     }
 
@@ -176,7 +175,7 @@ public class GamePopupTests
     {
         using var rig = new PlayRig();
         var choices = new List<PopupRockPaperScissors.Type>();
-        var popup = rig.Popups.CreatePopup<PopupRockPaperScissors>(p => ((PopupRockPaperScissors)p).Init(choices.Add))!;
+        var popup = rig.Popups.CreatePopup<PopupRockPaperScissors>(p => p.Init(choices.Add))!;
         rig.Game.RunSeconds(0.3);
         popup.btn_rock!.Button.Click();
         rig.Game.RunSeconds(0.1);
@@ -203,7 +202,7 @@ public class GamePopupTests
         Assert.Equal(1f, rig.World.Time.TimeScale);
 
         rig.Game.RunSeconds(0.5);
-        var popup = rig.Popups.CreatePopup<PopupInventory>(p => ((PopupInventory)p).Init(PopupInventory.SelectType.Equipment))!;
+        var popup = rig.Popups.CreatePopup<PopupInventory>(p => p.Init(PopupInventory.SelectType.Equipment))!;
         var rows = popup.Rows.ToDictionary(r => r.Item);
         Assert.Equal([Item.AXE, Item.SWORD, Item.CARROT_SEED, Item.CARROT], popup.Rows.Select(r => r.Item));
         Assert.Equal((true, false, false), (rows[Item.AXE].CanPick, rows[Item.CARROT_SEED].CanPick, rows[Item.CARROT].CanPick));
@@ -220,7 +219,7 @@ public class GamePopupTests
     {
         using var rig = new PlayRig();
         rig.Player.Inventory!.AddItem(Item.CARROT_SEED, amount);
-        var popup = rig.Popups.CreatePopup<PopupInventory>(p => ((PopupInventory)p).Init(PopupInventory.SelectType.Equipment))!;
+        var popup = rig.Popups.CreatePopup<PopupInventory>(p => p.Init(PopupInventory.SelectType.Equipment))!;
         Assert.True(rig.Driver.WaitUntilShown());
         var row = Assert.Single(popup.Rows);
         var count = row.txt_amount!;
@@ -247,14 +246,14 @@ public class GamePopupTests
         rig.Player.Inventory!.AddItem(Item.SHOVEL);
         rig.Player.Inventory.AddItem(Item.BEET_SEED);
         var picked = new List<Item>();
-        var popup = rig.Popups.CreatePopup<PopupInventory>(p => ((PopupInventory)p).Init(PopupInventory.SelectType.Seed, picked.Add))!;
+        var popup = rig.Popups.CreatePopup<PopupInventory>(p => p.Init(PopupInventory.SelectType.Seed, picked.Add))!;
         Assert.Equal([false, true], popup.Rows.Select(r => r.CanPick));
         Assert.Equal(0f, rig.World.Time.TimeScale);
         popup.ExecuteCancel();
         Assert.Equal([Item.NOTHING], picked);
 
         rig.Game.RunSeconds(0.5);
-        popup = rig.Popups.CreatePopup<PopupInventory>(p => ((PopupInventory)p).Init(PopupInventory.SelectType.Seed, picked.Add))!;
+        popup = rig.Popups.CreatePopup<PopupInventory>(p => p.Init(PopupInventory.SelectType.Seed, picked.Add))!;
         popup.Select(popup.Rows.Single(r => r.Item == Item.BEET_SEED));
         Assert.Equal([Item.NOTHING, Item.BEET_SEED], picked);
         Assert.Equal(Item.SHOVEL, rig.Player.Inventory.Item);

@@ -34,7 +34,7 @@ public class LanguageTests
     public void The_language_asked_for_on_the_command_line_wins_for_that_run_and_leaves_the_save_alone(string? saved, string? run, string plays)
     {
         using var game = Boot(saved, run);
-        Assert.Equal(plays, LanguageManager.Instance.CurrentLanguage);
+        Assert.Equal(plays, LanguageManager.Instance!.CurrentLanguage);
         if (saved is not null)
             Assert.Equal(saved, PlayerPrefs.GetString(LanguageManager.SavedLanguageKey));
     }
@@ -46,7 +46,7 @@ public class LanguageTests
         var page = (LevelMenu2)game.Level!;
         var options = OptionsPanel.Create(game.World, new DesktopPreferences(), null, null);
         options.Open();
-        var settings = PopupManager.Instance!.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init())!;
+        var settings = PopupManager.Instance!.CreatePopup<PopupSettings>(p => p.Init())!;
         Assert.True(new GameDriver(game).WaitUntilShown());
         var close = UiKit.CaptionOf(settings.btn_close!)!;
         var music = settings.SceneObject.FindChild("Music")!.GetComponent<SoundButton>()!.switchLook!;

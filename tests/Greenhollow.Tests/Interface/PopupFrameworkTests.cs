@@ -9,8 +9,8 @@ public class PopupFrameworkTests
     public void A_second_popup_waits_inactive_and_shows_a_fifth_of_a_second_of_game_time_after_the_first_closes()
     {
         using var rig = new PlayRig();
-        var first = rig.Popups.CreatePopup<PopupYesNo>(p => ((PopupYesNo)p).Init(null))!;
-        var second = rig.Popups.CreatePopup<PopupCode>(p => ((PopupCode)p).Init(null))!;
+        var first = rig.Popups.CreatePopup<PopupYesNo>(p => p.Init(null))!;
+        var second = rig.Popups.CreatePopup<PopupCode>(p => p.Init(null))!;
         Assert.Equal(2, rig.Popups.ActivePopups);
         Assert.False(second.SceneObject.ActiveSelf);
         Assert.Same(first, rig.Popups.CurrentPopup);
@@ -34,7 +34,7 @@ public class PopupFrameworkTests
     public void The_dim_cancels_only_after_it_has_faded_in_and_waited_and_a_second_close_raises_nothing()
     {
         using var rig = new PlayRig();
-        var popup = rig.Popups.CreatePopup<PopupYesNo>(p => ((PopupYesNo)p).Init(null))!;
+        var popup = rig.Popups.CreatePopup<PopupYesNo>(p => p.Init(null))!;
         var events = 0;
         popup.CancelEvent += () => events++;
         popup.SucceedEvent += () => events++;
@@ -66,7 +66,7 @@ public class PopupFrameworkTests
     {
         using var rig = new PlayRig();
         var answers = new List<PopupRockPaperScissors.Type>();
-        rig.Popups.CreatePopup<PopupRockPaperScissors>(p => ((PopupRockPaperScissors)p).Init(answers.Add));
+        rig.Popups.CreatePopup<PopupRockPaperScissors>(p => p.Init(answers.Add));
         rig.Game.RunSeconds(0.7);
         if (key != Key.None)
         {
@@ -90,7 +90,7 @@ public class PopupFrameworkTests
     {
         using var rig = new PlayRig();
         var answers = new List<bool>();
-        rig.Popups.CreatePopup<PopupYesNo>(p => ((PopupYesNo)p).Init(answers.Add));
+        rig.Popups.CreatePopup<PopupYesNo>(p => p.Init(answers.Add));
         rig.Game.RunSeconds(0.5);
         rig.Game.Input.Press(Key.Right);
         rig.Game.RunFrames(2);
@@ -99,5 +99,38 @@ public class PopupFrameworkTests
         rig.Game.Input.Press(Key.Enter);
         rig.Game.RunSeconds(0.2);
         Assert.Equal([false], answers);
+    }
+
+    [Fact]
+    public void A_level_change_takes_the_shown_and_the_queued_popups_away_without_their_callbacks()
+    {
+        using var rig = new PlayRig();
+        var answers = new List<string>();
+        rig.Popups.CreatePopup<PopupCode>(p => p.Init(code => answers.Add(code)));
+        rig.Popups.CreatePopup<PopupDeath>(p => p.Init(revived => answers.Add(revived ? "revived" : "restart")));
+
+        rig.Game.GameManager.LoadLevel(0);
+        Assert.Equal(0, rig.Popups.ActivePopups);
+        Assert.True(rig.Game.RunUntilLoaded());
+        rig.Game.RunSeconds(0.5);
+        Assert.Null(rig.Popups.CurrentPopup);
+        Assert.Empty(rig.World.FindAllActive<PopupElement>());
+        Assert.Empty(answers);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+    }
+
+    // Its show waits on game time, so it must not stop the clock while it waits.
+    [Fact]
+    public void A_freezing_popup_queued_behind_another_stops_the_clock_only_once_it_shows()
+    {
+        using var rig = new PlayRig();
+        var first = rig.Popups.CreatePopup<PopupCode>(p => p.Init(null))!;
+        var death = rig.Popups.CreatePopup<PopupDeath>(p => p.Init(null))!;
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        rig.Game.RunSeconds(0.5);
+        first.ExecuteDismiss();
+        Assert.True(rig.Game.RunUntil(() => death.IsShown, 2));
+        Assert.Equal(0f, rig.World.Time.TimeScale);
     }
 }

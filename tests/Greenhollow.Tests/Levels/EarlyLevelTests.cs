@@ -1,29 +1,10 @@
-using Greenhollow.Engine.Storage;
+using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
 
 /// <summary>Levels 2 and 5 through the real game and their shipped layouts; the player's talks and pickups go through the scripts.</summary>
 public class EarlyLevelTests
 {
-    private static (HeadlessGame Game, GameDriver Driver) Enter(int level, ExitType side = ExitType.Next, Action<MemorySettingsStore>? prepare = null)
-    {
-        var game = LevelArrival.Load(level, side, prepare);
-        LevelArrival.Settle(game);
-        return (game, new GameDriver(game));
-    }
-
-    private static void Talk(GameDriver driver, Action talk, params string[] lines)
-    {
-        talk();
-        foreach (var line in lines)
-        {
-            Assert.True(driver.WaitForDialog(line), line);
-            driver.ContinueDialog();
-        }
-
-        driver.Game.RunFrames(3);
-    }
-
     [Fact]
     public void Level2_wood_brought_without_crossing_the_bridge_opens_the_way_on()
     {
@@ -32,20 +13,20 @@ public class EarlyLevelTests
         var level = (Level2)game.Level!;
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
 
-        Talk(driver, level.InteractBlacksmith, "txt_level2_4", "txt_level2_5");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_4", "txt_level2_5");
         Assert.Equal(Level2.State.AxeGiven, level.state);
         Assert.Equal(Item.AXE, level.Player!.Inventory!.Item);
 
-        Talk(driver, level.InteractBlacksmith, "txt_level2_8");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_8");
         level.Player.Inventory.AddItem(Item.WOOD, 2);
         var start = level.blacksmith!.Transform.Position;
-        Talk(driver, level.InteractBlacksmith, "txt_level2_7");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_7");
         game.RunSeconds(0.6);
         Assert.Equal(Level2.State.End, level.state);
         Assert.False(level.Player.Inventory.HasItem(Item.WOOD));
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
-        Assert.Equal(start.X + CharacterSteps.StepAside, level.blacksmith.Transform.Position.X, 3);
-        Talk(driver, level.InteractBlacksmith, "txt_level2_3");
+        Assert.Equal(start.X + GuardedWay.StepAside, level.blacksmith.Transform.Position.X, 3);
+        Converse(driver, level.InteractBlacksmith, "txt_level2_3");
     }
 
     [Fact]
@@ -54,18 +35,18 @@ public class EarlyLevelTests
         var (game, driver) = Enter(2);
         using var _ = game;
         var level = (Level2)game.Level!;
-        Talk(driver, level.InteractBlacksmith, "txt_level2_4", "txt_level2_5");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_4", "txt_level2_5");
 
         level.bridge!.bridgeTaken!();
         level.Player!.Inventory!.AddItem(Item.WOOD);
-        Talk(driver, level.InteractBlacksmith, "txt_level2_6");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_6");
         Assert.Equal(Level2.State.AxeGiven, level.state);
         Assert.False(level.Player.Inventory.HasItem(Item.WOOD));
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
 
         // The bridge only counts since the last talk: fresh wood is now accepted.
         level.Player.Inventory.AddItem(Item.WOOD);
-        Talk(driver, level.InteractBlacksmith, "txt_level2_7");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_7");
         Assert.Equal(Level2.State.End, level.state);
     }
 
@@ -76,8 +57,8 @@ public class EarlyLevelTests
         using var _ = game;
         var level = (Level2)game.Level!;
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
-        Talk(driver, level.InteractBlacksmith, "txt_level2_1", "txt_level2_2");
-        Talk(driver, level.InteractBlacksmith, "txt_level2_1", "txt_level2_2");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_1", "txt_level2_2");
+        Converse(driver, level.InteractBlacksmith, "txt_level2_1", "txt_level2_2");
     }
 
     [Theory]
@@ -102,7 +83,7 @@ public class EarlyLevelTests
         var inventory = level.Player!.Inventory!;
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
 
-        Talk(driver, level.InteractNPC, "txt_level5_2", "txt_level5_3");
+        Converse(driver, level.InteractNPC, "txt_level5_2", "txt_level5_3");
         Assert.Equal(Level5.State.ToolsGiven, level.state);
         Assert.True(inventory.HasItem(Item.SHOVEL) && inventory.HasItem(Item.WATERING_CAN));
         Assert.True(inventory.HasItem(Item.BEET_SEED, 2) && inventory.HasItem(Item.RADISH_SEED, 3));
@@ -110,10 +91,10 @@ public class EarlyLevelTests
         inventory.AddItem(Item.CARROT);
         inventory.AddItem(Item.BEET, 2);
         inventory.AddItem(Item.RADISH, 2);
-        Talk(driver, level.InteractNPC, "txt_level5_5");
+        Converse(driver, level.InteractNPC, "txt_level5_5");
 
         inventory.AddItem(Item.RADISH, 2);
-        Talk(driver, level.InteractNPC, "txt_level5_4");
+        Converse(driver, level.InteractNPC, "txt_level5_4");
         game.RunSeconds(0.6);
         Assert.Equal(Level5.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
@@ -132,14 +113,39 @@ public class EarlyLevelTests
         player.Inventory.Equip(Item.WATERING_CAN);
         var reach = player.GetComponentInChildren<ItemCollider>(includeInactive: true)!.Col!;
 
-        level.WaterGatherEnter(reach);
+        level.waterGatherCollider!.WaterGatherEnter(reach);
         Assert.True(player.CanGatherWater);
         Assert.Equal(InteractionType.GATHER_WATER, UICanvas.Instance!.OfferOf(player.SceneObject));
 
         player.Inventory.Equip(Item.NOTHING);
-        level.WaterGatherExit(reach);
+        level.waterGatherCollider!.WaterGatherExit(reach);
         Assert.False(player.CanGatherWater);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
+    }
+
+    [Fact]
+    public void Level3_with_a_skeleton_standing_the_way_on_says_why_it_is_shut_and_the_way_back_stays_open()
+    {
+        var (game, driver) = Enter(3);
+        using var _ = game;
+        var level = (Level3)game.Level!;
+        var skeleton = level.SpawnSkeleton(level.Transform.Position)!;
+        game.RunSeconds(0.6);
+        skeleton.Freeze = true;
+        var player = level.Player!;
+
+        player.Transform.Position = level.SceneObject.FindChild("exitNext")!.Transform.Position;
+        game.RunSeconds(Exit.ShutSeconds - 0.1);
+        Assert.Null(DialogManager.Instance!.CurrentDialog);
+        Assert.True(driver.WaitForDialog("txt_level3_shut"));
+        Assert.Equal(LanguageManager.GetTranslation(Exit.ShutSpeaker), DialogManager.Instance.txt_name!.Text);
+        driver.ContinueDialog();
+        game.RunSeconds(0.3);
+        Assert.Same(level, game.Level);
+        Assert.False(game.GameManager.Loading);
+
+        player.Transform.Position = level.SceneObject.FindChild("exitPrevious")!.Transform.Position;
+        Assert.True(game.RunUntil(() => game.Level?.ID == 2, 5));
     }
 
     [Fact]
@@ -166,11 +172,39 @@ public class EarlyLevelTests
     }
 
     [Fact]
+    public void Level4_a_player_drowned_in_the_lake_is_revived_on_the_shore_it_stepped_off()
+    {
+        var (game, driver) = Enter(4);
+        using var owned = game;
+        var level = (Level4)game.Level!;
+        Assert.True(driver.WaitForDialog("txt_level4_1"));
+        driver.ContinueDialog();
+        foreach (var monster in game.World.FindAllActive<Monster>())
+            monster.Freeze = true;
+        var player = level.Player!;
+        var lake = level.waterCollider!.Transform.Position;
+
+        // Straight east from the road into the lake, until the water takes the player.
+        game.Input.Hold(Engine.Input.Key.D);
+        Assert.True(game.RunUntil(() => player.Dying, 5));
+        game.Input.Release(Engine.Input.Key.D);
+        var shore = player.LastSafePosition!.Value;
+        Assert.True(game.RunUntil(() => PopupManager.Instance!.CurrentPopup is PopupDeath, 3));
+        Assert.True(driver.PressPopupButton("Watch"));
+        game.RunSeconds(0.6);
+
+        Assert.Equal(shore, player.Transform.Position);
+        Assert.False(player.OnDeadlyGround);
+        Assert.True(shore.X < lake.X, "revived on the far side of the lake");
+        Assert.NotEqual(level.GetAdRespawnPoint()!.Position, player.Transform.Position);
+    }
+
+    [Fact]
     public void Level4_the_guard_sleeps_until_the_others_are_dead_and_the_water_kills_monsters()
     {
         var (game, driver) = Enter(4);
         using var owned = game;
-        Talk(driver, () => { }, "txt_level4_1");
+        Converse(driver, () => { }, "txt_level4_1");
         var level = (Level4)game.Level!;
         var others = game.World.FindAllActive<Monster>().Where(m => m != level.guard).ToList();
         Assert.Equal(others.Count, level.monsterCount);

@@ -63,6 +63,35 @@ public class Level2WalkTests
         Assert.True(game.RunUntil(() => level.exitNext.SceneObject.ActiveSelf, 2));
     }
 
+    [Fact]
+    public void Lone_oak_wood_refused_after_a_step_on_the_bridge_leaves_a_tree_on_his_side_to_win_with()
+    {
+        using var game = Arrive(2);
+        var driver = new GameDriver(game);
+        Settle(game);
+        var level = (Level2)game.Level!;
+        TakeTheAxe(driver, level);
+        Assert.True(driver.WalkTo(Cell(4f, 5.6f)));
+        ChopAndPickUpTheWood(driver, level, ByTheLoneOak);
+
+        // One step onto the rotten bridge and straight back, wood in the bag.
+        Assert.True(driver.WalkTo(Cell(3.2f, 5f)));
+        Assert.True(driver.WalkTo(Cell(9.2f, 5f)));
+        Assert.True(level.bridgeTaken);
+        Assert.True(driver.WalkTo(Cell(3.2f, 5f)));
+        TalkToTheLumberjack(driver, "txt_level2_6");
+        Assert.False(level.Player!.Inventory!.HasItem(Item.WOOD));
+
+        // His side of the river has a tree again, and its wood opens the way on.
+        var riverbank = Cell(8.5f, 0f).X;
+        Assert.True(game.RunUntil(() => game.World.FindAllActive<Tree>().Any(t => t.Transform.Position.X < riverbank), 10));
+        game.RunSeconds(0.6);
+        Assert.True(driver.WalkTo(Cell(4f, 5.6f)));
+        ChopAndPickUpTheWood(driver, level, ByTheLoneOak);
+        TalkToTheLumberjack(driver, "txt_level2_7");
+        Assert.True(game.RunUntil(() => level.exitNext!.SceneObject.ActiveSelf, 2));
+    }
+
     // Up the road to the lumberjack for the axe.
     private static void TakeTheAxe(GameDriver driver, Level2 level)
     {

@@ -128,7 +128,7 @@ public class Level5WalkTests
         Assert.Equal(Level5.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
         Assert.False(inventory.HasItem(Item.CARROT) || inventory.HasItem(Item.BEET) || inventory.HasItem(Item.RADISH));
-        Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
+        Assert.Equal(standing.X + GuardedWay.StepAside, level.npc.Transform.Position.X, 2);
         Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
 
         // South into the exit, and on into level 6 down its north road, with every tool of the way so far.

@@ -100,7 +100,7 @@ public class Level6Tests
         Assert.Equal(0, inventory.Items.GetValueOrDefault(Item.FISH));
         Assert.Equal(0, inventory.Items.GetValueOrDefault(Item.WOOD));
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
-        Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 3);
+        Assert.Equal(standing.X + GuardedWay.StepAside, level.npc.Transform.Position.X, 3);
         Assert.Equal(["txt_level6_1"], Talk(driver, level.InteractNPC));
     }
 
@@ -112,7 +112,7 @@ public class Level6Tests
 
         Assert.Equal(Level6.State.End, level.state);
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
-        Assert.Equal(Cell(7.5f, 6.5f).X + CharacterSteps.StepAside, level.npc!.Transform.Position.X, 3);
+        Assert.Equal(Cell(7.5f, 6.5f).X + GuardedWay.StepAside, level.npc!.Transform.Position.X, 3);
         Assert.Equal(["txt_level6_1"], Talk(driver, level.InteractNPC));
 
         // Changing tools where the road from level 7 comes in refreshes the player's reaches; they
@@ -205,9 +205,9 @@ public class Level6Tests
         var col = ReachOf(player, reach);
 
         if (pond)
-            level.WaterFishingEnter(col);
+            level.waterFishingCollider!.WaterFishingEnter(col);
         else
-            level.WaterGatherEnter(col);
+            level.waterGatherCollider!.WaterGatherEnter(col);
 
         var expected = pond ? InteractionType.FISHING : InteractionType.GATHER_WATER;
         Assert.Equal(offered ? expected : (InteractionType?)null, UICanvas.Instance!.OfferOf(player.SceneObject));
@@ -220,14 +220,14 @@ public class Level6Tests
         player.Inventory.Equip(Item.NOTHING);
         var other = ReachOf(player, reach == Reach.Dig ? Reach.Fishing : Reach.Dig);
         if (pond)
-            level.WaterFishingExit(other);
+            level.waterFishingCollider!.WaterFishingExit(other);
         else
-            level.WaterGatherExit(other);
+            level.waterGatherCollider!.WaterGatherExit(other);
         Assert.Equal(expected, UICanvas.Instance.OfferOf(player.SceneObject));
         if (pond)
-            level.WaterFishingExit(col);
+            level.waterFishingCollider!.WaterFishingExit(col);
         else
-            level.WaterGatherExit(col);
+            level.waterGatherCollider!.WaterGatherExit(col);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
         Assert.False(player.CanStartFishing || player.CanGatherWater);
     }
@@ -241,14 +241,14 @@ public class Level6Tests
         player.Inventory!.AddItem(Item.FISHING_ROD);
         player.Inventory.Equip(Item.FISHING_ROD);
         var rodReach = ReachOf(player, Reach.Fishing);
-        level.WaterFishingEnter(rodReach);
+        level.waterFishingCollider!.WaterFishingEnter(rodReach);
 
         // The cast takes the offer down; the catch brings a fish to the player's feet.
         Assert.Equal(InteractionType.FISHING, UICanvas.Instance!.OfferOf(player.SceneObject));
         driver.PressAction();
         Assert.True(player.IsStartingFishing);
         Assert.Null(UICanvas.Instance!.OfferOf(player.SceneObject));
-        level.WaterFishingStay(rodReach);
+        level.waterFishingCollider!.WaterFishingStay(rodReach);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
         Assert.True(game.RunUntil(() => game.World.FindAllActive<ItemPickup>().Any(), 10));
         var fish = Assert.Single(game.World.FindAllActive<ItemPickup>());
@@ -257,12 +257,12 @@ public class Level6Tests
 
         // Still at the water once the catch is in: the next cast is offered.
         Assert.True(game.RunUntil(() => !player.IsFishingCaught, 2));
-        level.WaterFishingStay(rodReach);
+        level.waterFishingCollider!.WaterFishingStay(rodReach);
         Assert.Equal(InteractionType.FISHING, UICanvas.Instance.OfferOf(player.SceneObject));
 
         // Putting the rod away at the water takes the cast back.
         player.Inventory.Equip(Item.SWORD);
-        level.WaterFishingStay(rodReach);
+        level.waterFishingCollider!.WaterFishingStay(rodReach);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
         Assert.False(player.CanStartFishing);
     }
@@ -274,17 +274,17 @@ public class Level6Tests
         using var owned = game;
         var player = level.Player!;
         var dig = ReachOf(player, Reach.Dig);
-        level.WaterGatherEnter(dig);
+        level.waterGatherCollider!.WaterGatherEnter(dig);
         Assert.Null(UICanvas.Instance!.OfferOf(player.SceneObject));
 
         player.Inventory!.AddItem(Item.WATERING_CAN);
         player.Inventory.Equip(Item.WATERING_CAN);
-        level.WaterGatherStay(dig);
+        level.waterGatherCollider!.WaterGatherStay(dig);
         Assert.Equal(InteractionType.GATHER_WATER, UICanvas.Instance.OfferOf(player.SceneObject));
         Assert.True(player.CanGatherWater);
 
         player.Inventory.Equip(Item.NOTHING);
-        level.WaterGatherStay(dig);
+        level.waterGatherCollider!.WaterGatherStay(dig);
         Assert.Null(UICanvas.Instance.OfferOf(player.SceneObject));
         Assert.False(player.CanGatherWater);
     }

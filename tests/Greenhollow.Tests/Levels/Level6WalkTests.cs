@@ -157,7 +157,7 @@ public class Level6WalkTests
         Assert.Equal(Level6.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
         Assert.False(inventory.HasItem(Item.BEET) || inventory.HasItem(Item.CARROT) || inventory.HasItem(Item.FISH) || inventory.HasItem(Item.WOOD));
-        Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
+        Assert.Equal(standing.X + GuardedWay.StepAside, level.npc.Transform.Position.X, 2);
 
         // South into the exit, and on into level 7 at its entry with every tool, the rod among them.
         driver.WalkTo(Cell(7.5f, 8.2f), 2);

@@ -100,6 +100,8 @@ public class Level7Tests
         using var owned = game;
         var player = level.Player!;
         var at = player.Transform.Position;
+        // The rod's reach over the pool: the water hands the player its catch.
+        level.waterFishingCollider!.WaterFishingEnter(Reach<FishingCollider>(player));
 
         player.StartRoutine(player.StartFishing());
         Assert.True(game.RunUntil(() => game.World.FindAllActive<Skeleton>().Count == 1, 8));
@@ -112,6 +114,7 @@ public class Level7Tests
 
         Hook(level);
         game.RunSeconds(1);
+        level.waterFishingCollider.WaterFishingEnter(Reach<FishingCollider>(player));
         player.StartRoutine(player.StartFishing());
         Assert.True(game.RunUntil(() => player.IsFishingCaught, 8));
         game.RunSeconds(1);
@@ -186,7 +189,7 @@ public class Level7Tests
         Assert.Equal(Level7.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
         Assert.False(bubble.Exists);
-        Assert.Equal(standing + new Vector3(CharacterSteps.StepAside, 0f, 0f), level.npc.Transform.Position);
+        Assert.Equal(standing + new Vector3(GuardedWay.StepAside, 0f, 0f), level.npc.Transform.Position);
         Talk(driver, level, "txt_level7_1");
     }
 
@@ -224,32 +227,32 @@ public class Level7Tests
         var reach = Reach<FishingCollider>(player);
         var hud = UICanvas.Instance!;
 
-        level.WaterFishingEnter(reach);
+        level.waterFishingCollider!.WaterFishingEnter(reach);
         Assert.True(player.CanStartFishing);
         Assert.Equal(InteractionType.FISHING, hud.OfferOf(player.SceneObject));
 
         // The cast takes the offer; staying at the water does not bring it back while the line is out.
         player.Interact((player.SceneObject, InteractionType.FISHING));
         Assert.Null(hud.OfferOf(player.SceneObject));
-        level.WaterFishingStay(reach);
+        level.waterFishingCollider!.WaterFishingStay(reach);
         Assert.Null(hud.OfferOf(player.SceneObject));
         Assert.True(game.RunUntil(() => !player.IsStartingFishing && !player.Fishing && !player.IsFishingCaught, 8));
-        level.WaterFishingStay(reach);
+        level.waterFishingCollider!.WaterFishingStay(reach);
         Assert.Equal(InteractionType.FISHING, hud.OfferOf(player.SceneObject));
 
         // Another item in hand at the water takes the offer away; the rod again brings it back.
         player.Inventory!.AddItem(Item.SWORD);
         player.Inventory.Equip(Item.SWORD);
-        level.WaterFishingStay(reach);
+        level.waterFishingCollider!.WaterFishingStay(reach);
         Assert.False(player.CanStartFishing);
         Assert.Null(hud.OfferOf(player.SceneObject));
-        level.WaterFishingEnter(reach);
+        level.waterFishingCollider!.WaterFishingEnter(reach);
         Assert.False(player.CanStartFishing);
         player.Inventory.Equip(Item.FISHING_ROD);
-        level.WaterFishingStay(reach);
+        level.waterFishingCollider!.WaterFishingStay(reach);
         Assert.True(player.CanStartFishing);
 
-        level.WaterFishingExit(reach);
+        level.waterFishingCollider!.WaterFishingExit(reach);
         Assert.False(player.CanStartFishing);
         Assert.Null(hud.OfferOf(player.SceneObject));
     }

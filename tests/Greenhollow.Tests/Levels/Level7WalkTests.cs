@@ -94,7 +94,7 @@ public class Level7WalkTests
         Assert.False(bubble.Exists);
         Assert.Equal(Level7.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
-        Assert.Equal(standing.X + CharacterSteps.StepAside, level.npc.Transform.Position.X, 2);
+        Assert.Equal(standing.X + GuardedWay.StepAside, level.npc.Transform.Position.X, 2);
         Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
         Assert.True(level.npc.Transform.Position.X - 0.3f >= Cell(5.5f, 0).X, "he should stand clear of the road, on the grass east of it");
 

@@ -42,10 +42,10 @@ public class Level8Tests
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
         Near(level.previousSpawnPoint!.Position, level.Player!.Transform.Position);
         // The file stands him at [10.5, 7], in the road south.
-        var aside = Cell(10.5f + CharacterSteps.StepAside, 7);
+        var aside = Cell(10.5f + GuardedWay.StepAside, 7);
         Near(level.Transform.Position + new Vector3(aside, 0f), level.npc!.Transform.Position);
         // Up in the yard, not in the cellar left stored: a revive is at the side entered by.
-        Assert.Equal(0, Level8.CurrentZone);
+        Assert.Equal(0, level.cellars!.Current);
         Assert.Same(level.previousSpawnPoint, level.GetAdRespawnPoint());
 
         level.InteractNPC();
@@ -65,7 +65,7 @@ public class Level8Tests
 
         Near(cellar.GetSpawnPoint()!.Position, level.Player!.Transform.Position);
         Near(cellar.Transform.Position, MainCamera.Instance!.Transform.Position);
-        Assert.Equal(zone, Level8.CurrentZone);
+        Assert.Equal(zone, level.cellars!.Current);
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
         Assert.True(level.collider1!.SceneObject.ActiveSelf && level.collider2!.SceneObject.ActiveSelf && level.collider3!.SceneObject.ActiveSelf);
         // The first cellar is dark round its edges; the others are lit.
@@ -98,7 +98,7 @@ public class Level8Tests
         driver.PressAction();
         Assert.True(game.RunUntil(() => level.Player.Crate == crate, 1));
         cellar.TouchStairs(level.Player.Col!);
-        Assert.True(game.RunUntil(() => Level8.CurrentZone == 0 && !level.Player.Freeze, 3));
+        Assert.True(game.RunUntil(() => level.cellars!.Current == 0 && !level.Player.Freeze, 3));
         level.Enter2(level.Player.Col!);
         Assert.True(game.RunUntil(() => level.Player.Transform.LocalScale.X > 0.999f && !level.Player.Freeze, 3));
 
@@ -121,10 +121,10 @@ public class Level8Tests
         // Reach colliders are not the player.
         Action<Collider> stairs = zone switch { 1 => level.zone1!.TouchStairs, 2 => level.zone2!.TouchStairs, _ => level.zone3!.TouchStairs };
         stairs(player.GetComponentInChildren<ItemCollider>(includeInactive: true)!.GetComponent<Collider>()!);
-        Assert.Equal(zone, Level8.CurrentZone);
+        Assert.Equal(zone, level.cellars!.Current);
 
         stairs(player.Col!);
-        Assert.Equal(0, Level8.CurrentZone);
+        Assert.Equal(0, level.cellars!.Current);
         Assert.True(player.Freeze);
         Assert.True(game.RunUntil(() => !player.Freeze, 3));
 
@@ -161,7 +161,7 @@ public class Level8Tests
         var restarted = (Level8)game.Level!;
         Assert.True(game.RunUntil(() => restarted.Player is { Freeze: false } p && p.Transform.LocalScale.X > 0.999f, 3));
         Near(restarted.zone1!.GetSpawnPoint()!.Position, restarted.Player!.Transform.Position);
-        Assert.Equal(1, Level8.CurrentZone);
+        Assert.Equal(1, restarted.cellars!.Current);
     }
 
     [Fact]
@@ -214,11 +214,11 @@ public class Level8Tests
         driver.Type("212");
         Assert.True(driver.PressPopupButton("Ok"));
         Read(driver, "txt_level8_4");
-        game.RunSeconds(CharacterSteps.StepSeconds + 0.1);
+        game.RunSeconds(GuardedWay.StepSeconds + 0.1);
 
         Assert.Equal(Level8.State.End, level.state);
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
-        Near(start + new Vector3(CharacterSteps.StepAside, 0f, 0f), npc.Transform.Position);
+        Near(start + new Vector3(GuardedWay.StepAside, 0f, 0f), npc.Transform.Position);
     }
 
     public static TheoryData<PopupRockPaperScissors.Type, PopupRockPaperScissors.Type, Level8Zone3.Result> Rounds()
@@ -300,7 +300,7 @@ public class Level8Tests
 
         // Coming down again after the win: the sage is gone, so the stairs stay to leave by.
         cellar.TouchStairs(level.Player!.Col!);
-        Assert.True(game.RunUntil(() => Level8.CurrentZone == 0 && !level.Player.Freeze, 3));
+        Assert.True(game.RunUntil(() => level.cellars!.Current == 0 && !level.Player.Freeze, 3));
         level.Enter3(level.Player.Col!);
         Assert.True(game.RunUntil(() => level.Player.Transform.LocalScale.X > 0.999f && !level.Player.Freeze, 3));
         Assert.True(cellar.go_stairs.ActiveSelf);
@@ -327,7 +327,7 @@ public class Level8Tests
         var playerAt = Flat(level.Player.Transform.Position);
         Assert.True(Vector2.Distance(Flat(theirs.Transform.Position), wiseAt) < Vector2.Distance(Flat(theirs.Transform.Position), playerAt));
         Assert.True(Vector2.Distance(Flat(mine.Transform.Position), playerAt) < Vector2.Distance(Flat(mine.Transform.Position), wiseAt));
-        game.RunSeconds(2 * Level8Zone3.EmoteSeconds + Level8Zone3.EmoteHoldSeconds - 0.2);
+        game.RunSeconds(2 * Emote.GrowSeconds + Level8Zone3.EmoteHoldSeconds - 0.2);
         Assert.True(theirs.Exists && mine.Exists);
         game.RunSeconds(0.2);
         Assert.False(theirs.Exists || mine.Exists);

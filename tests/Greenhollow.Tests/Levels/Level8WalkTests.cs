@@ -16,11 +16,11 @@ public class Level8WalkTests
         var level = (Level8)game.Level!;
         var player = level.Player!;
         game.GameManager.CanWatchDeathAd = false;
-        Assert.Equal(0, Level8.CurrentZone);
+        Assert.Equal(0, level.cellars!.Current);
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
         var root = Flat(level.Transform.Position);
         Vector2 Yard(float c, float r) => root + Cell(c, r);
-        string Where() => $"player at {player.Transform.Position}, zone {Level8.CurrentZone}";
+        string Where() => $"player at {player.Transform.Position}, zone {level.cellars!.Current}";
 
         // Down the road from the north onto the lane, east to the road south, and down to the guardian.
         Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
@@ -98,7 +98,7 @@ public class Level8WalkTests
         Assert.True(driver.PressPopupButton("Ok"));
         Assert.True(driver.WaitForDialog("txt_level8_4"));
         driver.ContinueDialog();
-        game.RunSeconds(CharacterSteps.StepSeconds + 0.2);
+        game.RunSeconds(GuardedWay.StepSeconds + 0.2);
         Assert.Equal(Level8.State.End, level.state);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
 
@@ -116,7 +116,7 @@ public class Level8WalkTests
 
     private static void GoDown(HeadlessGame game, GameDriver driver, Level8 level, Vector2 stairway, int zone)
     {
-        Assert.True(WalkUntil(driver, stairway, () => Level8.CurrentZone == zone, 3), $"at {level.Player!.Transform.Position}");
+        Assert.True(WalkUntil(driver, stairway, () => level.cellars!.Current == zone, 3), $"at {level.Player!.Transform.Position}");
         Zone cellar = zone switch { 1 => level.zone1!, 2 => level.zone2!, _ => level.zone3! };
         Assert.True(game.RunUntil(() => !level.Player!.Freeze && level.Player.Transform.LocalScale.X > 0.999f, 3));
         Assert.True(Vector2.Distance(Flat(cellar.GetSpawnPoint()!.Position), Flat(level.Player!.Transform.Position)) < 0.05f, $"at {level.Player.Transform.Position}, spawn {cellar.GetSpawnPoint()!.Position}");
@@ -125,7 +125,7 @@ public class Level8WalkTests
 
     private static void ClimbUp(HeadlessGame game, GameDriver driver, Level8 level, Vector2 stairs)
     {
-        Assert.True(WalkUntil(driver, stairs, () => Level8.CurrentZone == 0, 3), $"at {level.Player!.Transform.Position}");
+        Assert.True(WalkUntil(driver, stairs, () => level.cellars!.Current == 0, 3), $"at {level.Player!.Transform.Position}");
         Assert.True(game.RunUntil(() => !level.Player!.Freeze, 3));
         Assert.True(Vector2.Distance(Flat(level.nextSpawnPoint!.Position), Flat(level.Player!.Transform.Position)) < 0.05f, $"at {level.Player.Transform.Position}");
         Assert.Equal(AudioManager.MUSIC.Grass, AudioManager.Instance!.PlayingMusic);

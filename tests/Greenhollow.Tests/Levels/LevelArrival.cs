@@ -19,7 +19,10 @@ public static class LevelArrival
     /// the tools of the earlier levels stored as the inventory stores them, the last one in hand.
     /// The arrival fade may still be running.
     /// </summary>
-    public static HeadlessGame Arrive(int level, params Item[] carried) => Load(level, ExitType.Next, store =>
+    public static HeadlessGame Arrive(int level, params Item[] carried) => Load(level, ExitType.Next, store => Carry(store, carried));
+
+    /// <summary>Stores <paramref name="carried"/> as the inventory stores its tools, the last one in hand.</summary>
+    public static void Carry(MemorySettingsStore store, params Item[] carried)
     {
         if (carried.Length == 0)
             return;
@@ -27,7 +30,7 @@ public static class LevelArrival
         for (var i = 0; i < carried.Length; i++)
             store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(i), (int)carried[i]);
         store.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)carried[^1]);
-    });
+    }
 
     /// <summary>
     /// A game past the prologue, with whatever else <paramref name="prepare"/> stores, that has just
@@ -43,6 +46,27 @@ public static class LevelArrival
         game.GameManager.LoadLevel(level, side);
         Assert.True(game.RunUntil(() => game.Level?.ID == level, 5));
         return game;
+    }
+
+    /// <summary>A game that has loaded <paramref name="level"/> from <paramref name="side"/> and settled, with its driver.</summary>
+    public static (HeadlessGame Game, GameDriver Driver) Enter(int level, ExitType side = ExitType.Next, Action<MemorySettingsStore>? prepare = null)
+    {
+        var game = Load(level, side, prepare);
+        Settle(game);
+        return (game, new GameDriver(game));
+    }
+
+    /// <summary>Starts a talk through the script's own handler, as the press would, and reads the lines through.</summary>
+    public static void Converse(GameDriver driver, Action talk, params string[] lines)
+    {
+        talk();
+        foreach (var line in lines)
+        {
+            Assert.True(driver.WaitForDialog(line), line);
+            driver.ContinueDialog();
+        }
+
+        driver.Game.RunFrames(3);
     }
 
     /// <summary>Runs on until the arrival fade has gone and the player is free to move.</summary>

@@ -128,9 +128,11 @@ public class InteractionTests
         using var rig = new PlayRig();
         var panel = rig.Hud.CoinsPanel!;
         rig.Game.RunSeconds(0.6);
+        // The first two drop on the player's body and count on the touch; the third lies out of reach and counts by itself.
+        var feet = rig.Player.Transform.Position;
         for (var i = 0; i < 3; i++)
         {
-            rig.GameManager().AddCoin(new System.Numerics.Vector3(i, 0f, 0f));
+            rig.GameManager().AddCoin(i < 2 ? feet : feet + new System.Numerics.Vector3(3f, 0f, 0f));
             rig.Game.RunSeconds(0.2);
         }
 

@@ -47,13 +47,14 @@ public class PlayScenarioTests
         Assert.Equal(keys, heard);
         Assert.Equal(1f, rig.World.Time.TimeScale);
 
-        // A hazard kills; the rewarded break revives at the side of entry.
+        // A strike kills; the rewarded break revives right where the player was.
         var level = rig.Game.Level!;
+        var diedAt = rig.Player.Transform.Position;
         rig.Player.Kill();
         Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupDeath, 2));
         Assert.True(driver.PressPopupButton("Watch"));
         rig.Game.RunSeconds(0.6);
-        Assert.Equal(level.GetAdRespawnPoint()!.Position, rig.Player.Transform.Position);
+        Assert.Equal(diedAt, rig.Player.Transform.Position);
         Assert.False(rig.Player.Dying);
         Assert.False(rig.GameManager().CanWatchDeathAd);
 

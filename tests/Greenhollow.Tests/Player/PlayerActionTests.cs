@@ -29,7 +29,7 @@ public class PlayerActionTests
 
         Assert.Same(first, rig.Player.GetClosestMonster());
         rig.Driver.PressAction();
-        rig.Game.RunSeconds(rig.Player.attackAnimation!.Duration);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Attack)!.Duration);
         Assert.Equal((1, 0, 0), (first.Hits, second.Hits, dying.Hits));
         Assert.False(rig.Player.IsAttacking);
         Assert.True(rig.Game.WasPlayed(AudioManager.SFX.Sword));
@@ -65,7 +65,7 @@ public class PlayerActionTests
         Assert.True(rig.Player.IsStartingFishing);
         Assert.Null(rig.Hud.OfferOf(rig.Player.SceneObject));
 
-        rig.Game.RunSeconds(rig.Player.startFishingAnimation!.Duration + 0.05);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.StartFishing)!.Duration + 0.05);
         Assert.True(rig.Player.Fishing);
         Assert.Equal(1, started);
         Assert.True(rig.Game.RunUntil(() => rig.Player.IsFishingCaught, 5.2));
@@ -105,7 +105,7 @@ public class PlayerActionTests
         rig.Player.CanGatherWater = true;
         rig.Player.Interact((rig.World.CreateObject("pond"), InteractionType.GATHER_WATER));
         Assert.Equal(1, gauge.Fills);
-        Assert.Same(rig.Player.doingAnimation, rig.Player.GetAnimation());
+        Assert.Same(rig.Player.Animation(PlayerPose.Doing), rig.Player.GetAnimation());
         rig.Player.Inventory.Equip(Item.NOTHING);
         Assert.False(gauge.SceneObject.ActiveSelf);
     }
@@ -118,8 +118,8 @@ public class PlayerActionTests
         rig.Player.Kill();
         rig.Player.Kill();
         Assert.True(rig.Player.Freeze);
-        Assert.Same(rig.Player.dieAnimation, rig.Player.GetAnimation());
-        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupDeath, rig.Player.dieAnimation!.Duration + 0.2));
+        Assert.Same(rig.Player.Animation(PlayerPose.Die), rig.Player.GetAnimation());
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupDeath, rig.Player.Animation(PlayerPose.Die)!.Duration + 0.2));
         Assert.Equal(0f, rig.World.Time.TimeScale);
         Assert.Equal(1, rig.Game.Audio.CountPlays(nameof(AudioManager.SFX.PlayerDie)));
 
@@ -130,10 +130,11 @@ public class PlayerActionTests
     }
 
     [Fact]
-    public void A_revive_glides_to_the_revive_point_holds_the_monsters_for_two_seconds_and_a_second_death_restarts()
+    public void A_revive_keeps_the_player_where_it_died_holds_the_monsters_for_two_seconds_and_a_second_death_restarts()
     {
         using var rig = new PlayRig();
         var level = rig.Game.Level!;
+        var diedAt = rig.Player.Transform.Position;
         var frozenBefore = rig.AddMonster(rig.PlayerPosition + new Vector2(-3f, 2f));
         frozenBefore.Freeze = true;
         var roaming = rig.AddMonster(rig.PlayerPosition + new Vector2(3f, 2f));
@@ -146,7 +147,7 @@ public class PlayerActionTests
         Assert.False(roaming.AttackEnabled);
 
         rig.Game.RunSeconds(0.6);
-        Assert.Equal(level.GetAdRespawnPoint()!.Position, rig.Player.Transform.Position);
+        Assert.Equal(diedAt, rig.Player.Transform.Position);
         Assert.False(rig.Player.IsFrozen);
         rig.Player.Kill();
         Assert.False(rig.Player.Dying);
@@ -158,10 +159,37 @@ public class PlayerActionTests
         Assert.False(rig.Player.IsInvincible);
 
         rig.Player.Kill();
-        rig.Game.RunSeconds(rig.Player.dieAnimation!.Duration + 0.1);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Die)!.Duration + 0.1);
         Assert.Null(rig.Popups.CurrentPopup);
         Assert.Equal(1, rig.GameManager().DeathCount);
         Assert.True(rig.Game.RunUntil(() => rig.Game.Level != level, 2));
+    }
+
+    // Into deadly water from a step west of it, as level 4's lake is laid: the revive puts the
+    // player back on that step, not in the water; a death on safe ground keeps its spot (above).
+    [Fact]
+    public void A_player_who_died_in_deadly_ground_is_revived_on_the_last_safe_step_before_it()
+    {
+        using var rig = new PlayRig();
+        var start = rig.Player.Transform.Position;
+        Assert.True(rig.Game.Scene.Content.Templates.TryGet(ShapeTemplates.HazardName, out var template));
+        var water = rig.World.Instantiate(template, rig.Game.Level!.Transform, start + new Vector3(2f, 0f, 0f));
+        water.GetComponent<CustomCollider>()!.Init(onEnter: c => PlayerContact.Touching(c, PlayerPart.Body)?.Kill());
+
+        rig.Push(new Vector2(1f, 0f), 0.6);
+        rig.Push(Vector2.Zero, 0.1);
+        Assert.True(rig.Player.Dying);
+        Assert.True(rig.Player.OnDeadlyGround);
+        var lastSafe = rig.Player.LastSafePosition!.Value;
+        Assert.True(lastSafe.X < water.Transform.Position.X - 0.5f, $"{lastSafe} is in the water");
+
+        Assert.True(rig.Game.RunUntil(() => rig.Popups.CurrentPopup is PopupDeath, 2));
+        Assert.True(rig.Player.OnDeadlyGround);
+        Assert.True(rig.Driver.PressPopupButton("Watch"));
+        rig.Game.RunSeconds(0.6);
+        Assert.Equal(lastSafe, rig.Player.Transform.Position);
+        rig.Game.RunSeconds(2);
+        Assert.False(rig.Player.Dying);
     }
 
     private sealed class FakeGauge : Behaviour, IWaterGauge

@@ -16,7 +16,7 @@ public class PlayerControllerTests
         var body = rig.Player.GetComponent<RigidBody>()!;
         Assert.Equal(vx, body.Velocity.X, 3);
         Assert.Equal(vy, body.Velocity.Y, 3);
-        var expected = clip == "walk" ? rig.Player.walkAnimation : rig.Player.idleAnimation;
+        var expected = clip == "walk" ? rig.Player.Animation(PlayerPose.Walk) : rig.Player.Animation(PlayerPose.Idle);
         Assert.Same(expected, rig.Player.GetAnimation());
     }
 
@@ -132,12 +132,12 @@ public class PlayerControllerTests
             s.SetInt(PlayerPrefsKeys.KEY_IS_GIRL, 1);
             s.SetInt(PlayerPrefsKeys.KEY_IS_SPIKEY, 1);
         });
-        Assert.True(rig.Player.spriteRendererGirl!.SceneObject.ActiveSelf);
-        Assert.True(rig.Player.spriteRendererSpikey!.SceneObject.ActiveSelf);
+        Assert.True(rig.Player.Renderer(PlayerSkin.Girl)!.SceneObject.ActiveSelf);
+        Assert.True(rig.Player.Renderer(PlayerSkin.Spikey)!.SceneObject.ActiveSelf);
         rig.Push(new Vector2(1f, 0f), 0.5);
-        Assert.Equal(rig.Player.walkAnimation!.index, rig.Player.girlWalkAnimation!.index);
-        Assert.Equal(rig.Player.walkAnimation.index, rig.Player.spikeyWalkAnimation!.index);
-        Assert.StartsWith("player@girl/walk", rig.Player.spriteRendererGirl.Sprite!.Name, StringComparison.Ordinal);
+        Assert.Equal(rig.Player.Animation(PlayerPose.Walk)!.index, rig.Player.Animation(PlayerPose.Walk, PlayerSkin.Girl)!.index);
+        Assert.Equal(rig.Player.Animation(PlayerPose.Walk)!.index, rig.Player.Animation(PlayerPose.Walk, PlayerSkin.Spikey)!.index);
+        Assert.StartsWith("player@girl/walk", rig.Player.Renderer(PlayerSkin.Girl)!.Sprite!.Name, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -146,9 +146,9 @@ public class PlayerControllerTests
         using var rig = new PlayRig();
         rig.Player.Chop(true);
         rig.Game.RunSeconds(0.25);
-        Assert.NotEqual(0, rig.Player.chopAnimation!.index);
+        Assert.NotEqual(0, rig.Player.Animation(PlayerPose.Chop)!.index);
         Assert.Equal(Vector2.Zero, rig.Player.GetComponent<RigidBody>()!.Velocity);
         rig.Player.Chop(false);
-        Assert.Equal(0, rig.Player.chopAnimation.index);
+        Assert.Equal(0, rig.Player.Animation(PlayerPose.Chop)!.index);
     }
 }

@@ -69,4 +69,17 @@ public class CoroutineManagerTests
         game.RunSeconds(0.2);
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void A_callback_asked_for_in_a_level_ends_with_it_and_never_fires_into_the_next()
+    {
+        using var rig = new Player.PlayRig();
+        var calls = new List<string>();
+        CoroutineManager.Instance!.Wait(1, () => calls.Add("old level"));
+        rig.Game.GameManager.LoadLevel(0);
+        Assert.True(rig.Game.RunUntilLoaded());
+        CoroutineManager.Instance.Wait(1, () => calls.Add("new level"));
+        rig.Game.RunSeconds(1.5);
+        Assert.Equal(["new level"], calls);
+    }
 }

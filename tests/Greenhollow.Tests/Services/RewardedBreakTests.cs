@@ -41,7 +41,7 @@ public class RewardedBreakTests
         using var rig = new PlayRig();
         rig.World.SetService<Engine.Devices.IAdvertisingService>(new RewardedBreakService(rig.World, null));
         var outcomes = new List<bool>();
-        rig.Popups.CreatePopup<PopupDeath>(p => ((PopupDeath)p).Init(outcomes.Add));
+        rig.Popups.CreatePopup<PopupDeath>(p => p.Init(outcomes.Add));
         // The video loaded at start-up is walked away from; the next one comes from the break service.
         rig.Game.Ads.AutoComplete = false;
         Assert.True(rig.Driver.PressPopupButton("Watch"));

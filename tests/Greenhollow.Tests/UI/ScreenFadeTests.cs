@@ -48,4 +48,31 @@ public class ScreenFadeTests
         Assert.True(uncovered);
         Assert.False(fade.SceneHidden);
     }
+
+    // A level change started during a zone's fade ends what the zone would have done; a zone's fade
+    // asked for while a level change uncovers the screen must not take that uncover's callback away.
+    [Fact]
+    public void A_level_change_takes_the_cover_from_a_zone_fade_but_never_gives_its_own_away()
+    {
+        using var game = new GameWorldFixture();
+        var fade = Fade(game);
+        fade.SetOn(false);
+        var calls = new List<string>();
+        fade.FadeIn(() => calls.Add("zone covered"));
+        game.RunSeconds(0.5);
+
+        fade.CoverForLevelChange(() => calls.Add("level covered"));
+        game.RunSeconds(1.05);
+        Assert.Equal(["level covered"], calls);
+        Assert.True(fade.SceneHidden);
+
+        fade.UncoverForLevelChange(() => calls.Add("level uncovered"));
+        game.RunSeconds(0.3);
+        fade.FadeIn(() => calls.Add("zone covered"));
+        fade.FadeOut(() => calls.Add("zone uncovered"));
+        game.RunSeconds(0.8);
+        Assert.Equal(["level covered", "zone covered", "zone uncovered", "level uncovered"], calls);
+        Assert.False(fade.SceneHidden);
+        Assert.False(fade.Fading);
+    }
 }

@@ -29,40 +29,25 @@ public class UtilityLibraryTests
     }
 
     [Fact]
-    public void A_later_duplicate_destroys_itself_and_the_first_stays_registered()
+    public void The_debugger_is_a_manager_of_the_one_singleton_base_and_refuses_a_second_creation()
     {
         using var game = new GameWorldFixture();
-        var first = game.World.CreateObject("first").AddComponent<Debugger>();
-        first.isSingleton = true;
-        game.World.Destroy(first.SceneObject);
-        game.RunFrames(1);
-
-        var a = game.World.CreateObject("a").AddComponent(new Debugger { isSingleton = true });
-        var b = game.World.CreateObject("b").AddComponent(new Debugger { isSingleton = true });
-        Assert.Same(a, Debugger.Instance);
-        Assert.False(((Greenhollow.Engine.Scene.Component)b).Exists);
-        Assert.True(game.Log.Contains(LogLevel.Error, "Singleton<Debugger> already exists! Existing Object: a. Destroying new object b"));
-    }
-
-    [Fact]
-    public void A_singleton_under_a_parent_complains_but_registers()
-    {
-        using var game = new GameWorldFixture();
-        var parent = game.World.CreateObject("parent");
-        var child = parent.CreateChild("child").AddComponent(new Debugger { isSingleton = true });
-        Assert.True(game.Log.Contains(LogLevel.Error, "Singleton<Debugger> on child is not a root-object. Did you mean to set HasRootObject?"));
-        Assert.Same(child, Debugger.Instance);
-    }
-
-    [Fact]
-    public void Reading_a_missing_instance_creates_a_manager_object_and_CreateSingleton_refuses_a_second()
-    {
-        using var game = new GameWorldFixture();
-        Assert.False(Debugger.Exists);
-        var created = Debugger.Instance;
-        Assert.Equal("Debugger-Manager", created.SceneObject.Name);
-        Assert.True(game.Log.Contains(LogLevel.Warning, "Singleton-Instance for Debugger does not exist. Creating"));
+        var placed = game.World.CreateObject("placed", game.World.CreateObject("parent").Transform).AddComponent<Debugger>();
+        Assert.True(Debugger.HasInstance);
+        Assert.Same(placed, Debugger.Instance);
         Assert.Throws<InvalidOperationException>(() => Debugger.CreateSingleton(LoggingLevel.Info));
+        game.RunFrames(1);
+        Assert.True(placed.isSingleton);
+    }
+
+    [Fact]
+    public void CreateSingleton_makes_the_one_debugger_at_the_level_asked_for()
+    {
+        using var game = new GameWorldFixture();
+        Assert.False(Debugger.HasInstance);
+        Debugger.CreateSingleton(LoggingLevel.Info);
+        Assert.Equal(LoggingLevel.Info, Debugger.Instance!.LoggingLevel);
+        Assert.Equal("(SingletonBehaviour)nl.Vorn.Utils.Behaviours.Debugger", Debugger.Instance.SceneObject.Name);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class GroundTests
         StandAt(rig, patch);
 
         // Dig: the hole shows once the dig pose has run.
-        var dig = rig.Player.DigAnimation!.Duration;
+        var dig = rig.Player.Animation(PlayerPose.Dig)!.Duration;
         rig.Press();
         Assert.False(patch.col!.Enabled);
         Assert.Null(rig.OfferOf(patch));
@@ -103,7 +103,7 @@ public class GroundTests
         Assert.True(rig.Game.RunUntil(() => popup.Interactable, 3));
         popup.Select(popup.Rows.Single(r => r.Item == Item.CARROT_SEED));
         Assert.Equal(1f, rig.Game.World.Time.TimeScale);
-        rig.Game.RunSeconds(rig.Player.DoingAnimation!.Duration + 0.05);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Doing)!.Duration + 0.05);
         Assert.Equal(Ground.State.Plant, patch.state);
         Assert.Equal((Item.CARROT_SEED, 0), (patch.seed, patch.seedState));
         Assert.Equal(rig.Game.Scene.Content.Sprites.Get("farm/carrot_0"), patch.plantSpriteRenderer!.Sprite);
@@ -117,7 +117,7 @@ public class GroundTests
             rig.Steps(2);
             Assert.Equal(InteractionType.WATER, rig.OfferOf(patch));
             rig.Press();
-            rig.Game.RunSeconds(rig.Player.WaterAnimation!.Duration + 0.05);
+            rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Water)!.Duration + 0.05);
             Assert.Equal(stage, patch.seedState);
             Assert.Equal(rig.Game.Scene.Content.Sprites.Get($"farm/carrot_{stage}"), patch.plantSpriteRenderer.Sprite);
         }
@@ -131,7 +131,7 @@ public class GroundTests
         rig.Steps(2);
         Assert.Equal(InteractionType.HARVEST, rig.OfferOf(patch));
         rig.Press();
-        rig.Game.RunSeconds(rig.Player.DoingAnimation.Duration + 0.05);
+        rig.Game.RunSeconds(rig.Player.Animation(PlayerPose.Doing)!.Duration + 0.05);
         Assert.Equal(["dig", "pickup with 1 carrot dropped"], events);
         Assert.Equal((Ground.State.Ground, Item.NOTHING, 0), (patch.state, patch.seed, patch.seedState));
         Assert.False(patch.go_hole.ActiveSelf);

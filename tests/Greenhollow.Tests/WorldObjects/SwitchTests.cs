@@ -74,6 +74,49 @@ public class SwitchTests
         Assert.Equal(2, seen.Count);
     }
 
+    // The physics never reports the player leaving an object that was switched off or is dying.
+    [Theory]
+    [InlineData("NPC")]
+    [InlineData("Lever")]
+    public void A_hidden_npc_or_lever_loses_its_offer_and_a_press_no_longer_reaches_it(string template)
+    {
+        using var rig = new WorldRig();
+        var npc = rig.Place<NPC>(template, 8, 4);
+        var pressed = 0;
+        npc.Init(() => pressed++);
+        rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
+        Assert.NotNull(rig.OfferOf(npc));
+
+        npc.SceneObject.SetActive(false);
+        rig.Steps(2);
+        Assert.Null(rig.OfferOf(npc));
+        rig.Press();
+        Assert.Equal(0, pressed);
+    }
+
+    [Fact]
+    public void A_skeleton_killed_in_the_swords_reach_takes_its_offer_with_it_and_the_one_beneath_fires()
+    {
+        using var rig = new WorldRig();
+        rig.Equip(Item.SWORD);
+        var npc = rig.Place<NPC>("NPC", 8, 4);
+        var talked = 0;
+        npc.Init(() => talked++);
+        var skeleton = rig.Place<Monster>(CreatureTemplates.SkeletonName, 8.6f, 4);
+        skeleton.Freeze = true;
+        skeleton.AttackEnabled = false;
+        rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
+        Assert.True(rig.Game.RunUntil(() => rig.OfferOf(skeleton) == InteractionType.KILL, 1));
+
+        skeleton.Kill();
+        rig.Steps(3);
+        Assert.Null(rig.OfferOf(skeleton));
+        rig.Game.RunSeconds(0.5);
+        rig.Equip(Item.NOTHING);
+        rig.Press();
+        Assert.Equal(1, talked);
+    }
+
     [Fact]
     public void A_plate_follows_the_player_until_a_boulder_locks_it_pressed_for_good()
     {
@@ -151,5 +194,31 @@ public class SwitchTests
         var renderers = bridge.SceneObject.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>();
         Assert.Equal(tiles, renderers.Count);
         Assert.All(renderers, r => Assert.Equal(rig.Game.Scene.Content.Sprites.Get(plank), r.Sprite));
+    }
+
+    [Theory]
+    [InlineData("NPC")]
+    [InlineData("Lever")]
+    public void A_one_shot_npc_or_lever_fires_once_for_good_however_often_it_is_set_up(string template)
+    {
+        using var rig = new WorldRig();
+        var npc = rig.Place<NPC>(template, 8, 4);
+        npc.oneShot = true;
+        var pressed = 0;
+        npc.Init(() => pressed++);
+        npc.Init(() => pressed++);
+        var beside = npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f);
+        rig.PutPlayer(beside);
+
+        rig.Press();
+        Assert.Equal(1, pressed);
+        Assert.Null(rig.OfferOf(npc));
+        rig.Press();
+        npc.ForceInteract();
+        rig.PutPlayer(new Vector2(2f, 1f));
+        rig.PutPlayer(beside);
+        Assert.Null(rig.OfferOf(npc));
+        rig.Press();
+        Assert.Equal(1, pressed);
     }
 }

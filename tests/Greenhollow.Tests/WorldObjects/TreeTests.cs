@@ -30,8 +30,8 @@ public class TreeTests
         using var rig = new WorldRig();
         var tree = rig.Place<Tree>("Tree", 8, 4);
         var treeObject = tree.SceneObject;
-        rig.Player.ChopAnimation!.animationData = FourFrames(rig.Player.ChopAnimation.animationData!, 0.1f);
-        Assert.Equal(0.4f, rig.Player.ChopAnimation.Duration, 5);
+        rig.Player.Animation(PlayerPose.Chop)!.animationData = FourFrames(rig.Player.Animation(PlayerPose.Chop)!.animationData!, 0.1f);
+        Assert.Equal(0.4f, rig.Player.Animation(PlayerPose.Chop)!.Duration, 5);
         int? woodWhenChopped = null;
         var chopped = 0;
         tree.onChop += t =>

@@ -7,19 +7,18 @@ public sealed class PopupDeath : PopupElement
     public ButtonWithClickAnimation? btn_no;
 
     private Action<bool>? callback;
-    private float timeScale = 1f;
+
+    protected override string? StopsPlayAs => "death";
 
     public void Init(Action<bool>? callback)
     {
         this.callback = callback;
-        timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
         btn_watch?.Init(Watch);
         btn_no?.Init(ExecuteDismiss);
     }
 
     /// <summary>Asks for the rewarded video; only its reward closes the popup. With none ready the popup stays.</summary>
-    public void Watch() => AdManager.Instance?.ShowRewardedVideo(ExecuteSucceed);
+    public void Watch() => AdManager.In(World)?.ShowRewardedVideo(ExecuteSucceed);
 
     public override void ExecuteSucceed() => Close(base.ExecuteSucceed, true);
 
@@ -32,7 +31,6 @@ public sealed class PopupDeath : PopupElement
         if (!Interactable)
             return;
         baseStep();
-        World.Time.TimeScale = timeScale;
         callback?.Invoke(revived);
     }
 }

@@ -22,11 +22,12 @@ public sealed class PopupInventory : PopupElement
     public ButtonWithClickAnimation? btn_close;
 
     private SelectType selectType;
-    private float timeScale = 1f;
     private Action<Item>? selectCallback;
     private Item selected = Item.NOTHING;
 
     public SelectType Mode => selectType;
+
+    protected override string? StopsPlayAs => "inventory";
 
     public IReadOnlyList<PopupInventoryItem> Rows =>
         itemsContainer?.SceneObject.GetComponentsInChildren<PopupInventoryItem>(includeInactive: true) ?? [];
@@ -36,8 +37,6 @@ public sealed class PopupInventory : PopupElement
         this.selectType = selectType;
         this.selectCallback = selectCallback;
         selected = Item.NOTHING;
-        timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
         if (txt_title is not null)
             UiKit.Write(txt_title, selectType == SelectType.Seed ? UiText.Of("txt_pick_seed", "Choose a seed") : UiText.Of("txt_inventory", "Inventory"));
 
@@ -46,7 +45,7 @@ public sealed class PopupInventory : PopupElement
         foreach (var child in itemsContainer.Children.ToArray())
             child.SceneObject.Destroy();
 
-        var items = GameManager.Instance?.Level?.Player?.Inventory?.Items;
+        var items = GameManager.In(World)?.Level?.Player?.Inventory?.Items;
         var rows = 0;
         UISelectable? first = null;
         if (items is not null)
@@ -73,7 +72,7 @@ public sealed class PopupInventory : PopupElement
         if (!Interactable)
             return;
         if (selectType == SelectType.Equipment)
-            GameManager.Instance?.Level?.Player?.Inventory?.Equip(row.Item);
+            GameManager.In(World)?.Level?.Player?.Inventory?.Equip(row.Item);
         selected = row.Item;
         ExecuteSucceed();
     }
@@ -96,7 +95,6 @@ public sealed class PopupInventory : PopupElement
         if (!Interactable)
             return;
         baseStep();
-        World.Time.TimeScale = timeScale;
         selectCallback?.Invoke(selected);
     }
 }

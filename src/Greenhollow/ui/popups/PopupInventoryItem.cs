@@ -24,7 +24,7 @@ public sealed class PopupInventoryItem : Engine.Scene.Behaviour
     {
         Item = item;
         this.onSelect = onSelect;
-        var map = ItemMap.Instance;
+        var map = ItemMap.In(World);
         if (img_item is not null)
             img_item.Sprite = map?.GetSprite(item);
         var equipment = map?.IsEquipment(item) ?? false;

@@ -36,6 +36,9 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
     private readonly Queue<PopupElement> popupQueue = new();
     private readonly List<History> elements = [];
     private PopupElement? currentPopup;
+
+    // The popup over the dim now: the one shown at once, or the queued one shown after it.
+    private PopupElement? shownPopup;
     private int activePopups;
     private SceneObject? pn_closePanel;
     private UIImage? img_closePanelImage;
@@ -66,8 +69,12 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
 
     public void Register<T>(Template template) where T : PopupElement => PopupsEditor.Add(new Data(typeof(T), template));
 
-    public T? CreatePopup<T>(Action<PopupElement>? canSpawn = null, bool hideOnDimAction = true) where T : PopupElement =>
-        CreatePopup(typeof(T), canSpawn, hideOnDimAction) as T;
+    /// <summary>
+    /// Creates a popup of class <typeparamref name="T"/>; <paramref name="canSpawn"/> sets the new popup
+    /// up (calls its Init with the caller's arguments) inside this call, before it shows.
+    /// </summary>
+    public T? CreatePopup<T>(Action<T>? canSpawn = null, bool hideOnDimAction = true) where T : PopupElement =>
+        CreatePopup(typeof(T), canSpawn is null ? null : popup => canSpawn((T)popup), hideOnDimAction) as T;
 
     public PopupElement? CreatePopup(Type type, Action<PopupElement>? canSpawn = null, bool hideOnDimAction = true)
     {
@@ -97,15 +104,17 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         activePopups++;
         if (wasActive)
         {
+            // A queued popup stops the clock when it shows: its show waits on game time.
             popupQueue.Enqueue(popup);
         }
         else
         {
             popupStatusChange?.Invoke(true);
             obj.SetActive(true);
-            CoroutineManager.Instance?.WaitForEndOfFrame(popup.Show);
+            CoroutineManager.In(World)?.WaitForEndOfFrame(popup.Show);
             ShowDimmer(popup, hideOnDimAction);
             currentPopup = popup;
+            shownPopup = popup;
         }
 
         popup.CancelEvent += () => Closepopup(popup);
@@ -113,8 +122,31 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         popup.SucceedEvent += () => Closepopup(popup);
         canSpawn?.Invoke(popup);
         if (!wasActive)
+        {
+            // After its set-up, which may decide whether it stops the game.
+            popup.HoldClock();
             FocusOn(popup);
+        }
         return popup;
+    }
+
+    /// <summary>
+    /// Takes every popup away, shown and queued, without their closing events or callbacks: the level
+    /// they belong to has ended. A popup already closing finishes on its own.
+    /// </summary>
+    public void CloseAll()
+    {
+        while (popupQueue.Count > 0)
+            popupQueue.Dequeue().Withdraw();
+        if (shownPopup is { Exists: true, Interactable: true } shown)
+            shown.Withdraw();
+        shownPopup = null;
+        dimAction = null;
+        if (activePopups <= 0)
+            return;
+        activePopups = 0;
+        HideDimmer();
+        popupStatusChange?.Invoke(false);
     }
 
     /// <summary>What a dim tap does now: cancels the shown popup once the dim is listening.</summary>
@@ -246,9 +278,11 @@ public sealed class PopupManager : SingletonBehaviour<PopupManager>
         if (popupQueue.Count > 0)
         {
             var next = popupQueue.Dequeue();
+            shownPopup = next;
             next.SceneObject.SetActive(true);
             FocusOn(next);
-            CoroutineManager.Instance?.WaitForEndOfFrame(() => CoroutineManager.Instance?.Wait(QueuedShowDelay, next.Show));
+            var timers = CoroutineManager.In(World);
+            timers?.WaitForEndOfFrame(() => timers.Wait(QueuedShowDelay, next.Show));
             SetCancelListener(next);
         }
 

@@ -3,7 +3,10 @@ using Greenhollow.Engine.UI;
 
 namespace Greenhollow;
 
-/// <summary>The game stopped: play on, restart the level, change the settings, or go back to the menu.</summary>
+/// <summary>
+/// The game stopped: play on, restart the level, change the settings, or go back to the menu. The
+/// clock stays still while it is open.
+/// </summary>
 public sealed class PopupPause : PopupElement
 {
     public ButtonWithClickAnimation? btn_play;
@@ -12,15 +15,13 @@ public sealed class PopupPause : PopupElement
     public ButtonWithClickAnimation? btn_settings;
     public UILabel? txt_level;
 
-    private float timeScale = 1f;
+    protected override string? StopsPlayAs => "pause";
 
     public void Init()
     {
-        timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
         if (txt_level is not null)
         {
-            var id = GameManager.Instance?.Level?.ID ?? 0;
+            var id = GameManager.In(World)?.Level?.ID ?? 0;
             UiKit.Write(txt_level, UiText.Of("txt_level", "Level"), words => words + " " + id.ToString(CultureInfo.InvariantCulture));
         }
 
@@ -39,14 +40,13 @@ public sealed class PopupPause : PopupElement
         if (!Interactable)
             return;
         ExecuteDismiss();
-        PopupManager.Instance?.CreatePopup<PopupSettings>(p => ((PopupSettings)p).InitOverPause());
+        PopupManager.In(World)?.CreatePopup<PopupSettings>(p => p.InitOverPause());
     }
 
     /// <summary>Opens the pause popup again with the focus on its settings button: where the player left it.</summary>
     public static void ReopenAtSettings() =>
-        PopupManager.Instance?.CreatePopup<PopupPause>(p =>
+        PopupManager.Instance?.CreatePopup<PopupPause>(pause =>
         {
-            var pause = (PopupPause)p;
             pause.Init();
             pause.DefaultFocus = pause.btn_settings?.Button ?? pause.DefaultFocus;
         });
@@ -54,26 +54,12 @@ public sealed class PopupPause : PopupElement
     public void ResetLevel()
     {
         ExecuteSucceed();
-        UICanvas.Instance?.ResetLevel();
+        UICanvas.In(World)?.ResetLevel();
     }
 
     public void Menu()
     {
         ExecuteSucceed();
-        UICanvas.Instance?.Menu();
-    }
-
-    public override void ExecuteSucceed() => Close(base.ExecuteSucceed);
-
-    public override void ExecuteDismiss() => Close(base.ExecuteDismiss);
-
-    public override void ExecuteCancel() => Close(base.ExecuteCancel);
-
-    private void Close(Action baseStep)
-    {
-        if (!Interactable)
-            return;
-        baseStep();
-        World.Time.TimeScale = timeScale;
+        UICanvas.In(World)?.Menu();
     }
 }

@@ -41,34 +41,34 @@ public sealed class PopupPreview : Behaviour
 
                 return true;
             case "death":
-                popups.CreatePopup<PopupDeath>(p => ((PopupDeath)p).Init(null));
+                popups.CreatePopup<PopupDeath>(p => p.Init(null));
                 return true;
             case "pause":
-                popups.CreatePopup<PopupPause>(p => ((PopupPause)p).Init());
+                popups.CreatePopup<PopupPause>(p => p.Init());
                 return true;
             case "settings":
-                popups.CreatePopup<PopupSettings>(p => ((PopupSettings)p).Init());
+                popups.CreatePopup<PopupSettings>(p => p.Init());
                 return true;
             case "shop":
-                popups.CreatePopup<PopupShop>(p => ((PopupShop)p).Init());
+                popups.CreatePopup<PopupShop>(p => p.Init());
                 return true;
             case "yesno":
-                popups.CreatePopup<PopupYesNo>(p => ((PopupYesNo)p).Init(null));
+                popups.CreatePopup<PopupYesNo>(p => p.Init(null));
                 return true;
             case "code":
-                popups.CreatePopup<PopupCode>(p => ((PopupCode)p).Init(null));
+                popups.CreatePopup<PopupCode>(p => p.Init(null));
                 return true;
             case "entertext":
-                popups.CreatePopup<PopupEnterText>(p => ((PopupEnterText)p).Init(UiKit.Translate("txt_name_title", "What is the guardian's name?"), null));
+                popups.CreatePopup<PopupEnterText>(p => p.Init(UiKit.Translate("txt_name_title", "What is the guardian's name?"), null));
                 return true;
             case "rps":
-                popups.CreatePopup<PopupRockPaperScissors>(p => ((PopupRockPaperScissors)p).Init(null));
+                popups.CreatePopup<PopupRockPaperScissors>(p => p.Init(null));
                 return true;
             case "inventory":
             case "seeds":
                 StockInventory();
                 var mode = name == "seeds" ? PopupInventory.SelectType.Seed : PopupInventory.SelectType.Equipment;
-                popups.CreatePopup<PopupInventory>(p => ((PopupInventory)p).Init(mode));
+                popups.CreatePopup<PopupInventory>(p => p.Init(mode));
                 return true;
             case "break":
                 AdManager.Instance?.ShowRewardedVideo(null);

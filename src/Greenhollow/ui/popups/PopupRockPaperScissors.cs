@@ -26,7 +26,7 @@ public sealed class PopupRockPaperScissors : PopupElement
     {
         this.callback = callback;
         type = Type.Nothing;
-        CoroutineManager.Instance?.Wait(ButtonDelay, () =>
+        CoroutineManager.In(World)?.Wait(ButtonDelay, () =>
         {
             btn_rock?.Init(() => Choose(Type.Rock));
             btn_paper?.Init(() => Choose(Type.Paper));

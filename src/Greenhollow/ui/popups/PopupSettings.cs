@@ -21,10 +21,11 @@ public sealed class PopupSettings : PopupElement
     public TextSizeEqualiser? captionSizes;
 
     private bool overPause;
-    private float timeScale = 1f;
 
     /// <summary>Whether it was opened from the pause popup, and goes back to it.</summary>
     public bool OverPause => overPause;
+
+    protected override string? StopsPlayAs => overPause ? "settings" : null;
 
     /// <summary>The close button dismisses, as a click outside would cancel.</summary>
     protected override void Awake()
@@ -52,17 +53,14 @@ public sealed class PopupSettings : PopupElement
     public void InitOverPause()
     {
         overPause = true;
-        timeScale = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
         Refresh();
     }
 
     /// <summary>Moves to the next language of the language file and remembers it.</summary>
     public void NextLanguage()
     {
-        if (!LanguageManager.Exists)
+        if (LanguageManager.In(World) is not { } manager)
             return;
-        var manager = LanguageManager.Instance;
         var languages = manager.Languages;
         if (languages.Count == 0)
             return;
@@ -92,16 +90,14 @@ public sealed class PopupSettings : PopupElement
         if (!Interactable)
             return;
         baseStep();
-        if (!overPause)
-            return;
-        World.Time.TimeScale = timeScale;
-        PopupPause.ReopenAtSettings();
+        if (overPause)
+            PopupPause.ReopenAtSettings();
     }
 
     private void Refresh()
     {
-        if (txt_language is not null && LanguageManager.Exists)
-            UiKit.Write(txt_language, UiText.Of("txt_language", "Language"), words => UiKit.Pair(words, LanguageManager.Instance.CurrentLanguageName));
+        if (txt_language is not null && LanguageManager.In(World) is { } language)
+            UiKit.Write(txt_language, UiText.Of("txt_language", "Language"), words => UiKit.Pair(words, language.CurrentLanguageName));
         switch_fullscreen?.Show(World.GetService<DesktopSettings>()?.IsFullscreen?.Invoke() ?? false);
     }
 

@@ -108,7 +108,7 @@ public sealed class PopupShop : PopupElement
             return;
         coins -= price;
         PlayerPrefs.SetInt(PlayerPrefsKeys.KEY_COINS, coins);
-        UICanvas.Instance?.CoinsPanel?.Refresh();
+        UICanvas.In(World)?.CoinsPanel?.Refresh();
         PlayerPrefsX.SetBool(unlockKey, true);
     }
 }

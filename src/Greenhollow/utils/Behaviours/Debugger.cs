@@ -1,3 +1,4 @@
+using Greenhollow;
 using nl.Vorn.Utils.Logging;
 
 namespace nl.Vorn.Utils.Behaviours;
@@ -13,16 +14,11 @@ public sealed class Debugger : SingletonBehaviour<Debugger>
 
     public static void CreateSingleton(LoggingLevel level)
     {
-        if (Exists)
+        if (HasInstance)
             throw new InvalidOperationException("Singleton-Instance already Exists");
-        Instance.loggingLevel = level;
+        if (Instance is { } created)
+            created.loggingLevel = level;
     }
 
-    protected override void CreationStep()
-    {
-        if (isSingleton)
-            base.CreationStep();
-    }
-
-    protected override void Start() => isSingleton = Exists && Instance == this;
+    protected override void Start() => isSingleton = HasInstance && Instance == this;
 }

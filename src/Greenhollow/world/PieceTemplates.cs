@@ -1,0 +1,85 @@
+using System.Numerics;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Rendering;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The pieces levels share, placed from their files: a guarded way, fishing and filling water, the
+/// stored zones of a level, a key gate, a bridge spot, a hole to fall through, a dark room and a
+/// pickup. Each is named after its main component.
+/// </summary>
+public static class PieceTemplates
+{
+    public static void Register(TemplateRegistry registry, SpriteLibrary sprites)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(sprites);
+        registry.Register(nameof(GuardedWay), o =>
+        {
+            WorldTemplates.BuildNpc(o, sprites);
+            o.AddComponent<GuardedWay>();
+        });
+        registry.Register(nameof(FishingWater), o => Water<FishingWater>(o));
+        registry.Register(nameof(FillingWater), o => Water<FillingWater>(o));
+        registry.Register(nameof(StoredZones), static o => o.AddComponent<StoredZones>());
+        registry.Register(nameof(KeyGate), o => BuildKeyGate(o, sprites));
+        registry.Register(nameof(BridgeSpot), o => BuildBridgeSpot(o, sprites));
+        registry.Register(nameof(Hole), o => BuildHole(o, sprites));
+        registry.Register(nameof(DarkRoom), static o => o.AddComponent(new DarkRoom { lightLevel = o.AddComponent<LightLevel>() }));
+        registry.Register("Pickup", ItemMap.BuildPickup);
+    }
+
+    // The doors stand on the cell's bottom edge, solid across it; the key is offered from a step round them.
+    private static void BuildKeyGate(SceneObject gate, SpriteLibrary sprites)
+    {
+        gate.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
+        var doors = gate.CreateChild("Gate", WorldTemplates.BaseOffset);
+        doors.AddComponent(new SpriteRenderer { Sprite = sprites.Get("world/gate_closed"), SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+        doors.AddComponent(new BoxCollider { Size = new Vector2(1f, 0.6f), Offset = new Vector2(0f, 0.3f) });
+        gate.AddComponent(new NPC { interactionType = InteractionType.INSERT_KEY, requirePlayer = true });
+        gate.AddComponent(new KeyGate { go_gate = doors });
+    }
+
+    // Flat over the water: the stubs until it is built, the planks after, and a solid body in the gap meanwhile.
+    private static void BuildBridgeSpot(SceneObject spot, SpriteLibrary sprites)
+    {
+        spot.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
+        var built = Flat(spot, "Built", sprites.Get("world/bridge_built"));
+        var gap = Flat(spot, "Gap", sprites.Get("world/bridge_spot"));
+        var solid = spot.CreateChild("Solid");
+        solid.AddComponent(new BoxCollider { Size = Vector2.One });
+        spot.AddComponent(new BridgeRevealOnTap { go_on = built, go_off = gap });
+        spot.AddComponent(new NPC { interactionType = InteractionType.BUILD_BRIDGE, requirePlayer = true });
+        spot.AddComponent(new BridgeSpot
+        {
+            go_gap = solid,
+            sprite_builtVertical = sprites.Get("world/bridge_built_v"),
+            sprite_gapVertical = sprites.Get("world/bridge_spot_v"),
+        });
+    }
+
+    // The trigger is smaller than the pit, so its rim is safe and only a step in falls.
+    private static void BuildHole(SceneObject hole, SpriteLibrary sprites)
+    {
+        hole.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.6f), IsTrigger = true });
+        hole.AddComponent(new SpriteRenderer { Sprite = sprites.Get("world/hole"), SortingLayer = TileGridView.GroundSortingLayer, SortingOrder = Pits.PitSortingOrder });
+        hole.AddComponent<Hole>();
+    }
+
+    private static SceneObject Flat(SceneObject parent, string name, Sprite sprite)
+    {
+        var child = parent.CreateChild(name);
+        child.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = TileGridView.GroundSortingLayer, SortingOrder = Pits.PitSortingOrder });
+        return child;
+    }
+
+    // The water's tiles are its picture; the piece is the trigger over them, `size` from the file.
+    private static void Water<T>(SceneObject water)
+        where T : Behaviour, new()
+    {
+        water.AddComponent(new BoxCollider { Size = Vector2.One, IsTrigger = true });
+        water.AddComponent<T>();
+    }
+}

@@ -1,0 +1,66 @@
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>
+/// Keeps which of a level's zones the player is in, in the save (0 for the level's own screen, k
+/// for <see cref="zones"/>[k - 1]), so a restart, a revive or a new run puts the player back there.
+/// A player coming back from the next level is on the level's own screen, whatever was stored; a
+/// level that forgets the zone when the game quits says so with <see cref="resetOnQuit"/>.
+/// </summary>
+public sealed class StoredZones : Behaviour
+{
+    /// <summary>The level's zones in the order their numbers are stored, named in the level file.</summary>
+    [LevelData]
+    public List<Zone> zones = [];
+
+    [LevelData]
+    public bool resetOnQuit;
+
+    private Level? Level => GetComponentInParent<Level>();
+
+    /// <summary>The stored zone: 0 on the level's own screen, 1 to the count of zones in one of them.</summary>
+    public int Current
+    {
+        get => Level is { } level ? PlayerPrefs.GetInt(PlayerPrefsKeys.KEY_LEVEL_CURRENT_ZONE(level.ID), 0) : 0;
+        set
+        {
+            if (Level is { } level)
+                PlayerPrefs.SetInt(PlayerPrefsKeys.KEY_LEVEL_CURRENT_ZONE(level.ID), value);
+        }
+    }
+
+    /// <summary>Zone <paramref name="number"/> (from 1), or null for 0 and for numbers past the last zone.</summary>
+    public Zone? ZoneOf(int number) => number >= 1 && number <= zones.Count ? zones[number - 1] : null;
+
+    /// <summary>The zone the player is stored in, or null on the level's own screen.</summary>
+    public Zone? CurrentZone => ZoneOf(Current);
+
+    /// <summary>Where a revived player goes while stored in a zone: its spawn point; null on the level's own screen.</summary>
+    public Transform? RespawnPoint() => CurrentZone?.GetSpawnPoint();
+
+    /// <summary>Coming back from the next level, the player is up on the level's own screen, and stored so.</summary>
+    public void Arrive(ExitType side)
+    {
+        if (side == ExitType.Previous)
+            Current = 0;
+    }
+
+    /// <summary>Stores the player as on the level's own screen and puts it there: at the forward spawn point, with the level's theme and camera.</summary>
+    public void Return()
+    {
+        Current = 0;
+        if (Level is not { } level)
+            return;
+        MainCamera.Instance?.SetTheme(level.Theme);
+        if (level.Player is { Exists: true } player && level.nextSpawnPoint is { } spawn)
+            player.Transform.Position = spawn.Position;
+        level.MoveCameraHere();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (resetOnQuit)
+            Current = 0;
+    }
+}
