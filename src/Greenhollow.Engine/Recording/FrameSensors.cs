@@ -10,15 +10,25 @@ namespace Greenhollow.Engine.Recording;
 /// </summary>
 public sealed class FrameSensors : ISensorDevice
 {
-    private readonly ISensorDevice? device;
+    private ISensorDevice? device;
     private bool gyroscopeEnabled;
 
     /// <param name="device">The live sensors to sample, or to keep informed in a replay; null for none.</param>
     public FrameSensors(ISensorDevice? device)
     {
-        this.device = device;
-        if (device is not null)
-            gyroscopeEnabled = device.GyroscopeEnabled;
+        Device = device;
+    }
+
+    /// <summary>The live sensors behind; set later when they are built after the input (the desktop's follow its actions).</summary>
+    public ISensorDevice? Device
+    {
+        get => device;
+        set
+        {
+            device = value;
+            if (device is not null)
+                device.GyroscopeEnabled = gyroscopeEnabled;
+        }
     }
 
     public bool GyroscopeEnabled
