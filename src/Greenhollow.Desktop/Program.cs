@@ -172,7 +172,8 @@ internal static class Program
         StorageNoticeView.Create(world, notices, GameDataFiles.SavePath(dataFolder),
             OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-        var exitCode = RunLoop(window, world, options);
+        // The recording ends with the state the player left, before the quit changes it.
+        var exitCode = RunLoop(window, world, options, stopped: () => recorder?.Stop());
         preferences.Fullscreen = window.IsFullscreen;
         if (!window.IsFullscreen)
         {
@@ -182,8 +183,6 @@ internal static class Program
             preferences.WindowY = window.Position.Y;
         }
 
-        // The recording ends with the state the player left, before the quit changes it.
-        recorder?.Stop();
         scene.World.Quit();
         if (recorder is not null)
             ReplayRun.ReportRecording(options.RecordPath!, recorder);
@@ -222,14 +221,15 @@ internal static class Program
             AudioManager.Instance?.ToggleMasterMute(true);
     }
 
-    internal static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action<double>? runFrames = null)
+    /// <param name="stopped">Run when the frames stop, before the world hears the application is quitting.</param>
+    internal static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action<double>? runFrames = null, Action? stopped = null)
     {
         var loop = new RaylibFrameLoop(window, world, runFrames);
         using var quit = QuitRequest.Listen();
         Func<bool> stop = options.ScreenshotPath is null ? () => quit.Requested
             : options.ScreenshotFrames is { } frames ? () => quit.Requested || loop.FramesRun >= frames
             : () => quit.Requested || loop.SecondsRun >= options.ScreenshotSeconds!.Value;
-        loop.Run(stop);
+        loop.Run(stop, stopped);
         if (options.ScreenshotPath is { } path && !quit.Requested)
             return window.SaveScreenshot(path) ? 0 : 1;
         return 0;

@@ -21,6 +21,7 @@ public sealed class ReplayPace
 
     private double owed;
     private int stepsWanted;
+    private double lastFrameSeconds = 1.0 / 60;
 
     public ReplayPace(double speed = 1)
     {
@@ -52,10 +53,11 @@ public sealed class ReplayPace
 
     /// <summary>
     /// Plays what one window frame of <paramref name="realSeconds"/> owes: <paramref name="playFrame"/>
-    /// plays the next recorded frame and gives its recorded seconds, or null when there are no more.
-    /// Returns the frames played.
+    /// plays the next recorded frame and gives its recorded seconds, or null when there are no more;
+    /// it is told whether the frame is, as far as can be told beforehand, the last this window frame
+    /// plays (the one whose picture is shown). Returns the frames played.
     /// </summary>
-    public int Advance(double realSeconds, Func<double?> playFrame)
+    public int Advance(double realSeconds, Func<bool, double?> playFrame)
     {
         ArgumentNullException.ThrowIfNull(playFrame);
         if (Paused)
@@ -64,7 +66,7 @@ public sealed class ReplayPace
             stepsWanted = 0;
             for (var i = 0; i < steps; i++)
             {
-                if (playFrame() is null)
+                if (playFrame(i == steps - 1) is null)
                     return i;
             }
 
@@ -76,13 +78,15 @@ public sealed class ReplayPace
         var played = 0;
         while (owed > 0 && played < MaxFramesPerWindowFrame)
         {
-            if (playFrame() is not { } seconds)
+            var last = owed <= lastFrameSeconds || played == MaxFramesPerWindowFrame - 1;
+            if (playFrame(last) is not { } seconds)
             {
                 owed = 0;
                 break;
             }
 
-            owed -= Math.Max(seconds, LeastFrameSeconds);
+            lastFrameSeconds = Math.Max(seconds, LeastFrameSeconds);
+            owed -= lastFrameSeconds;
             played++;
         }
 

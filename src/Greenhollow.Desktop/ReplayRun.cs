@@ -82,11 +82,12 @@ internal static class ReplayRun
         using var audio = RaylibAudioDevice.Open(log);
 
         var world = new World(recording.Header.Seed, log);
-        world.SetService<IGraphicsDevice>(graphics);
+        var screen = new UnseenFrames(graphics);
+        world.SetService<IGraphicsDevice>(screen);
         world.SetService<ISettingsStore>(recording.Header.CreateStore());
         world.SetService(audio);
         world.Drawing += audio.Update;
-        using var pipeline = RenderPipeline.CreateStandard(world, graphics);
+        using var pipeline = RenderPipeline.CreateStandard(world, screen);
 
         var player = new RecordingPlayer(recording);
         var input = new InputState(player);
@@ -141,8 +142,10 @@ internal static class ReplayRun
             if (controls.WasPressedOrRepeated(Key.Down))
                 pace.Slower();
             Mute(options.Mute || pace.Speed != 1 || pace.Paused);
-            pace.Advance(seconds, () =>
+            pace.Advance(seconds, shown =>
             {
+                // Frames no one sees are laid out as ever but not sent to the GPU: fast replays keep their pace.
+                screen.Drawing = shown;
                 if (!replay.Step())
                     return null;
                 overlay.Track(realTime);

@@ -40,9 +40,10 @@ public sealed class RaylibFrameLoop
 
     /// <summary>
     /// Runs frames until the window is closed, the world asks to quit, or <paramref name="stopAfterFrame"/>,
-    /// asked after each presented frame, says so. Then tells the world the application is quitting.
+    /// asked after each presented frame, says so. Then runs <paramref name="stopped"/> (with the world
+    /// still as its last frame left it) and tells the world the application is quitting.
     /// </summary>
-    public void Run(Func<bool>? stopAfterFrame = null)
+    public void Run(Func<bool>? stopAfterFrame = null, Action? stopped = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -72,6 +73,7 @@ public sealed class RaylibFrameLoop
                 break;
         }
 
+        stopped?.Invoke();
         world.Quit();
     }
 

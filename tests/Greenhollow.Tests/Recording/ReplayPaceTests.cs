@@ -16,7 +16,7 @@ public class ReplayPaceTests
         Assert.Equal(played, counted);
         return played;
 
-        double? Next()
+        double? Next(bool last)
         {
             if (played >= recorded)
                 return null;
@@ -72,6 +72,26 @@ public class ReplayPaceTests
         for (var i = 0; i < 10; i++)
             pace.Slower();
         Assert.Equal(ReplayPace.Speeds[0], pace.Speed);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(16)]
+    public void At_a_steady_pace_exactly_the_last_frame_of_each_window_frame_is_the_one_shown(double speed)
+    {
+        var pace = new ReplayPace(speed);
+        pace.Advance(Frame, _ => Frame);
+        for (var windowFrame = 0; windowFrame < 120; windowFrame++)
+        {
+            var shown = new List<bool>();
+            pace.Advance(Frame, last =>
+            {
+                shown.Add(last);
+                return Frame;
+            });
+            Assert.Equal([.. Enumerable.Repeat(false, shown.Count - 1), true], shown);
+        }
     }
 
     [Fact]
