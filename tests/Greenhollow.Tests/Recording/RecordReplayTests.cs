@@ -3,6 +3,7 @@ using Greenhollow.Engine.Input;
 using Greenhollow.Engine.Recording;
 using Greenhollow.Engine.Storage;
 using Greenhollow.Tests.Levels;
+using Xunit.Abstractions;
 
 namespace Greenhollow.Tests.Recording;
 
@@ -10,7 +11,7 @@ namespace Greenhollow.Tests.Recording;
 /// Runs recorded as they play and replayed into a fresh game built from the recording alone: the
 /// state matches frame for frame (a digest on every frame), and a replay that differs says where.
 /// </summary>
-public class RecordReplayTests
+public class RecordReplayTests(ITestOutputHelper output)
 {
     private static readonly Dictionary<string, Action> Walks = new()
     {
@@ -36,15 +37,13 @@ public class RecordReplayTests
     [MemberData(nameof(WalkNames))]
     public void A_recorded_walk_replays_to_the_same_state_frame_for_frame(string walk)
     {
-        var recording = Recorded(Walks[walk]);
-
-        AssertReplaysExactly(recording);
+        AssertReplaysExactly(Recorded(Walks[walk], walk), walk);
     }
 
     [Fact]
     public void A_run_on_the_desktop_s_pieces_replays_with_them_turns_tilts_shakes_focus_losses_and_panels_included()
     {
-        var recording = Recorded(() =>
+        var bytes = Recorded(() =>
         {
             using var game = new HeadlessGame(LevelArrival.Content.Value, Past(level0: true), seed: 5, debugLevelId: 2, desktop: new DesktopPreferences());
             var driver = new GameDriver(game);
@@ -71,9 +70,9 @@ public class RecordReplayTests
             driver.WalkTo(LevelArrival.Flat(driver.Player!.Transform.Position) + new Vector2(1f, -1f), 2);
         });
 
-        Assert.True(GameSession.TryRead(recording.Header, out var session, out _));
+        Assert.True(GameSession.TryRead(Read(bytes).Header, out var session, out _));
         Assert.True(session.IsDesktop);
-        AssertReplaysExactly(recording);
+        AssertReplaysExactly(bytes);
     }
 
     [Theory]
@@ -81,7 +80,7 @@ public class RecordReplayTests
     [InlineData("one frame a little longer")]
     public void A_replay_whose_input_differs_from_the_run_s_is_caught_where_the_state_parts(string change)
     {
-        var recording = Recorded(Walks["level 2"]);
+        var recording = Read(Recorded(Walks["level 2"]));
         var walking = FirstFrame(recording, f => f.Index > 300 && f.Input.IsKeyDown(Key.W));
 
         var altered = Rewritten(recording, frame =>
@@ -157,31 +156,64 @@ public class RecordReplayTests
         Assert.Equal(expected, problem);
     }
 
-    /// <summary>Runs <paramref name="run"/>, which makes one game, and reads back that game's recording (a digest every frame).</summary>
-    private static InputRecording Recorded(Action run)
+    /// <summary>
+    /// Runs <paramref name="run"/>, which makes one game, and gives back the bytes of that game's
+    /// recording (a digest every frame). A run that fails leaves its recording in the test output, to watch.
+    /// </summary>
+    private byte[] Recorded(Action run, string name = "run")
     {
-        byte[] bytes;
-        using (var capture = HeadlessRecording.Capture(digestInterval: 1))
+        using var capture = HeadlessRecording.Capture(digestInterval: 1);
+        try
         {
             run();
-            bytes = Assert.Single(capture.Recordings);
+        }
+        catch
+        {
+            Keep(capture.Recordings, name);
+            throw;
         }
 
+        return Assert.Single(capture.Recordings);
+    }
+
+    private static InputRecording Read(byte[] bytes)
+    {
         Assert.True(InputRecordingReader.TryRead(bytes, out var recording, out var problem), problem);
         Assert.True(recording!.IsComplete);
         return recording;
     }
 
-    private static void AssertReplaysExactly(InputRecording recording)
+    private void AssertReplaysExactly(byte[] bytes, string name = "run")
     {
+        var recording = Read(bytes);
         Assert.True(HeadlessGame.TryReplay(LevelArrival.Content.Value, recording, out var game, out var problem), problem);
         using (game)
         {
             game!.ReplayToEnd();
-            Assert.True(game.Replay!.Divergence is null, game.Replay.Divergence?.ToString());
+            if (game.Replay!.Divergence is { } divergence)
+            {
+                Keep([bytes], name);
+                Assert.Fail(divergence.ToString());
+            }
+
             Assert.Equal(recording.FrameCount, game.Replay.FramesPlayed);
             // A digest after every frame, and the final one.
             Assert.Equal(recording.FrameCount + 1, game.Replay.Checked);
+        }
+    }
+
+    /// <summary>Writes recordings beside the tests, named after the run, and says where.</summary>
+    private void Keep(IEnumerable<byte[]> recordings, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "recordings");
+        Directory.CreateDirectory(folder);
+        var stem = string.Concat(name.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
+        var n = 0;
+        foreach (var bytes in recordings)
+        {
+            var path = Path.Combine(folder, $"{stem}-{n++}.ghrec");
+            File.WriteAllBytes(path, bytes);
+            output.WriteLine($"The run's recording is kept at {path}; watch it with --replay.");
         }
     }
 
