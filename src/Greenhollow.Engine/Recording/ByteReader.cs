@@ -65,15 +65,6 @@ internal ref struct ByteReader
         return true;
     }
 
-    public bool TryUInt32(out uint value)
-    {
-        value = 0;
-        if (!TrySlice(4, out var slice))
-            return false;
-        value = BinaryPrimitives.ReadUInt32LittleEndian(slice);
-        return true;
-    }
-
     public bool TryUInt64(out ulong value)
     {
         value = 0;

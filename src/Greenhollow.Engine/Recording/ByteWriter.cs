@@ -30,8 +30,6 @@ internal sealed class ByteWriter
     /// <summary>A signed number folded onto the unsigned ones (0, -1, 1, -2, ...) so small ones stay short.</summary>
     public void ZigZag(long value) => VarUInt((ulong)((value << 1) ^ (value >> 63)));
 
-    public void UInt32(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Room(4), value);
-
     public void UInt64(ulong value) => BinaryPrimitives.WriteUInt64LittleEndian(Room(8), value);
 
     public void Single(float value) => BinaryPrimitives.WriteSingleLittleEndian(Room(4), value);

@@ -24,11 +24,4 @@ public sealed class RecordedFrame
 
     /// <summary>The digest of the state after the frame, on the frames that carry one.</summary>
     public ulong? Digest { get; set; }
-
-    internal void Reset()
-    {
-        Input.Clear();
-        Commands.Clear();
-        Digest = null;
-    }
 }

@@ -30,9 +30,6 @@ internal static class RecordingFormat
     /// <summary>Past two days of play at 60 frames a second.</summary>
     public const int MaxFrames = 12_000_000;
 
-    /// <summary>What a whole file may hold; a larger one is not a recording this game made.</summary>
-    public const long MaxFileBytes = 512L * 1024 * 1024;
-
     /// <summary>What the unpacked frames of a whole file may take in memory.</summary>
     public const long MaxUnpackedBytes = 512L * 1024 * 1024;
 

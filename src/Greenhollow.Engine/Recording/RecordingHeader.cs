@@ -43,9 +43,6 @@ public sealed class RecordingHeader
     /// <summary>The host's properties, in ordinal order of their names.</summary>
     public IReadOnlyDictionary<string, string> Properties { get; }
 
-    /// <summary>The keys stored at the start, in ordinal order.</summary>
-    public IReadOnlyList<string> SavedKeys => save.SortedKeys();
-
     internal SettingsTable Save => save;
 
     internal FrameNames Names { get; }

@@ -4,17 +4,14 @@ namespace Greenhollow;
 
 /// <summary>
 /// What a host may do to the game between frames besides input, kept in a recording by name so a
-/// replay does it again at the same moment: a test harness loading a level or a menu page directly.
-/// A player's own run holds none.
+/// replay does it again at the same moment: a test harness loading a level straight from the game
+/// manager. A player's own run holds none.
 /// </summary>
 public static class GameCommands
 {
     public const string LoadLevelName = "load-level";
-    public const string LoadMenuName = "load-menu";
 
     public static RecordedCommand LoadLevel(int id, ExitType side) => new(LoadLevelName, id, (int)side);
-
-    public static RecordedCommand LoadMenu(int id) => new(LoadMenuName, id);
 
     /// <summary>Why this game cannot run <paramref name="command"/>, or null when it can.</summary>
     public static string? Problem(RecordedCommand command)
@@ -23,8 +20,7 @@ public static class GameCommands
         return command.Name switch
         {
             LoadLevelName when command.Arguments.Count == 2 && Enum.IsDefined((ExitType)command.Arguments[1]) => null,
-            LoadMenuName when command.Arguments.Count == 1 => null,
-            LoadLevelName or LoadMenuName => $"the command '{command}' has the wrong arguments",
+            LoadLevelName => $"the command '{command}' has the wrong arguments",
             _ => $"it asks for '{command.Name}', which this game cannot do",
         };
     }
@@ -36,9 +32,6 @@ public static class GameCommands
         ArgumentNullException.ThrowIfNull(manager);
         if (Problem(command) is { } problem)
             throw new ArgumentException(problem, nameof(command));
-        if (command.Name == LoadLevelName)
-            manager.LoadLevel(command.Arguments[0], (ExitType)command.Arguments[1]);
-        else
-            manager.LoadMenuLevel(command.Arguments[0]);
+        manager.LoadLevel(command.Arguments[0], (ExitType)command.Arguments[1]);
     }
 }

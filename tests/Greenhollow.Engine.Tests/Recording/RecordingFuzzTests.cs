@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.IO.Compression;
 using System.Text;
 using Greenhollow.Engine.Input;
 using Greenhollow.Engine.Recording;
@@ -79,14 +78,14 @@ public sealed class RecordingFuzzTests
             for (var b = 0; b < blocks; b++)
             {
                 // Sound frame records with a few bytes changed before they are packed and checked, or bytes that are no records at all.
-                var payload = random.Next(4) == 0 ? Noise(random) : Deflate(Mutated(RandomFrames(random), random));
+                var payload = random.Next(4) == 0 ? Noise(random) : RecordingRig.Deflate(Mutated(RandomFrames(random), random));
 
                 byte kind = random.Next(6) == 0 ? (byte)random.Next(256) : RecordingFormat.FramesBlock;
-                bytes.AddRange(Block(kind, payload));
+                bytes.AddRange(RecordingRig.Block(kind, payload));
             }
 
             if (random.Next(2) == 0)
-                bytes.AddRange(Block(RecordingFormat.EndBlock, [(byte)random.Next(4), 0]));
+                bytes.AddRange(RecordingRig.Block(RecordingFormat.EndBlock, [(byte)random.Next(4), 0]));
 
             try
             {
@@ -178,22 +177,5 @@ public sealed class RecordingFuzzTests
         for (var block = 0; block < 2; block++)
             at += RecordingFormat.BlockHeadLength + (int)BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at + 1));
         return at;
-    }
-
-    private static byte[] Block(byte kind, byte[] payload)
-    {
-        var head = new byte[RecordingFormat.BlockHeadLength];
-        head[0] = kind;
-        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(1), (uint)payload.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(5), Crc32.Compute(payload));
-        return [.. head, .. payload];
-    }
-
-    private static byte[] Deflate(byte[] bytes)
-    {
-        using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            deflate.Write(bytes);
-        return packed.ToArray();
     }
 }

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Greenhollow.Engine.Devices;
@@ -101,6 +103,24 @@ internal sealed class RecordingRig
         }
 
         return seen;
+    }
+
+    /// <summary>A block as the file holds one: its kind, its length, the CRC of the payload, the payload.</summary>
+    public static byte[] Block(byte kind, byte[] payload)
+    {
+        var head = new byte[RecordingFormat.BlockHeadLength];
+        head[0] = kind;
+        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(1), (uint)payload.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(5), Crc32.Compute(payload));
+        return [.. head, .. payload];
+    }
+
+    public static byte[] Deflate(byte[] bytes)
+    {
+        using var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            deflate.Write(bytes);
+        return packed.ToArray();
     }
 
     /// <summary>Everything the input state and the sensors showed in a frame, and its seconds, as one line.</summary>

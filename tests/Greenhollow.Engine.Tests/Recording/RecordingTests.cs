@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.IO.Compression;
 using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Recording;
 using Greenhollow.Engine.Scene;
@@ -180,7 +179,7 @@ public sealed class RecordingTests : IDisposable
             case "unknown-part":
                 return WithFrames(file.ToArray(), [0, .. VarUInt(1UL << 20)], frames: 2);
             case "bomb":
-                return WithBlock(file.ToArray(), RecordingFormat.FramesBlock, Deflate(new byte[RecordingFormat.MaxFramesBlockUnpacked + 1]));
+                return WithBlock(file.ToArray(), RecordingFormat.FramesBlock, RecordingRig.Deflate(new byte[RecordingFormat.MaxFramesBlockUnpacked + 1]));
             default:
                 writer.Write(new RecordedFrame());
                 writer.Write(new RecordedFrame());
@@ -200,22 +199,7 @@ public sealed class RecordingTests : IDisposable
         return w.Written.ToArray();
     }
 
-    private static byte[] Deflate(byte[] bytes)
-    {
-        using var packed = new MemoryStream();
-        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
-            deflate.Write(bytes);
-        return packed.ToArray();
-    }
-
-    private static byte[] WithBlock(byte[] start, byte kind, byte[] payload)
-    {
-        var head = new byte[RecordingFormat.BlockHeadLength];
-        head[0] = kind;
-        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(1), (uint)payload.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(head.AsSpan(5), Crc32.Compute(payload));
-        return [.. start, .. head, .. payload];
-    }
+    private static byte[] WithBlock(byte[] start, byte kind, byte[] payload) => [.. start, .. RecordingRig.Block(kind, payload)];
 
     /// <summary>Frame records made by hand, in one block, and an end that counts them.</summary>
     private static byte[] WithFrames(byte[] start, byte[] records, int frames)
@@ -223,7 +207,7 @@ public sealed class RecordingTests : IDisposable
         var end = new ByteWriter();
         end.VarUInt((ulong)frames);
         end.Byte(0);
-        return WithBlock(WithBlock(start, RecordingFormat.FramesBlock, Deflate(records)), RecordingFormat.EndBlock, end.Written.ToArray());
+        return WithBlock(WithBlock(start, RecordingFormat.FramesBlock, RecordingRig.Deflate(records)), RecordingFormat.EndBlock, end.Written.ToArray());
     }
 
     /// <summary>The same start with its header's text changed (and its check made again), then one frame.</summary>
