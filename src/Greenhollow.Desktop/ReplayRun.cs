@@ -92,15 +92,7 @@ internal static class ReplayRun
         var player = new RecordingPlayer(recording);
         var input = new InputState(player);
         input.Attach(world);
-        var pieces = session.IsDesktop ? DesktopPieces.Prepare(world, input, preferences, player.Sensors) : null;
-        if (pieces is null)
-        {
-            world.SetService<ISensorDevice>(player.Sensors);
-            world.SetService<IVibrationDevice>(new HeadlessVibrationDevice());
-        }
-
-        if (session.Ads == GameSession.InstantAds)
-            world.SetService<IAdvertisingService>(new HeadlessAdvertisingService());
+        var pieces = session.Prepare(world, input, player.Sensors, player.Sensors, new HeadlessVibrationDevice(), new HeadlessAdvertisingService());
 
         using var ambient = SceneContext.Enter(world);
         var scene = GameStartup.Build(world, content, session.StartOptions);

@@ -74,16 +74,7 @@ public sealed class HeadlessGame : IDisposable
         host.World.SetService<IAudioDevice>(Audio);
         Vibration = host.RegisterDevice(new HeadlessVibrationDevice());
         Ads = host.RegisterDevice(new HeadlessAdvertisingService());
-        Desktop = session.IsDesktop ? DesktopPieces.Prepare(host.World, input, session.Desktop!, frameSensors) : null;
-        if (Desktop is null)
-        {
-            host.World.SetService<IVibrationDevice>(Vibration);
-            host.World.SetService<ISensorDevice>(frameSensors ?? (ISensorDevice)Sensors);
-        }
-
-        // Without an advertising service the start-up builds the desktop's rewarded break.
-        if (session.Ads == GameSession.InstantAds)
-            host.World.SetService<IAdvertisingService>(Ads);
+        Desktop = session.Prepare(host.World, input, frameSensors, Sensors, Vibration, Ads);
         Scene = GameStartup.Build(host.World, content, session.StartOptions);
         DesktopExperience = Desktop?.Install(Scene);
         if (player is not null)

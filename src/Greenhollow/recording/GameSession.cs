@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Greenhollow.Engine.Devices;
+using Greenhollow.Engine.Input;
 using Greenhollow.Engine.Recording;
+using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
@@ -57,6 +60,27 @@ public sealed record GameSession
         $"{typeof(GameSession).Assembly.ManifestModule.ModuleVersionId:N}-{typeof(InputRecording).Assembly.ManifestModule.ModuleVersionId:N}";
 
     public GameStartup.Options StartOptions => new(DebugLevelId, DebugMenuId, Language, DeviceLanguage);
+
+    /// <summary>
+    /// Registers what the session's host gives the game besides its input, before the scene is built:
+    /// the desktop's pieces, or the bare headless <paramref name="sensors"/> and <paramref name="vibration"/>;
+    /// and <paramref name="instantAds"/> when the videos are instant (else the start-up builds the rewarded break).
+    /// With <paramref name="frameSensors"/> (a recording or a replay) the game reads its sensors through those.
+    /// </summary>
+    public DesktopPieces? Prepare(World world, InputState input, FrameSensors? frameSensors, ISensorDevice sensors, IVibrationDevice vibration, IAdvertisingService instantAds)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var desktop = IsDesktop ? DesktopPieces.Prepare(world, input, Desktop!, frameSensors) : null;
+        if (desktop is null)
+        {
+            world.SetService(vibration);
+            world.SetService(frameSensors ?? sensors);
+        }
+
+        if (Ads == InstantAds)
+            world.SetService(instantAds);
+        return desktop;
+    }
 
     public Dictionary<string, string> ToProperties()
     {
