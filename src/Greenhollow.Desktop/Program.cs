@@ -1,3 +1,4 @@
+using System.Runtime;
 using Greenhollow.Desktop.Demo;
 using Greenhollow.Engine.Audio;
 using Greenhollow.Engine.Audio.Synthesis;
@@ -128,11 +129,24 @@ internal static class Program
     private static int Play(CommandLineOptions options, DesktopPreferences preferences, DesktopPreferencesFile preferencesFile, string dataFolder,
         ISettingsStore store, StorageNotices notices, Logger log)
     {
+        var timeline = StartupTimeline.Begin();
         RaylibLog.RouteTo(log);
-        var content = GameContent.Load(log);
-        using var window = OpenWindow(content, preferences, options, log);
+        // The content loads on worker threads while the window opens here; only the icon waits for it.
+        var loading = Task.Run(() =>
+        {
+            var started = timeline.Now;
+            var loaded = GameContent.Load(log);
+            ReleaseStartupGarbage();
+            timeline.Add("content", timeline.Now - started);
+            return loaded;
+        });
+        using var window = OpenWindow(preferences, options, log);
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
+        timeline.Mark("window");
+        var content = loading.GetAwaiter().GetResult();
+        window.SetIcon(GameIcon.Create(content.Sprites));
+        timeline.Mark("rest of the content");
 
         var seed = options.Seed ?? Environment.TickCount;
         var world = new World(seed, log);
@@ -172,8 +186,9 @@ internal static class Program
         StorageNoticeView.Create(world, notices, GameDataFiles.SavePath(dataFolder),
             OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
+        timeline.Mark("scene");
         // The recording ends with the state the player left, before the quit changes it.
-        var exitCode = RunLoop(window, world, options, stopped: () => recorder?.Stop());
+        var exitCode = RunLoop(window, world, options, () => timeline.FirstFramePresented(log), stopped: () => recorder?.Stop());
         preferences.Fullscreen = window.IsFullscreen;
         if (!window.IsFullscreen)
         {
@@ -200,14 +215,14 @@ internal static class Program
         Language = GameLanguages.NameOf(options.Language),
     };
 
-    internal static RaylibWindow OpenWindow(GameContent content, DesktopPreferences preferences, CommandLineOptions options, Logger log)
+    /// <summary>The window as the preferences left it (size, place, fullscreen), without its icon, which needs the content.</summary>
+    internal static RaylibWindow OpenWindow(DesktopPreferences preferences, CommandLineOptions options, Logger log)
     {
         var window = new RaylibWindow(new WindowOptions
         {
             Width = preferences.WindowWidth,
             Height = preferences.WindowHeight,
             StartFullscreen = options.Fullscreen ?? preferences.Fullscreen,
-            Icon = GameIcon.Create(content.Sprites),
         }, log);
         if (!window.IsFullscreen)
             window.Place(WindowPlacement.Fit(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds, window.CurrentMonitor));
@@ -221,15 +236,33 @@ internal static class Program
             AudioManager.Instance?.ToggleMasterMute(true);
     }
 
+    /// <summary>
+    /// What loading leaves behind (file text, parsed trees, the pictures before packing) is dead once
+    /// the content is built; a steady game allocates nothing, so no collection would otherwise come
+    /// to give that memory back. Run on the loading thread, this costs the main thread nothing.
+    /// </summary>
+    private static void ReleaseStartupGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <param name="presented">Run after each presented frame.</param>
+    /// <param name="runFrames">Runs the world for one window frame, by default one world frame.</param>
     /// <param name="stopped">Run when the frames stop, before the world hears the application is quitting.</param>
-    internal static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action<double>? runFrames = null, Action? stopped = null)
+    internal static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action? presented = null,
+        Action<double>? runFrames = null, Action? stopped = null)
     {
         var loop = new RaylibFrameLoop(window, world, runFrames);
         using var quit = QuitRequest.Listen();
         Func<bool> stop = options.ScreenshotPath is null ? () => quit.Requested
             : options.ScreenshotFrames is { } frames ? () => quit.Requested || loop.FramesRun >= frames
             : () => quit.Requested || loop.SecondsRun >= options.ScreenshotSeconds!.Value;
-        loop.Run(stop, stopped);
+        loop.Run(() =>
+        {
+            presented?.Invoke();
+            return stop();
+        }, stopped);
         if (options.ScreenshotPath is { } path && !quit.Requested)
             return window.SaveScreenshot(path) ? 0 : 1;
         return 0;

@@ -74,10 +74,11 @@ internal static class ReplayRun
             return CommandLineResult.UsageErrorExitCode;
 
         RaylibLog.RouteTo(log);
-        var content = GameContent.Load(log);
         // The window opens as the recording's player had it; the watcher's own preferences stay unread.
         var preferences = session.Desktop ?? new DesktopPreferences();
-        using var window = Program.OpenWindow(content, preferences, options, log);
+        using var window = Program.OpenWindow(preferences, options, log);
+        var content = GameContent.Load(log);
+        window.SetIcon(GameIcon.Create(content.Sprites));
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
 
@@ -119,7 +120,7 @@ internal static class ReplayRun
             AudioMixer.For(world).SetVolumeDb(AudioMixer.Master, wanted ? Decibels.Silence : Decibels.FromLinear(preferences.MasterVolume));
         }
 
-        var exitCode = Program.RunLoop(window, world, options, seconds =>
+        var exitCode = Program.RunLoop(window, world, options, runFrames: seconds =>
         {
             realTime += seconds;
             controls.Poll((float)seconds);
