@@ -23,11 +23,14 @@ public class RecordReplayTests(ITestOutputHelper output)
         ["level 5"] = () => new Level5WalkTests().From_entry_to_exit_on_the_intended_path(),
         ["level 6"] = () => new Level6WalkTests().From_entry_to_exit_on_the_intended_path(),
         ["level 7"] = () => new Level7WalkTests().From_entry_to_exit_on_the_intended_path(),
-        // Up to where the walk decides the fight by hand, which no input could replay.
-        ["level 8, to the skeleton wise"] = () =>
+        // The walk decides the fight by hand, which no input could replay: here the person-like bot fights it with the keys.
+        ["level 8, the skeleton wise fought by the person-like bot"] = () =>
         {
             using var game = Level8WalkTests.ArriveFromLevel7();
             Level8WalkTests.ToTheSkeletonWise(game, new GameDriver(game));
+            var bot = new PersonBot(game);
+            Assert.True(bot.Equip(Item.SWORD));
+            bot.Fight(new FightPlan(new System.Drawing.RectangleF(4.4f, 1f, 10.2f, 6f), 60) { Prefer = FoeBook.SkeletonWise.Name });
         },
     };
 
