@@ -10,12 +10,16 @@ namespace Greenhollow.Desktop;
 /// <summary>
 /// What the window shows over a replay, drawn by the window and not by the game, so the game's
 /// scene is exactly the recorded one: a line at the top with the speed, the time and the keys, how
-/// the checks went at the end, and an arrow where the recorded pointer is while it is in use.
+/// the checks went at the end, and an arrow where the recorded pointer is while it is in use. While
+/// the replay plays on, the line shows for a few seconds after the start and after each key, and
+/// then leaves the game's corner free; paused, ended or gone its own way, it stays.
 /// </summary>
 internal sealed class ReplayOverlay
 {
     // The pointer is shown while it moves or a button is held, and for this long after.
     private const double PointerSeconds = 1.5;
+
+    private const double CaptionSeconds = 4;
 
     private static readonly RlColor Band = new(16, 14, 22, 200);
     private static readonly RlColor Text = new(244, 241, 232, 255);
@@ -26,6 +30,7 @@ internal sealed class ReplayOverlay
     private readonly ReplayPace pace;
     private readonly InputState recorded;
     private double pointerShownUntil;
+    private double captionShownUntil = CaptionSeconds;
 
     public ReplayOverlay(GameReplay replay, ReplayPace pace, InputState recorded)
     {
@@ -67,6 +72,9 @@ internal sealed class ReplayOverlay
             : string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
     }
 
+    /// <summary>Shows the line again for a while: the watcher has just pressed a key.</summary>
+    public void Show(double realTime) => captionShownUntil = realTime + CaptionSeconds;
+
     /// <summary>Follows the recorded pointer; call after each played frame.</summary>
     public void Track(double realTime)
     {
@@ -76,6 +84,11 @@ internal sealed class ReplayOverlay
 
     public void Draw(VirtualScreenMapping mapping, double realTime)
     {
+        if (realTime <= pointerShownUntil && recorded.IsPointerOnScreen)
+            DrawPointer(mapping.VirtualToWindow(recorded.MousePosition), 18 * mapping.Scale, recorded.IsMouseDown(MouseButton.Left));
+        if (realTime > captionShownUntil && !pace.Paused && !replay.IsFinished && replay.Divergence is null)
+            return;
+
         var size = Math.Max(12, (int)(20 * mapping.Scale));
         var pad = size / 2;
         var top = (int)mapping.Destination.Y;
@@ -89,9 +102,6 @@ internal sealed class ReplayOverlay
         Rl.DrawText(caption, left + pad, top + pad, size, Text);
         if (verdict is not null)
             Rl.DrawText(verdict, left + pad, top + (2 * pad) + size, size, replay.Divergence is null ? Good : Alarm);
-
-        if (realTime <= pointerShownUntil && recorded.IsPointerOnScreen)
-            DrawPointer(mapping.VirtualToWindow(recorded.MousePosition), 18 * mapping.Scale, recorded.IsMouseDown(MouseButton.Left));
     }
 
     // An arrow with its tip on the point, light with a dark edge; a ring round the tip while pressed.

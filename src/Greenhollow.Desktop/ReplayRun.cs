@@ -124,6 +124,8 @@ internal static class ReplayRun
         {
             realTime += seconds;
             controls.Poll((float)seconds);
+            if (controls.AnyKeyPressed)
+                overlay.Show(realTime);
             if (controls.WasPressed(Key.Escape))
                 world.RequestQuit();
             if (controls.WasPressed(Key.Space))
