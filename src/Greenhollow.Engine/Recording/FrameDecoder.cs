@@ -218,16 +218,17 @@ internal sealed class FrameDecoder
     private bool TryReadSensors(ref ByteReader reader, out string problem)
     {
         problem = "";
-        if (!reader.TryByte(out var mask) || mask >= 1 << 7)
+        if (!reader.TryByte(out var mask) || mask >= 1 << SensorReading.ComponentCount)
             return Fail("its sensor readings are damaged", out problem);
-        Span<float> values = [sensors.Attitude.X, sensors.Attitude.Y, sensors.Attitude.Z, sensors.Attitude.W, sensors.Acceleration.X, sensors.Acceleration.Y, sensors.Acceleration.Z];
+        Span<float> values = stackalloc float[SensorReading.ComponentCount];
+        sensors.CopyTo(values);
         for (var i = 0; i < values.Length; i++)
         {
             if ((mask & (1 << i)) != 0 && !reader.TryFiniteSingle(out values[i]))
                 return Fail("a sensor reading is not a number", out problem);
         }
 
-        sensors = new SensorReading(new Quaternion(values[0], values[1], values[2], values[3]), new Vector3(values[4], values[5], values[6]));
+        sensors = SensorReading.From(values);
         return true;
     }
 

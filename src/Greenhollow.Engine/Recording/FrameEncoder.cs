@@ -228,9 +228,10 @@ internal sealed class FrameEncoder
 
     private byte SensorMask(SensorReading reading)
     {
-        Span<float> now = [reading.Attitude.X, reading.Attitude.Y, reading.Attitude.Z, reading.Attitude.W, reading.Acceleration.X, reading.Acceleration.Y, reading.Acceleration.Z];
-        var before = previousSensors;
-        Span<float> then = [before.Attitude.X, before.Attitude.Y, before.Attitude.Z, before.Attitude.W, before.Acceleration.X, before.Acceleration.Y, before.Acceleration.Z];
+        Span<float> now = stackalloc float[SensorReading.ComponentCount];
+        Span<float> then = stackalloc float[SensorReading.ComponentCount];
+        reading.CopyTo(now);
+        previousSensors.CopyTo(then);
         var mask = 0;
         for (var i = 0; i < now.Length; i++)
         {
@@ -245,7 +246,8 @@ internal sealed class FrameEncoder
     {
         var mask = SensorMask(reading);
         output.Byte(mask);
-        Span<float> now = [reading.Attitude.X, reading.Attitude.Y, reading.Attitude.Z, reading.Attitude.W, reading.Acceleration.X, reading.Acceleration.Y, reading.Acceleration.Z];
+        Span<float> now = stackalloc float[SensorReading.ComponentCount];
+        reading.CopyTo(now);
         for (var i = 0; i < now.Length; i++)
         {
             if ((mask & (1 << i)) != 0)
