@@ -90,6 +90,7 @@ public sealed class HeadlessRecording
         private readonly int digestInterval;
         private readonly CaptureScope? outer;
         private readonly List<MemoryStream> streams = [];
+        private readonly Lock gate = new();
 
         internal CaptureScope(int digestInterval, CaptureScope? outer)
         {
@@ -98,14 +99,23 @@ public sealed class HeadlessRecording
         }
 
         /// <summary>The bytes of each recording so far; a game still running has written its frames up to its last block.</summary>
-        public IReadOnlyList<byte[]> Recordings => [.. streams.Select(static s => s.ToArray())];
+        public IReadOnlyList<byte[]> Recordings
+        {
+            get
+            {
+                lock (gate)
+                    return [.. streams.Select(static s => s.ToArray())];
+            }
+        }
 
         public void Dispose() => Capturing.Value = outer;
 
+        // Games made on tasks the test started share the scope, so they may come from several threads.
         internal HeadlessRecording Next()
         {
             var stream = new MemoryStream();
-            streams.Add(stream);
+            lock (gate)
+                streams.Add(stream);
             return ToStream(stream, digestInterval);
         }
     }
