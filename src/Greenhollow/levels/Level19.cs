@@ -29,8 +29,14 @@ public sealed class Level19 : Level
     /// <summary>How far above the player's feet the marker points from.</summary>
     public static readonly Vector3 MarkerAbove = new(0f, 1.35f, 0f);
 
+    /// <summary>The highest the marker goes, above the screen's middle: a little under its top edge.</summary>
+    public const float MarkerHighest = 4f;
+
+    /// <summary>The marker is drawn larger than the HUD's usual pointer: it is all there is to see.</summary>
+    public const float MarkerScale = 1.6f;
+
     /// <summary>How much the marker swells on each beat, and for how long, so the beat is seen where the eyes are.</summary>
-    public const float ThrobScale = 1.3f;
+    public const float ThrobScale = 1.35f;
 
     public const float ThrobSeconds = 0.05f;
 
@@ -49,6 +55,10 @@ public sealed class Level19 : Level
 
     [LevelData]
     public Level19Zone1? zone1;
+
+    /// <summary>The dusk the player arrives in; the room below is lit by its braziers.</summary>
+    [LevelData(Optional = true)]
+    public DarkRoom? dusk;
 
     public RoutineHandle? vibrateRoutine;
 
@@ -131,13 +141,23 @@ public sealed class Level19 : Level
         marker.SceneObject.SetActive(showIndicator);
         if (showIndicator && Player is { Exists: true } player && MainCamera.Instance?.Camera is { } camera
             && marker.GetComponent<UIRect>() is { } rect)
-            rect.SetScreenPosition(camera.WorldToScreenPoint(player.Transform.Position + MarkerAbove));
+        {
+            // Over the player's head, but never off the top of the screen: it is all there is to see.
+            var over = player.Transform.Position + MarkerAbove;
+            over.Y = Math.Min(over.Y, Transform.Position.Y + MarkerHighest);
+            rect.SetScreenPosition(camera.WorldToScreenPoint(over));
+        }
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         Hold.Release(ref cuesKeptOn);
+        if (UICanvas.Instance?.ImageIndicator is { } marker)
+        {
+            World.Tweens.Cancel(marker.SceneObject);
+            marker.Transform.LocalScale = Vector3.One;
+        }
     }
 
     private IEnumerator NightFalls()
@@ -159,6 +179,8 @@ public sealed class Level19 : Level
         vibrateRoutine = null;
         showIndicator = false;
         yield return Line(Guard, "txt_level19_2");
+        if (dusk is not null)
+            dusk.Light = 1f;
         zone1?.Enter();
         UICanvas.Instance?.FadeToClear();
     }
@@ -169,7 +191,8 @@ public sealed class Level19 : Level
             return;
         var body = marker.SceneObject;
         World.Tweens.Cancel(body);
-        body.Transform.LocalScale = new Vector3(ThrobScale, ThrobScale, 1f);
-        World.Tweens.Scale(body, Vector3.One, ThrobSeconds * 2).SetEase(Ease.OutQuad);
+        var swollen = MarkerScale * ThrobScale;
+        body.Transform.LocalScale = new Vector3(swollen, swollen, 1f);
+        World.Tweens.Scale(body, new Vector3(MarkerScale, MarkerScale, 1f), ThrobSeconds * 2).SetEase(Ease.OutQuad);
     }
 }

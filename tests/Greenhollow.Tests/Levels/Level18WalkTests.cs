@@ -17,7 +17,6 @@ public class Level18WalkTests
         using var game = Arrive(18, Item.SWORD);
         var driver = new GameDriver(game);
         Settle(game);
-        game.GameManager.CanWatchDeathAd = false;
         var level = (Level18)game.Level!;
         var player = level.Player!;
         var inventory = player.Inventory!;
@@ -112,7 +111,9 @@ public class Level18WalkTests
         Talk(driver, level.npc2!.SceneObject, "txt_level18_5", "txt_level18_6");
         Assert.True(game.RunUntil(() => driver.OpenPopup is PopupEnterText, 2));
         Assert.True(driver.WaitUntilShown());
+        game.RunSeconds(1);
         driver.Type("brell");
+        game.RunSeconds(0.8);
         Assert.True(driver.PressPopupButton("Ok"));
         Assert.True(driver.WaitForDialog("txt_level18_8"));
         driver.ContinueDialog();

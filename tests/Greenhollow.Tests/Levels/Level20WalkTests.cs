@@ -16,7 +16,6 @@ public class Level20WalkTests
         using var game = Arrive(20, Item.SHOVEL, Item.FISHING_ROD, Item.SWORD);
         var driver = new GameDriver(game);
         Settle(game);
-        game.GameManager.CanWatchDeathAd = false;
         Play(driver);
     }
 
