@@ -32,6 +32,7 @@ public sealed class OptionsPanel : Behaviour
     private SpriteLibrary? sprites;
     private SceneObject content = null!;
     private long closedFrame = -1;
+    private bool shownKeptOn;
 
     public bool IsOpen => content.ActiveSelf;
 
@@ -114,6 +115,9 @@ public sealed class OptionsPanel : Behaviour
     {
         if (!IsOpen || World.GetService<ActionInput>() is not { } actions)
             return;
+        // A place that keeps the cues on can be left, or come, while the panel is open.
+        if (CuesKeptOn != shownKeptOn)
+            Refresh();
         if (actions.WasPressed(InputAction.Cancel))
         {
             Close();
@@ -267,6 +271,7 @@ public sealed class OptionsPanel : Behaviour
 
     private void Refresh()
     {
+        shownKeptOn = CuesKeptOn;
         foreach (var row in rows)
             row.Show();
     }

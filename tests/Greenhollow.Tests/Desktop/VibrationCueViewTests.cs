@@ -73,6 +73,39 @@ public class VibrationCueViewTests
     }
 
     [Fact]
+    public void While_a_place_keeps_the_cues_on_a_switched_off_kind_is_shown_and_heard_and_the_settings_cannot_switch_it_off()
+    {
+        var (rig, view) = Build();
+        using var _ = rig;
+        rig.Preferences.SetCueShown(VibrationCueKind.Select, false);
+        rig.Step();
+        var panel = OptionsPanel.Create(rig.World, rig.Preferences, null, rig.Cues);
+        panel.Open();
+        Assert.Equal("Light pulse: Off", panel.RowText(3));
+
+        var hold = rig.Cues.KeepOn("a test of the dark field");
+        Raise(rig.Cues, VibrationCueKind.Select);
+        rig.Step();
+        Assert.Equal(1, view.VisibleRingCount);
+        Assert.NotEmpty(rig.Audio.Plays);
+        panel.Press(3);
+        panel.Press(4);
+        Assert.False(rig.Preferences.ShowSelectCue);
+        Assert.True(rig.Preferences.ShowStrongCue);
+        Assert.Equal("Light pulse: On", panel.RowText(3));
+        Assert.Contains(rig.World.FindAllActive<Engine.UI.UILabel>(), l => l.Text.StartsWith("Needed here", StringComparison.Ordinal));
+
+        // Released, the player's own switch holds again.
+        hold.Release();
+        rig.Seconds(0.5);
+        Raise(rig.Cues, VibrationCueKind.Select);
+        rig.Step();
+        Assert.Equal(0, view.VisibleRingCount);
+        Assert.Equal("Light pulse: Off", panel.RowText(3));
+        Assert.DoesNotContain(rig.World.FindAllActive<Engine.UI.UILabel>(), l => l.Text.StartsWith("Needed here", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_fastest_search_pace_gives_separate_ripples_and_ticks()
     {
         var (rig, view) = Build();
