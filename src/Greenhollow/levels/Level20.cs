@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Routines;
 using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.Tweens;
 
@@ -19,6 +20,12 @@ public sealed class Level20 : Level
 {
     /// <summary>How long the King takes to shrink away at the end.</summary>
     public const float VanishSeconds = 0.25f;
+
+    /// <summary>How long the King takes to step back before his throne while his skeletons fight.</summary>
+    public const float StepBackSeconds = 0.8f;
+
+    /// <summary>Seconds between two skeletons coming down off their ledges in the third phase, one at a time.</summary>
+    public const float DescentSeconds = 1.2f;
 
     private const string King = "txt_monsterKing";
 
@@ -39,6 +46,9 @@ public sealed class Level20 : Level
     /// <summary>Skeletons still standing.</summary>
     public int count { get; private set; }
 
+    /// <summary>Where the King stands before his throne as the fight begins, and stands back to while his skeletons fight.</summary>
+    public Vector3 throneSpot { get; private set; }
+
     /// <summary>The pits are open and kill.</summary>
     public bool HoleActive => holeCollider is { Enabled: true };
 
@@ -57,6 +67,7 @@ public sealed class Level20 : Level
         holeCollider?.Init(onEnter: TouchHole);
         if (finalBoss is not null)
         {
+            throneSpot = finalBoss.Transform.Position;
             finalBoss.OnDie += OnBossDie;
             finalBoss.SetPhase(FinalBoss.Phase.One);
         }
@@ -100,6 +111,30 @@ public sealed class Level20 : Level
         boss.SecondPhaseThree = true;
     }
 
+    // Each phase begins afresh: whatever is still flying from the one before burns out at once.
+    private void PutOutFlames()
+    {
+        foreach (var flame in SceneObject.GetComponentsInChildren<Fire>())
+        {
+            var body = flame.SceneObject;
+            World.Tweens.Cancel(body);
+            foreach (var burning in body.GetComponents<Collider>())
+                burning.Enabled = false;
+            World.Tweens.Scale(body, Vector3.Zero, Monster.ShrinkSeconds).SetEase(Ease.InOutQuad).OnComplete(body.Destroy);
+        }
+    }
+
+    private static IEnumerator ComeDown(List<MonsterFireBallSkeleton> descending)
+    {
+        for (var i = 0; i < descending.Count; i++)
+        {
+            if (i > 0)
+                yield return Wait.Seconds(DescentSeconds);
+            if (descending[i] is { Exists: true, Dying: false } skeleton)
+                skeleton.Freeze = false;
+        }
+    }
+
     /// <summary>The King's health ran out: his line, and the next phase only when it is closed.</summary>
     public void OnBossDie(Monster m) => Run(BossBeaten());
 
@@ -111,30 +146,40 @@ public sealed class Level20 : Level
         {
             case FinalBoss.Phase.One:
                 yield return Line(King, "txt_level20_2");
+                PutOutFlames();
                 boss.SetPhase(FinalBoss.Phase.Two);
                 foreach (var skeleton in monsters.Where(static s => s.Exists))
                     skeleton.phase = MonsterFireBallSkeleton.Phase.Two;
                 break;
             case FinalBoss.Phase.Two:
                 yield return Line(King, "txt_level20_3");
+                PutOutFlames();
                 boss.SetPhase(FinalBoss.Phase.Three);
                 ActivateHole(false);
                 AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Boulder);
-                foreach (var skeleton in monsters.Where(static s => s.Exists))
+                // They come down one at a time, in the order the hall lists them, so the player
+                // meets them one by one rather than all at once in a corner.
+                var descending = monsters.Where(static s => s.Exists).ToList();
+                foreach (var skeleton in descending)
                 {
                     skeleton.phase = MonsterFireBallSkeleton.Phase.Three;
-                    skeleton.Freeze = false;
+                    skeleton.Freeze = true;
                 }
 
-                // The King hides behind his skeletons; with none of them left, there is nobody to
-                // hide behind, and the fight goes straight on to its end.
+                StartRoutine(ComeDown(descending));
+
+                // The King stands back before his throne and hides behind his skeletons; with none
+                // of them left there is nobody to hide behind, and the fight goes straight on to its end.
                 var hiding = count > 0;
                 boss.Freeze = hiding;
                 boss.Invicible = hiding;
                 boss.SecondPhaseThree = !hiding;
+                if (hiding)
+                    World.Tweens.Move(boss.SceneObject, throneSpot, StepBackSeconds).SetEase(Ease.InOutQuad);
                 break;
             default:
                 yield return Line(King, "txt_level20_4");
+                PutOutFlames();
                 yield return Ended(World.Tweens.Scale(boss.SceneObject, Vector3.Zero, VanishSeconds).SetEase(Ease.InOutQuad));
                 boss.SceneObject.Destroy();
                 yield return Covered();

@@ -17,6 +17,13 @@ public class Level18WalkTests
         using var game = Arrive(18, Item.SWORD);
         var driver = new GameDriver(game);
         Settle(game);
+        Play(driver);
+    }
+
+    /// <summary>Plays level 18 from its entry to the road south, and on into level 19.</summary>
+    internal static void Play(GameDriver driver)
+    {
+        var game = driver.Game;
         var level = (Level18)game.Level!;
         var player = level.Player!;
         var inventory = player.Inventory!;
@@ -123,7 +130,10 @@ public class Level18WalkTests
         // South down the road and into level 19.
         Go(driver, Cell(10.5f, 6.5f));
         driver.WalkTo(Cell(10.5f, 8.3f), 3);
-        Assert.True(game.RunUntil(() => game.Level?.ID == 19 || game.GameManager.Loading, 5), Where());
+        Assert.True(game.RunUntil(() => game.Level is Level19 && !game.GameManager.Loading, 5), Where());
+        var next = (Level19)game.Level!;
+        Assert.True(Vector2.Distance(Flat(next.Player!.Transform.Position), Flat(next.nextSpawnPoint!.Position)) < 0.05f);
+        Assert.True(next.Player.Inventory!.HasItem(Item.SHOVEL) && next.Player.Inventory.HasItem(Item.SWORD));
     }
 
     private static void PullLever(GameDriver driver, Level18 level)

@@ -16,7 +16,13 @@ public class Level19WalkTests
     public void From_entry_to_the_fall_on_the_intended_path()
     {
         using var game = Arrive(19, Item.SWORD, Item.FISHING_ROD, Item.SHOVEL);
-        var driver = new GameDriver(game);
+        Play(new GameDriver(game));
+    }
+
+    /// <summary>Plays level 19 from its entry to the fall into level 20.</summary>
+    internal static void Play(GameDriver driver)
+    {
+        var game = driver.Game;
         var level = (Level19)game.Level!;
         var player = level.Player!;
         string Where() => $"player at {player.Transform.Position}";
@@ -114,7 +120,9 @@ public class Level19WalkTests
         Assert.True(room.img_plate1!.ActiveSelf && room.img_plate2!.ActiveSelf && room.img_plate3!.ActiveSelf);
         Assert.True(driver.WaitForDialog("txt_level19_3"));
         driver.ContinueDialog();
-        Assert.True(game.RunUntil(() => game.Level?.ID == 20 || game.GameManager.Loading, 3), Where());
+        Assert.True(game.RunUntil(() => game.Level is Level20 && !game.GameManager.Loading, 5), Where());
+        var hall = (Level20)game.Level!;
+        Assert.True(Vector2.Distance(Flat(hall.Player!.Transform.Position), Flat(hall.nextSpawnPoint!.Position)) < 0.05f);
     }
 
     // The row between the plates that a player walks along to reach a plate's row.

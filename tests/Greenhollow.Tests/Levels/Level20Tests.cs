@@ -76,8 +76,16 @@ public class Level20Tests
         Assert.Equal(FinalBoss.Phase.Three, boss.BossPhase);
         Assert.False(level.HoleActive);
         Assert.True(level.holeCollider!.GetComponent<Pits>()!.Covered);
-        Assert.All(level.monsters, s => Assert.True(!s.Freeze && s.phase == MonsterFireBallSkeleton.Phase.Three));
+        Assert.All(level.monsters, s => Assert.Equal(MonsterFireBallSkeleton.Phase.Three, s.phase));
         Assert.True(boss.Freeze && boss.Invicible && !boss.SecondPhaseThree);
+
+        // They come off their ledges one at a time, in the hall's order.
+        for (var i = 0; i < level.monsters.Count; i++)
+        {
+            Assert.All(level.monsters.Take(i + 1), s => Assert.False(s.Freeze));
+            Assert.All(level.monsters.Skip(i + 1), s => Assert.True(s.Freeze));
+            game.RunSeconds(Level20.DescentSeconds);
+        }
 
         // Blows do nothing while a skeleton stands; the last one's fall sets the King free.
         boss.Damage();
