@@ -32,7 +32,7 @@ public class Level18WalkTests
 
         // The chest by the gate holds the shovel, picked up from its west side.
         Go(driver, Cell(1.3f, 4), Cell(1.3f, 2.6f));
-        Open(driver, level.chest!);
+        OpenChest(driver, level.chest!);
         Go(driver, Cell(1.2f, 2.2f));
         Assert.True(game.RunUntil(() => inventory.HasItem(Item.SHOVEL), 2), Where());
 
@@ -42,7 +42,7 @@ public class Level18WalkTests
         Assert.True(game.RunUntil(() => inventory.HasItem(Item.FISHING_ROD), 2), Where());
 
         // Out along the jetty, the rod in hand and facing the lake: a fish.
-        Pick(driver, Item.FISHING_ROD);
+        Equip(driver, Item.FISHING_ROD);
         Go(driver, Cell(4.3f, 4));
         Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(player.SceneObject) == InteractionType.FISHING, 2), Where());
         driver.PressAction();
@@ -74,7 +74,7 @@ public class Level18WalkTests
         Assert.False(player.Dying, Where());
 
         // The third pull: the bridge for good, the lever breaks, and the skeletons come over it. Each falls to the sword.
-        Pick(driver, Item.SWORD);
+        Equip(driver, Item.SWORD);
         PullLever(driver, level);
         Assert.True(level.leverBroken);
         Assert.True(game.RunUntil(() => !level.lever!.Exists, 1));
@@ -102,7 +102,7 @@ public class Level18WalkTests
         driver.ContinueDialog();
         Go(driver, Cell(9.3f, 3.9f));
         Assert.True(game.RunUntil(() => inventory.HasItem(Item.CARROT), 2), Where());
-        Pick(driver, Item.SHOVEL);
+        Equip(driver, Item.SHOVEL);
         Go(driver, Cell(10.2f, 3.9f), Cell(9.85f, 3.9f));
         Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(level.carrotGround!.SceneObject) == InteractionType.DIG, 2), Where());
         driver.PressAction();
@@ -144,26 +144,5 @@ public class Level18WalkTests
         driver.PressAction();
         Assert.True(driver.Game.RunUntil(() => level.bridgeRevealed != pulled, 1));
         driver.Game.RunSeconds(0.5);
-    }
-
-    private static void Pick(GameDriver driver, Item item)
-    {
-        Assert.True(driver.OpenInventoryAndPick(item), item.ToString());
-        Assert.Equal(item, driver.Player!.Inventory!.Item);
-    }
-
-    private static void Open(GameDriver driver, Chest chest)
-    {
-        Assert.True(driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(chest.SceneObject) == InteractionType.OPEN, 2), chest.SceneObject.Name);
-        driver.PressAction();
-        Assert.Null(UICanvas.Instance!.OfferOf(chest.SceneObject));
-    }
-
-    // Walks at a (possibly moving) point in short stretches until something holds, as a player steering by eye.
-    private static bool WalkUntil(GameDriver driver, Func<Vector2> target, Func<bool> done, double seconds)
-    {
-        for (var left = seconds; left > 0 && !done(); left -= 0.1)
-            driver.WalkTo(target(), 0.1);
-        return done();
     }
 }

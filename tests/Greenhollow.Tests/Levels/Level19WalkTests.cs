@@ -111,7 +111,7 @@ public class Level19WalkTests
             var (c, r) = PlateCell(id);
             var aisle = Aisle(r);
             Go(driver, Room(4.5f, aisle), Room(c, aisle));
-            Assert.True(WalkUntil(driver, Room(c, r), () => player.Freeze || room.three, 2), Where());
+            Assert.True(WalkUntil(driver, () => Room(c, r), () => player.Freeze || room.three, 2), Where());
             Assert.True(game.RunUntil(() => !player.Freeze || room.three, 3));
             if (!room.three)
                 Go(driver, Room(c, aisle), Room(4.5f, aisle));
@@ -130,13 +130,6 @@ public class Level19WalkTests
 
     // Plates are numbered from the top left, row by row, two cells apart.
     private static (float Column, float Row) PlateCell(int id) => (6 + (2 * ((id - 1) % 3)), 3 + (2 * ((id - 1) / 3)));
-
-    private static bool WalkUntil(GameDriver driver, Vector2 target, Func<bool> done, double seconds)
-    {
-        for (var left = seconds; left > 0 && !done(); left -= 0.1)
-            driver.WalkTo(target, 0.1);
-        return done();
-    }
 
     /// <summary>What the player feels, from the pulses the device has played: their spacing, and patterns of them.</summary>
     private sealed class Beats(HeadlessGame game)
