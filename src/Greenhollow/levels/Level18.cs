@@ -240,8 +240,6 @@ public sealed class Level18 : Level
         bridgeRevealed = true;
         archersKilled = true;
         leverBroken = true;
-        crossed = true;
-        exitedRaft = true;
         bridge?.Reveal();
         foreach (var archer in archers)
             archer.SceneObject.Destroy();
