@@ -154,6 +154,33 @@ public class VibrationCueViewTests
         Assert.Empty(rig.Audio.Plays);
     }
 
+    [Fact]
+    public void The_plate_rooms_nine_patterns_are_told_apart_by_their_rings_alone_and_by_their_sounds_alone()
+    {
+        var (rig, view) = Build();
+        using var _ = rig;
+        var seen = new List<string>();
+        var heard = new List<string>();
+        var shown = new List<string>();
+        view.CueShown += (cue, rings) => shown.Add($"{rings} {cue.Kind}");
+        for (var plate = 1; plate <= 9; plate++)
+        {
+            shown.Clear();
+            var plays = rig.Audio.Plays.Count();
+            foreach (var pulse in Level19Zone1.PatternOf(plate))
+            {
+                Raise(rig.Cues, pulse);
+                rig.Seconds(Level19Zone1.PulseSeconds);
+            }
+
+            seen.Add(string.Join(", ", shown));
+            heard.Add(string.Join(", ", rig.Audio.Plays.Skip(plays).Select(static p => p.ClipName)));
+        }
+
+        Assert.Equal(9, seen.Distinct().Count());
+        Assert.Equal(9, heard.Distinct().Count());
+    }
+
     private static void Raise(VibrationCueDevice cues, VibrationCueKind kind)
     {
         switch (kind)
