@@ -18,6 +18,17 @@ public static class WorldTemplates
     /// <summary>Where a base-pivoted picture is drawn from: the bottom edge of the object's cell.</summary>
     public static readonly Vector3 BaseOffset = new(0f, -0.4375f, 0f);
 
+    /// <summary>
+    /// A villager's solid footprint round the feet, as wide as the figure: it reaches a little in
+    /// front of the feet, so a player stopped there covers no more than the villager's boots, and
+    /// far enough behind that a player stopped there stands behind the villager, head and shoulders
+    /// showing.
+    /// </summary>
+    public static readonly Vector2 VillagerBody = new(0.8f, 1f);
+
+    /// <summary>The footprint's centre over the villager's feet: 0.4 of it in front of them, 0.6 behind.</summary>
+    public static readonly Vector2 VillagerBodyOffset = new(0f, 0.1f);
+
     private const int Ground = TileGridView.GroundSortingLayer;
     private const int Standing = TileGridView.StandingSortingLayer;
     private const int FlatOrder = 10;
@@ -180,7 +191,7 @@ public static class WorldTemplates
     {
         npc.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
         var body = npc.CreateChild("Body", BaseOffset);
-        body.AddComponent(new CircleCollider { Radius = 0.3f, Offset = new Vector2(0f, 0.3f) });
+        body.AddComponent(new BoxCollider { Size = VillagerBody, Offset = VillagerBodyOffset });
         var art = Art(npc, "Art", sprites.GetClip("villagers/farmerIdle").Frames[0], BaseOffset);
         npc.AddComponent(new SpriteLook { look = "villagers/farmerIdle", spriteRenderer = art });
         npc.AddComponent(new NPC { interactionType = InteractionType.DISCUSS, requirePlayer = true });

@@ -155,10 +155,11 @@ public sealed class LevelLayoutTests
             Assert.Contains(exit.Properties, static p => p is { Name: "exitType", Value.Text: "Next" or "Previous" });
         }
 
-        var walk = Walkable(file, withBridges: true);
         foreach (var point in file.Main.SpawnPoints)
         {
-            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop or a blocker");
+            // A player coming back finds the ways open, their keepers aside.
+            var walk = Walkable(file, withBridges: true, waysOpen: point.Name == "previousSpawnPoint");
+            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop, a blocker or a villager");
             Assert.DoesNotContain(exits, e => Inside(point.Cell, Box(e), margin: 0.5f));
         }
     }
@@ -168,12 +169,17 @@ public sealed class LevelLayoutTests
     public void FromTheStartEveryExitAndEverythingToUseCanBeReached(string name)
     {
         var file = Read(name);
-        var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        // What there is to use, with every villager still in the way; the ways out once they have stepped aside.
+        var shut = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        var open = Reach(file, Walkable(file, withBridges: true, waysOpen: true), "nextSpawnPoint");
 
-        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
+        var uses = file.Main.Objects.Where(static o => o.Template is "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell));
+        var ways = file.Main.Objects.Where(static o => o.Template is "Exit").Select(static o => (o.Name, o.Cell))
             .Append(("previousSpawnPoint", file.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell));
-        foreach (var (goal, cell) in goals)
-            Assert.True(Touches(reach, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+        foreach (var (goal, cell) in uses)
+            Assert.True(Touches(shut, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+        foreach (var (goal, cell) in ways)
+            Assert.True(Touches(open, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint once the villagers keeping the ways stand aside");
     }
 
     [Fact]
@@ -317,10 +323,11 @@ public sealed class LevelLayoutTests
 
     /// <summary>
     /// Cells a player can stand on: open ground (or planks over water), no prop, no blocker, no
-    /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker counts as gone when bridges are
-    /// built; without bridges their planks are water again.
+    /// tree's, solid scenery's or villager's own cell. Level 1's bridge-spot blocker counts as gone when bridges are
+    /// built; without bridges their planks are water again. A villager keeping a way stands on it
+    /// until the ways are open, then on the cell it steps aside to.
     /// </summary>
-    private static bool[,] Walkable(LevelFile file, bool withBridges)
+    private static bool[,] Walkable(LevelFile file, bool withBridges, bool waysOpen = false)
     {
         var ground = Cells(file, "ground");
         var props = Cells(file, "props");
@@ -343,7 +350,11 @@ public sealed class LevelLayoutTests
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = false;
                     break;
-                // Villagers are not walls: those who stand in a road step aside to open it.
+                case "GuardedWay" when waysOpen:
+                    walk[Row(o.Cell), Column(o.Cell + new Vector2(GuardedWay.StepAside, 0f))] = false;
+                    break;
+                case "NPC":
+                case "GuardedWay":
                 case "Tree":
                 case "Scenery" when !o.Properties.Any(static p => p is { Name: "solid", Value.Text: "false" }):
                     walk[Row(o.Cell), Column(o.Cell)] = false;
