@@ -14,7 +14,8 @@ public sealed class LevelLayoutTests
     private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall"];
     private static readonly string[] TreeLooks = ["oak", "pine", "fruit"];
 
-    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files.
+    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files; the
+    // HUD's own rectangles on the 1280 x 720 screen, 80 pixels a cell, with a little room round them.
     private static readonly (string Name, Vector2 Min, Vector2 Max)[] HudCorners =
     [
         ("joystick, bottom left", new(-0.5f, 5.5f), new(2.5f, 8.5f)),
@@ -22,6 +23,17 @@ public sealed class LevelLayoutTests
         ("pause and inventory, top right", new(12.5f, -0.5f), new(15.5f, 1.5f)),
         ("coins and boss bar, top centre", new(4.5f, -0.5f), new(10.5f, 0.5f)),
     ];
+
+    // Shown while the watering can is in hand: in the levels from the one that hands it over on.
+    private static readonly (string Name, Vector2 Min, Vector2 Max) WaterGaugeCorner = ("water gauge, top left", new(-0.5f, -0.5f), new(4.25f, 1.4f));
+    private const int FirstLevelWithTheCan = 5;
+
+    // Props that only fill the edges of the screen (and fences, which run along them): nothing to
+    // see or use, so they may stand under the HUD.
+    private static readonly string[] EdgeFillers = ["props/bush", "props/bush_berries", "props/rock"];
+
+    // Never drawn: whatever these stand under is the HUD's business alone.
+    private static readonly string[] Invisible = ["Blocker", "Walls", "Trigger", "Hazard", "WorldCanvas", "FishingWater", "FillingWater", "StoredZones", "Waypoints"];
 
     private static readonly Lazy<SpriteLibrary> Sprites = new(() => SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent));
 
@@ -125,19 +137,37 @@ public sealed class LevelLayoutTests
         Assert.True(pairs >= levels.Count - 1, "every shipped level but the last has a neighbour to meet");
     }
 
+    /// <summary>
+    /// What the player must see or reach stays out of the HUD's corners, on every screen, zones
+    /// included: the objects, the spawn points and the props, bar the bushes, rocks and fences
+    /// that fill the edges. Invisible volumes may reach under them.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Files))]
     public void NothingTheHudCoversIsPlacedInItsCorners(string name)
     {
         var file = Read(name);
-        var placed = file.Main.Objects.Select(static o => (o.Name, o.Cell))
-            .Concat(file.Main.SpawnPoints.Select(static p => (p.Name, p.Cell)))
-            .Concat(file.Main.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)));
-
-        foreach (var (what, cell) in placed)
+        var corners = file.Kind == LevelKind.Level && file.Id >= FirstLevelWithTheCan ? HudCorners.Append(WaterGaugeCorner).ToArray() : HudCorners;
+        foreach (var screen in file.Zones.Prepend(file.Main))
         {
-            foreach (var (corner, min, max) in HudCorners)
-                Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}: '{what}' at {cell} is under the {corner}");
+            var legend = new Dictionary<char, LevelLegendEntry>(file.Legend);
+            foreach (var (symbol, entry) in screen.Legend)
+                legend[symbol] = entry;
+            var props = screen.Layers.Single(static l => l.Name == "props").Rows
+                .SelectMany(static (row, r) => row.Select((c, column) => (c, Cell: new Vector2(column, r))))
+                .Where(p => legend[p.c].Cell is { Kind: TileCellKind.Sprite } cell && !EdgeFillers.Contains(cell.Name) && !cell.Name.StartsWith("props/fence_", StringComparison.Ordinal))
+                .Select(p => ($"prop {legend[p.c].Cell.Name}", p.Cell));
+            var placed = screen.Objects.Where(static o => !Invisible.Contains(o.Template) && !o.Name.StartsWith("border", StringComparison.Ordinal))
+                .Select(static o => (o.Name, o.Cell))
+                .Concat(screen.SpawnPoints.Select(static p => (p.Name, p.Cell)))
+                .Concat(screen.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)))
+                .Concat(props);
+
+            foreach (var (what, cell) in placed)
+            {
+                foreach (var (corner, min, max) in corners)
+                    Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}, {screen.Name}: '{what}' at {cell} is under the {corner}");
+            }
         }
     }
 
