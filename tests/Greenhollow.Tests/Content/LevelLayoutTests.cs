@@ -93,9 +93,9 @@ public sealed class LevelLayoutTests
     public void EveryLineTheScriptsShowIsThereInEnglishAndFrench(string name)
     {
         var file = Read(name);
-        // The lines of its scripts, of the exits every level has, and those its objects name.
+        // The lines of its scripts, of the exits every level has and the signs it may have, and those its objects name.
         var scripts = file.Zones.Select(static z => z.Script).Prepend(file.Main.Script).OfType<string>()
-            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit));
+            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit)).Append(typeof(Signpost));
         var named = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).SelectMany(static o => o.Properties)
             .Select(static p => p.Value.Text).OfType<string>();
 
@@ -210,6 +210,20 @@ public sealed class LevelLayoutTests
             Assert.True(Touches(shut, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
         foreach (var (goal, cell) in ways)
             Assert.True(Touches(open, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint once the villagers keeping the ways stand aside");
+    }
+
+    /// <summary>A sign the player can walk up to has something to say; a sign drawn as plain scenery stands where no one reaches it.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EverySignThePlayerCanReachIsOneToRead(string name)
+    {
+        var file = Read(name);
+        var reach = Reach(file, Walkable(file, withBridges: true, waysOpen: true), "nextSpawnPoint");
+
+        foreach (var sign in file.Main.Objects.Where(static o => o.Template == "Scenery" && o.Properties.Any(static p => p is { Name: "look", Value.Text: "world/sign" })))
+            Assert.False(Touches(reach, sign.Cell), $"{name}: '{sign.Name}' can be walked up to but is scenery: make it a Signpost with a line");
+        Assert.All(file.Main.Objects.Where(static o => o.Template == "Signpost"),
+            sign => Assert.Contains(sign.Properties, static p => p is { Name: "line", Value.Text: { Length: > 0 } }));
     }
 
     [Fact]
@@ -385,6 +399,7 @@ public sealed class LevelLayoutTests
                     break;
                 case "NPC":
                 case "GuardedWay":
+                case "Signpost":
                 case "Tree":
                 case "Scenery" when !o.Properties.Any(static p => p is { Name: "solid", Value.Text: "false" }):
                     walk[Row(o.Cell), Column(o.Cell)] = false;
