@@ -81,4 +81,40 @@ public class VillagerTests
         driver.WalkTo(Flat(guard.way!.Transform.Position), 3);
         Assert.True(game.GameManager.Loading || game.Level?.ID != id, $"level {id}: the way stayed shut, the player stopped at {player.Transform.Position}");
     }
+
+    /// <summary>
+    /// A player who walks round the villager to the end of the shut road is spoken to, once, with
+    /// what the villager says on a first talk; passing the road's end says nothing, and it stays shut.
+    /// </summary>
+    [Theory]
+    [InlineData(2, "txt_level2_4")]
+    [InlineData(5, "txt_level5_2")]
+    [InlineData(6, "txt_level6_2")]
+    [InlineData(7, "txt_level7_2")]
+    [InlineData(8, "txt_level8_2")]
+    public void At_the_end_of_a_shut_road_the_villager_keeping_it_speaks_up(int id, string firstTalk)
+    {
+        var (game, driver) = Enter(id);
+        using var _ = game;
+        var guard = game.Level!.SceneObject.GetComponentsInChildren<GuardedWay>().Single();
+        var player = game.Level.Player!;
+        var roadEnd = guard.way!.Transform.Position;
+        var inside = roadEnd + new Vector3(0f, Flat(roadEnd - game.Level.Transform.Position).Y > 0 ? -2f : 2f, 0f);
+
+        player.Transform.Position = roadEnd;
+        game.RunSeconds(GuardedWay.CallSeconds / 2);
+        player.Transform.Position = inside;
+        game.RunSeconds(GuardedWay.CallSeconds);
+        Assert.Null(driver.DialogLine);
+
+        player.Transform.Position = roadEnd;
+        Assert.True(driver.WaitForDialog(firstTalk), $"level {id}: heard '{driver.DialogLine}'");
+        Assert.Equal(id, game.Level?.ID);
+        Assert.False(game.GameManager.Loading);
+
+        // Once: standing on there, the villager does not start again.
+        DialogManager.Instance!.Clear();
+        game.RunSeconds(GuardedWay.CallSeconds * 2);
+        Assert.Null(driver.DialogLine);
+    }
 }
