@@ -24,10 +24,10 @@ public static class WorldTemplates
     /// far enough behind that a player stopped there stands behind the villager, head and shoulders
     /// showing.
     /// </summary>
-    public static readonly Vector2 VillagerBody = new(0.8f, 1f);
+    private static readonly Vector2 VillagerBody = new(0.8f, 1f);
 
     /// <summary>The footprint's centre over the villager's feet: 0.4 of it in front of them, 0.6 behind.</summary>
-    public static readonly Vector2 VillagerBodyOffset = new(0f, 0.1f);
+    private static readonly Vector2 VillagerBodyOffset = new(0f, 0.1f);
 
     private const int Ground = TileGridView.GroundSortingLayer;
     private const int Standing = TileGridView.StandingSortingLayer;
