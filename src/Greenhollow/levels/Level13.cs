@@ -13,6 +13,8 @@ namespace Greenhollow;
 /// </summary>
 public sealed class Level13 : Level
 {
+    private const string Stranger = "txt_unknown";
+
     /// <summary>The wait between stepping into the arena and the first wave.</summary>
     public const float StartSeconds = 1f;
 
@@ -65,6 +67,9 @@ public sealed class Level13 : Level
         foreach (var gate in go_gates)
             gate.Stand(open: true);
         zoneCollider?.Init(onEnter: EnterZone);
+        // Nobody here would warn the player of what stepping in does: the stranger does.
+        if (spawnType == ExitType.Next)
+            Say(Stranger, "txt_level13_1");
     }
 
     public override Transform? GetAdRespawnPoint() => entered && zoneCollider is not null ? zoneCollider.Transform : base.GetAdRespawnPoint();

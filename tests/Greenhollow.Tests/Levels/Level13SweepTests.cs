@@ -120,6 +120,7 @@ public sealed class Level13SweepTests(ITestOutputHelper output)
             var level = (Level13)game.Level!;
             var player = level.Player!;
             var driver = new GameDriver(game);
+            Converse(driver, () => { }, "txt_level13_1");
             Assert.True(driver.WalkTo(arena.Middle));
             Assert.True(level.entered);
 

@@ -9,6 +9,8 @@ public class Level13Tests
     private static (HeadlessGame Game, GameDriver Driver, Level13 Level) Enter13(ExitType side = ExitType.Next)
     {
         var (game, driver) = Enter(13, side);
+        if (side == ExitType.Next)
+            Converse(driver, () => { }, "txt_level13_1");
         return (game, driver, (Level13)game.Level!);
     }
 
