@@ -27,8 +27,10 @@ public sealed class BridgeSpot : Behaviour
     [LevelData]
     public bool vertical;
 
-    // Template data: the solid body in the gap, and the pictures of a span running up and down.
+    // Template data: the solid body in the gap, the splash of the planks coming up, and the pictures
+    // of a span running up and down.
     public SceneObject? go_gap;
+    public ParticleEmitter? splash;
     public Sprite? sprite_builtVertical;
     public Sprite? sprite_gapVertical;
 
@@ -65,6 +67,7 @@ public sealed class BridgeSpot : Behaviour
 
         Reveal();
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Planks);
+        splash?.Play();
         // The planks bob up into place; the way across is open from the start of it.
         if (GetComponent<BridgeRevealOnTap>()?.go_on is { } planks)
         {

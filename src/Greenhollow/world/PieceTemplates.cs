@@ -74,10 +74,34 @@ public static class PieceTemplates
         solid.AddComponent(new BoxCollider { Size = Vector2.One });
         spot.AddComponent(new BridgeRevealOnTap { go_on = built, go_off = gap });
         spot.AddComponent(new NPC { interactionType = InteractionType.BUILD_BRIDGE, requirePlayer = true });
+        // The water the planks push aside as they come up.
+        var splash = spot.CreateChild("Splash").AddComponent(new ParticleEmitter
+        {
+            Sprite = sprites.Get("outskirts/droplet"),
+            PlayOnEnable = false,
+            Burst = 14,
+            Rate = 0f,
+            Duration = 0.1f,
+            LifetimeMin = 0.3f,
+            LifetimeMax = 0.55f,
+            SpeedMin = 1.2f,
+            SpeedMax = 2.6f,
+            Angle = 90f,
+            Spread = 160f,
+            SpawnRadius = 0.45f,
+            Gravity = new Vector2(0f, -6f),
+            StartSize = 0.4f,
+            EndSize = 0.15f,
+            StartColor = Color.FromHex("#9fd4ff"),
+            EndColor = Color.FromHex("#9fd4ff").WithAlpha(0f),
+            SortingLayer = TileGridView.StandingSortingLayer,
+            SortingOrder = 1,
+        });
         // A click on the gap, in reach, is the press: the player's tap on the spot.
         spot.AddComponent(new TapToUse { area = Vector2.One });
         spot.AddComponent(new BridgeSpot
         {
+            splash = splash,
             go_gap = solid,
             sprite_builtVertical = sprites.Get("world/bridge_built_v"),
             sprite_gapVertical = sprites.Get("world/bridge_spot_v"),
