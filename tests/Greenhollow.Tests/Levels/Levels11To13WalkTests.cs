@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenhollow.Engine.Logging;
+using Greenhollow.Tests.Bots;
 using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
@@ -7,7 +8,7 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>
 /// Levels 11 to 13 played with the keys (and a click where the mouse is the desktop form), as a
 /// player would, in one game: the crossing raised piece by piece, the crate carried onto the plate,
-/// the arena's five waves, and on north into level 14.
+/// the arena's five waves (survived by the person-like bot), and on north into level 14.
 /// </summary>
 public class Levels11To13WalkTests
 {
@@ -99,8 +100,9 @@ public class Levels11To13WalkTests
         Assert.False(driver.WalkTo(At(4.5f, -0.6f), 3), "the road north leads out of the level");
     }
 
-    // Warned by the stranger, in through the south gate to the arena's middle, which no goblin
-    // crosses; there through the five waves, then north through the gate as it opens.
+    // Warned by the stranger, in through the south gate to the arena's middle; the five waves are
+    // the person-like bot's to survive, from the screen and with the keys, inside the arena; then
+    // north through the gate as it opens.
     private static void SurviveTheArena(HeadlessGame game, GameDriver driver, Level13 level)
     {
         Vector2 At(float c, float r) => Flat(level.Transform.Position) + Cell(c, r);
@@ -111,8 +113,10 @@ public class Levels11To13WalkTests
         Assert.True(level.entered);
         Assert.All(level.go_gates, static g => Assert.False(g.IsOpen));
 
-        Assert.True(game.RunUntil(() => level.Wave == Level13.Waves.Count, Level13.FightSeconds));
-        Assert.True(game.RunUntil(() => level.exitNext!.SceneObject.ActiveSelf, Level13.WaveSeconds + 0.5));
+        var report = new PersonBot(game).Fight(new FightPlan(Level13Fights.Arena, Level13.FightSeconds + 0.5) { Goal = FightGoal.Survive });
+        Assert.True(report.Won, report.ToString());
+        Assert.Equal(Level13.Waves.Count, level.Wave);
+        Assert.True(game.RunUntil(() => level.exitNext!.SceneObject.ActiveSelf, 1));
         Assert.False(level.Player!.Dying);
         Assert.All(level.go_gates, static g => Assert.True(g.IsOpen));
         Go(driver, At(7.5f, 2), At(7.5f, 1));
