@@ -1,4 +1,5 @@
 using System.Numerics;
+using Greenhollow.Engine.Physics;
 using static Greenhollow.Tests.Levels.LevelArrival;
 
 namespace Greenhollow.Tests.Levels;
@@ -20,31 +21,17 @@ public class Level13Tests
     private static double StepIn(HeadlessGame game, GameDriver driver, Level13 level)
     {
         var setOff = double.NaN;
-        void Watch() => setOff = level.entered && double.IsNaN(setOff) ? game.World.Time.Time : setOff;
-        var start = level.Player!.Transform.Position;
-        Assert.True(game.RunUntil(() =>
+        void Heard(Collider other)
         {
-            Watch();
-            var here = Flat(level.Player.Transform.Position);
-            var delta = Middle(level) - here;
-            Hold(game, Engine.Input.Key.D, delta.X > 0.05f);
-            Hold(game, Engine.Input.Key.A, delta.X < -0.05f);
-            Hold(game, Engine.Input.Key.W, delta.Y > 0.05f);
-            Hold(game, Engine.Input.Key.S, delta.Y < -0.05f);
-            return delta.Length() < 0.1f;
-        }, 5), $"from {start}");
-        foreach (var key in (Engine.Input.Key[])[Engine.Input.Key.D, Engine.Input.Key.A, Engine.Input.Key.W, Engine.Input.Key.S])
-            game.Input.Release(key);
+            if (PlayerContact.IsBody(other) && double.IsNaN(setOff))
+                setOff = game.World.Time.Time;
+        }
+
+        level.zoneCollider!.Entered += Heard;
+        Assert.True(driver.WalkTo(Middle(level), 5), $"at {level.Player!.Transform.Position}");
+        level.zoneCollider.Entered -= Heard;
         Assert.True(level.entered);
         return setOff;
-    }
-
-    private static void Hold(HeadlessGame game, Engine.Input.Key key, bool down)
-    {
-        if (down)
-            game.Input.Hold(key);
-        else
-            game.Input.Release(key);
     }
 
     public enum Meanwhile
