@@ -88,6 +88,26 @@ public sealed class PieceTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_bridge_spot_in_reach_builds_it_but_not_through_the_hud_drawn_over_it()
+    {
+        var spot = Piece<BridgeSpot>("spotUnderTheHud");
+        Assert.True(driver.WalkTo(Cell(12, 3.2f)) && driver.WalkTo(Cell(14, 2.2f)), $"at {Player.Transform.Position}");
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(spot.SceneObject) == InteractionType.BUILD_BRIDGE, 1), "not offered");
+
+        // The pause button is drawn over the spot: the click is the button's.
+        driver.ClickWorld(Flat(spot.Transform.Position));
+        Assert.True(game.RunUntil(() => driver.OpenPopup is PopupPause, 2), "the pause did not open");
+        Assert.False(spot.IsBuilt);
+        Assert.True(driver.PressPopupButton("Play"));
+        Assert.True(game.RunUntil(() => driver.OpenPopup is null, 2), "the pause did not close");
+
+        // Clear of the button, the click is on the gap.
+        game.RunSeconds(0.6);
+        driver.ClickWorld(Flat(spot.Transform.Position) + new Vector2(0f, -0.4f));
+        Assert.True(spot.IsBuilt);
+    }
+
+    [Fact]
     public void A_gate_stops_the_player_while_shut_lets_it_through_once_open_and_never_shuts_onto_it()
     {
         var gate = Piece<Gate>("fenceGate");
