@@ -48,14 +48,14 @@ public class Level12Tests
     }
 
     [Fact]
-    public void The_crate_from_the_shed_set_down_on_the_plate_holds_the_gate_open_for_the_way_north()
+    public void The_crate_from_the_woodpile_set_down_on_the_plate_holds_the_gate_open_for_the_way_north()
     {
         var (game, driver, level) = Enter12();
         using var owned = game;
         var crate = level.SceneObject.FindChild("crate")!.GetComponent<Crate>()!;
         var plate = level.pressurePlate!;
 
-        // East along the lane to the shed, the crate up, and back to stand east of the plate facing it.
+        // East along the lane to the woodpile, the crate up, and back to stand east of the plate facing it.
         Go(driver, At(level, 10, 4), At(level, 10.2f, 5));
         Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(crate.SceneObject) == InteractionType.CARRYING, 1));
         driver.PressAction();

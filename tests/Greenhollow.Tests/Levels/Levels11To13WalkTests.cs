@@ -72,7 +72,7 @@ public class Levels11To13WalkTests
         game.RunSeconds(BridgeSpot.RiseSeconds);
     }
 
-    // Over the plate on the road in: the gate swings open and shut. East to the woodshed for the
+    // Over the plate on the road in: the gate swings open and shut. East to the woodpile for the
     // crate, back to set it down on the plate, and north through the gate it holds open.
     private static void HoldTheGate(HeadlessGame game, GameDriver driver, Level12 level)
     {
