@@ -95,7 +95,8 @@ public sealed class Gate : Behaviour
     private void SwingLeaves(bool open)
     {
         SetOpen(open);
-        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Gate);
+        // Gates swinging together (an arena's) creak apart rather than as one doubled sound.
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Gate, pitch: World.Random.Range(0.9f, 1.08f));
         foreach (var leaf in Leaves())
         {
             World.Tweens.Cancel(leaf);
