@@ -20,7 +20,6 @@ public class Levels11To13WalkTests
         using var game = Arrive(11, tools);
         var driver = new GameDriver(game);
         Settle(game);
-        game.GameManager.CanWatchDeathAd = false;
 
         Cross(game, driver, (Level11)game.Level!);
         Assert.True(game.RunUntil(() => game.Level is Level12 && !game.GameManager.Loading, 5));
