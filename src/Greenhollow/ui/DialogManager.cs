@@ -356,7 +356,11 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
         if (currentDialog is not { lineKey: not null } shown)
             return;
-        currentDialog = shown.Translated();
+        // In the same language (the box shown again), the line goes on as it was, typing and all.
+        var fresh = shown.Translated();
+        if (fresh == shown)
+            return;
+        currentDialog = fresh;
         pages = PagesOf(currentDialog);
         pageIndex = Math.Min(pageIndex, pages.Count - 1);
         SetTexts(currentDialog.npcName, pages[pageIndex]);

@@ -19,15 +19,15 @@ public static class WorldTemplates
     public static readonly Vector3 BaseOffset = new(0f, -0.4375f, 0f);
 
     /// <summary>
-    /// A villager's solid footprint round the feet, as wide as the figure: it reaches a little in
-    /// front of the feet, so a player stopped there covers no more than the villager's boots, and
-    /// far enough behind that a player stopped there stands behind the villager, head and shoulders
-    /// showing.
+    /// A villager's solid footprint, as wide as the figure and kept inside its own cell like a prop's:
+    /// from the cell's bottom edge, just in front of the feet, to well behind them, so a player
+    /// stopped behind stands behind the villager, head and shoulders showing, and one stopped in
+    /// front stands where it would before a bush. A road beside the villager's cell stays whole.
     /// </summary>
-    private static readonly Vector2 VillagerBody = new(0.8f, 1f);
+    private static readonly Vector2 VillagerBody = new(0.8f, 0.65f);
 
-    /// <summary>The footprint's centre over the villager's feet: 0.4 of it in front of them, 0.6 behind.</summary>
-    private static readonly Vector2 VillagerBodyOffset = new(0f, 0.1f);
+    /// <summary>The footprint's centre over the villager's feet, its front on the cell's bottom edge.</summary>
+    private static readonly Vector2 VillagerBodyOffset = new(0f, 0.2625f);
 
     private const int Ground = TileGridView.GroundSortingLayer;
     private const int Standing = TileGridView.StandingSortingLayer;

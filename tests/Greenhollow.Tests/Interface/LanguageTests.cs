@@ -97,6 +97,18 @@ public class LanguageTests
         Assert.StartsWith("Merci encore", dialogs.CurrentDialog!.dialog);
     }
 
+    /// <summary>The box shown again with the level (from the menus) in the same language: its first line types out, as every line does.</summary>
+    [Fact]
+    public void A_line_said_as_a_level_arrives_from_the_menus_types_out()
+    {
+        using var game = Levels.LevelArrival.Load(4, ExitType.Next);
+        var dialogs = DialogManager.Instance!;
+        Assert.True(game.RunUntil(() => dialogs.CurrentDialog is not null && dialogs.txt_dialog!.MaxVisibleCharacters > 0, 5));
+
+        Assert.InRange(dialogs.txt_dialog!.MaxVisibleCharacters, 1, dialogs.Pages[0].Length - 1);
+        Assert.False(dialogs.CanSkip);
+    }
+
     [Fact]
     public void Keys_and_buttons_are_named_in_the_players_language()
     {

@@ -11,10 +11,13 @@ public class VillagerTests
     // Where the villager's picture stands, from its object: both figures are drawn from their feet.
     private const float VillagerFeet = -0.4375f;
 
+    // The bottom edge of the villager's cell, from its feet.
+    private const float CellBottom = -0.0625f;
+
     /// <summary>
-    /// Walking straight at a villager, the player stops outside the figure: in front, covering no
-    /// more than the boots (the two 16-pixel pictures overlap by 5 pixels at most); behind, with
-    /// the head showing over the villager (8 pixels apart); beside, shoulder to shoulder.
+    /// Walking straight at a villager, the player stops outside the figure: in front, at the edge of
+    /// the villager's cell, as before a bush; behind, with the head showing over the villager (8
+    /// pixels apart); beside, shoulder to shoulder.
     /// </summary>
     [Theory]
     [InlineData(Key.W, 0f, -1.5f)]
@@ -36,7 +39,8 @@ public class VillagerTests
         switch (toward)
         {
             case Key.W:
-                Assert.True(apart.Y <= -11f / 16f, $"in front, {-apart.Y:0.00} from the villager's feet");
+                var (_, top) = rig.Player.Col!.Bounds;
+                Assert.True(top.Y <= feet.Y + CellBottom + 0.02f, $"in front, {top.Y - (feet.Y + CellBottom):0.00} into the villager's cell");
                 break;
             case Key.S:
                 Assert.True(apart.Y >= 8f / 16f, $"behind, {apart.Y:0.00} from the villager's feet");
