@@ -52,8 +52,10 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Crow = 19,
         WindUp = 20,
         Charge = 21,
-        Rattle = 22,
-        Splash = 23,
+        Gate = 22,
+        Planks = 23,
+        Rattle = 24,
+        Splash = 25,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

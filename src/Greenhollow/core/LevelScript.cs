@@ -55,8 +55,7 @@ public abstract class LevelScript : Behaviour
             return;
         }
 
-        var name = speakerKey == NoSpeaker ? "" : LanguageManager.GetTranslation(speakerKey);
-        dialogs.AddDialog(name, LanguageManager.GetTranslation(lineKey), onClose, canContinue);
+        dialogs.Say(speakerKey, lineKey, onClose, canContinue);
     }
 
     /// <summary>The step ends when <paramref name="tween"/> completes; a cancelled tween ends the steps there.</summary>
