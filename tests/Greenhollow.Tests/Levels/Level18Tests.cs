@@ -149,6 +149,7 @@ public class Level18Tests
         patch.Harvest();
         Assert.True(driver.WaitForDialog("txt_level18_10"));
         Assert.Equal("", DialogManager.Instance!.CurrentDialog!.npcName);
+        Assert.False(game.Log.Contains(Engine.Logging.LogLevel.Error, "Empty Key"));
         driver.ContinueDialog();
         Assert.True(game.RunUntil(() => Lying(game, Item.CARROT) == 1, 2));
         Assert.False(level.hole.open);
