@@ -80,6 +80,22 @@ public abstract class LevelScript : Behaviour
         });
     }
 
+    /// <summary>
+    /// The cover falls with <paramref name="player"/> held still, <paramref name="behind"/> runs
+    /// behind it (the player is put somewhere else), the player is free again and the cover lifts.
+    /// </summary>
+    protected static IEnumerator BehindCover(Player? player, Action behind)
+    {
+        ArgumentNullException.ThrowIfNull(behind);
+        if (player is { Exists: true })
+            player.Freeze = true;
+        yield return Covered();
+        behind();
+        if (player is { Exists: true })
+            player.Freeze = false;
+        yield return Uncovered();
+    }
+
     /// <summary>The HUD's dark overlay fades away over a second of game time; the step ends once the play area is clear.</summary>
     protected static Step FadedToClear() => HudStep(static (hud, done) => hud.FadeToClear(done));
 
