@@ -12,10 +12,11 @@ namespace Greenhollow;
 /// </summary>
 public abstract class WiseMonster : Monster
 {
-    /// <summary>Shows the bar, listens to its own hits and starts the fight.</summary>
+    /// <summary>Shows the bar, listens to its own hits (once, however often it is woken) and starts the fight.</summary>
     public virtual void Init()
     {
         ShowBar();
+        OnHit -= Hit;
         OnHit += Hit;
         StartRoutine(Compute());
     }
@@ -42,9 +43,10 @@ public abstract class WiseMonster : Monster
         yield break;
     }
 
+    // A beaten sage harms no one: not while it falls, nor while it says its last word.
     protected override void OnCollisionEnter(Collider other)
     {
-        if (KillsOnTouch && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
+        if (!Dying && KillsOnTouch && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 
