@@ -50,6 +50,8 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         MonsterDeath = 17,
         Boulder = 18,
         Crow = 19,
+        KeyDrop = 20,
+        Gate = 21,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

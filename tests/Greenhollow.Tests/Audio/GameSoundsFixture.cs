@@ -8,7 +8,7 @@ public sealed class GameSoundsFixture
     public static readonly string[] EffectNames =
     [
         "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
-        "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
+        "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow", "KeyDrop", "Gate",
         "CueSelect", "CueStrong", "CueError",
     ];
 
