@@ -1,0 +1,121 @@
+using System.Numerics;
+using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Scene;
+
+namespace Greenhollow;
+
+/// <summary>
+/// What the three sages' grounds share: the sage is woken as the player comes in, and the fight
+/// runs to the music of a boss. Beaten, the sage says so; the spells still in the air go out with
+/// it, and the player is taken back to the square, the sage stored as beaten. A player who walks
+/// out of the grounds mid-fight calls it off: the sage stands down, whole again, for next time.
+/// </summary>
+public abstract class Level10Arena : Zone
+{
+    /// <summary>The path back to the square.</summary>
+    [LevelData]
+    public CustomCollider? exit;
+
+    private Vector3 home;
+    private bool homeKnown;
+    private bool fighting;
+    private Steps? leaving;
+
+    /// <summary>Which sage this is: 1 fire, 2 water, 3 earth, as the square stores them.</summary>
+    protected abstract int Number { get; }
+
+    protected abstract string Speaker { get; }
+
+    /// <summary>What the beaten sage says.</summary>
+    protected abstract string LastLine { get; }
+
+    protected abstract WiseMonster? Wise { get; }
+
+    protected Level10? Square => Level as Level10;
+
+    public override void Enter()
+    {
+        base.Enter();
+        exit?.Init(onEnter: WayOut);
+        if (Wise is { Exists: true } wise)
+        {
+            if (!homeKnown)
+            {
+                home = wise.Transform.Position;
+                homeKnown = true;
+            }
+
+            wise.SceneObject.SetActive(true);
+            wise.OnDie -= Complete;
+            wise.OnDie += Complete;
+            fighting = true;
+            Wake(wise);
+        }
+
+        AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Boss);
+    }
+
+    /// <summary>The sage has fallen: its last word, then back to the square, stored as beaten.</summary>
+    public void Complete(Monster monster)
+    {
+        if (!fighting)
+            return;
+        fighting = false;
+        PutOutSpells();
+        Say(Speaker, LastLine, () => Leave(() =>
+        {
+            Square?.WiseBeaten(Number);
+            Square?.Enter(0);
+        }));
+    }
+
+    /// <summary>The player walked out of the grounds: mid-fight, the fight is off until the next visit.</summary>
+    public void WayOut(Collider col)
+    {
+        if (!PlayerContact.IsBody(col) || Wise is { Dying: true })
+            return;
+        Leave(() =>
+        {
+            StandDown();
+            Square?.Enter(0);
+        });
+    }
+
+    /// <summary>Starts the sage's fight.</summary>
+    protected abstract void Wake(WiseMonster wise);
+
+    // Flames, blobs and arrows still flying in these grounds.
+    private void PutOutSpells()
+    {
+        foreach (var child in Transform.Children.ToList())
+        {
+            var obj = child.SceneObject;
+            if (obj.GetComponent<Fire>() is not null || obj.GetComponent<Water>() is not null || obj.GetComponent<Arrow>() is not null)
+                obj.Destroy();
+        }
+    }
+
+    // The sage goes back to its place with all its strength, still, out of sight until woken again.
+    private void StandDown()
+    {
+        fighting = false;
+        PutOutSpells();
+        if (Wise is not { Exists: true } wise)
+            return;
+        wise.StopAllRoutines();
+        World.Tweens.Cancel(wise.SceneObject);
+        wise.Transform.LocalScale = Vector3.One;
+        wise.HP = wise.MaxHP;
+        if (homeKnown)
+            wise.Transform.Position = home;
+        wise.SceneObject.SetActive(false);
+        UICanvas.Instance?.BossHealhBar?.Display(0, wise.MaxHP);
+    }
+
+    private void Leave(Action behind)
+    {
+        if (leaving?.IsRunning == true)
+            return;
+        leaving = Run(BehindCover(Player, behind));
+    }
+}
