@@ -70,6 +70,7 @@ public sealed class Level10 : Level
 
     private float squaredThreshold;
     private bool filterReady;
+    private bool moving;
 
     public bool KilledWise1 { get; private set; }
 
@@ -142,9 +143,14 @@ public sealed class Level10 : Level
     /// <summary>Takes the player into sage <paramref name="id"/>'s grounds behind the cover.</summary>
     public void GoTo(int id)
     {
-        if (zones?.ZoneOf(id) is null)
+        if (moving || zones?.ZoneOf(id) is null)
             return;
-        Run(BehindCover(Player, () => Enter(id)));
+        moving = true;
+        Run(BehindCover(Player, () =>
+        {
+            moving = false;
+            Enter(id);
+        }));
     }
 
     /// <summary>A sage has been beaten in its grounds: kept in the save at once.</summary>
@@ -170,10 +176,13 @@ public sealed class Level10 : Level
 
     public void OnChop(Tree chopped) => KeyFall();
 
-    /// <summary>Once all three sages are beaten, the key drops out of the tree onto the ground, where it can be picked up; once only.</summary>
+    /// <summary>
+    /// Once all three sages are beaten, the key drops out of the tree onto the ground, where it can
+    /// be picked up; once only, and never once the gate is open.
+    /// </summary>
     public void KeyFall()
     {
-        if (keyFallen || !AllBeaten || key is not { Exists: true } hanging)
+        if (keyFallen || !AllBeaten || gate?.IsOpen == true || key is not { Exists: true } hanging)
             return;
         keyFallen = true;
         hanging.SceneObject.SetActive(true);

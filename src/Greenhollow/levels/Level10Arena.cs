@@ -19,7 +19,7 @@ public abstract class Level10Arena : Zone
     private Vector3 home;
     private bool homeKnown;
     private bool fighting;
-    private Steps? leaving;
+    private bool leaving;
 
     /// <summary>Which sage this is: 1 fire, 2 water, 3 earth, as the square stores them.</summary>
     protected abstract int Number { get; }
@@ -72,8 +72,9 @@ public abstract class Level10Arena : Zone
     /// <summary>The player walked out of the grounds: mid-fight, the fight is off until the next visit.</summary>
     public void WayOut(Collider col)
     {
-        if (!PlayerContact.IsBody(col) || Wise is { Dying: true })
+        if (!PlayerContact.IsBody(col) || !fighting || Wise is { Dying: true })
             return;
+        CallOff();
         Leave(() =>
         {
             StandDown();
@@ -95,8 +96,8 @@ public abstract class Level10Arena : Zone
         }
     }
 
-    // The sage goes back to its place with all its strength, still, out of sight until woken again.
-    private void StandDown()
+    // The fight stops at once: nothing more is thrown, and what flies goes out.
+    private void CallOff()
     {
         fighting = false;
         PutOutSpells();
@@ -104,6 +105,13 @@ public abstract class Level10Arena : Zone
             return;
         wise.StopAllRoutines();
         World.Tweens.Cancel(wise.SceneObject);
+    }
+
+    // Behind the cover the sage goes back to its place with all its strength, out of sight until woken again.
+    private void StandDown()
+    {
+        if (Wise is not { Exists: true } wise)
+            return;
         wise.Transform.LocalScale = Vector3.One;
         wise.HP = wise.MaxHP;
         if (homeKnown)
@@ -114,8 +122,13 @@ public abstract class Level10Arena : Zone
 
     private void Leave(Action behind)
     {
-        if (leaving?.IsRunning == true)
+        if (leaving)
             return;
-        leaving = Run(BehindCover(Player, behind));
+        leaving = true;
+        Run(BehindCover(Player, () =>
+        {
+            leaving = false;
+            behind();
+        }));
     }
 }

@@ -75,7 +75,7 @@ public sealed class Level9 : Level
     public StoredZones? zones;
 
     private AudioManager.MUSIC squareMusic = AudioManager.MUSIC.Grass;
-    private Steps? going;
+    private bool moving;
 
     public bool helped1 { get; set; }
 
@@ -140,9 +140,14 @@ public sealed class Level9 : Level
     /// <summary>Takes the player to zone <paramref name="id"/> behind the cover: still while it falls, free once there.</summary>
     public void GoTo(int id)
     {
-        if (going?.IsRunning == true || zones?.ZoneOf(id) is null)
+        if (moving || zones?.ZoneOf(id) is null)
             return;
-        going = Run(BehindCover(Player, () => Enter(id)));
+        moving = true;
+        Run(BehindCover(Player, () =>
+        {
+            moving = false;
+            Enter(id);
+        }));
     }
 
     /// <summary>The key drops once the world has been turned over in the square.</summary>
@@ -159,7 +164,8 @@ public sealed class Level9 : Level
     /// <summary>Whether a device attitude counts as turned over: about half a turn about its vertical axis.</summary>
     public static bool IsTurnedOver(System.Numerics.Quaternion attitude)
     {
-        var y = Transform.ToEuler(attitude).Y;
+        // To a thousandth of a degree: the ends are in, whatever the arithmetic leaves over.
+        var y = MathF.Round(Transform.ToEuler(attitude).Y, 3);
         return y >= TurnedOverFrom && y <= TurnedOverTo;
     }
 

@@ -8,7 +8,7 @@ namespace Greenhollow;
 /// </summary>
 public abstract class Level9Place : Zone
 {
-    private Steps? leaving;
+    private bool leaving;
 
     /// <summary>The square this place lies off.</summary>
     protected Level9? Square => Level as Level9;
@@ -23,10 +23,12 @@ public abstract class Level9Place : Zone
     /// <summary>The cover falls with the player standing still, the square is put behind it, and the cover lifts.</summary>
     protected void BackToSquare()
     {
-        if (leaving?.IsRunning == true || Square is not { } square)
+        if (leaving || Square is not { } square)
             return;
-        leaving = Run(BehindCover(square.Player, () =>
+        leaving = true;
+        Run(BehindCover(square.Player, () =>
         {
+            leaving = false;
             Left();
             square.Enter(0);
         }));
