@@ -50,8 +50,10 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         MonsterDeath = 17,
         Boulder = 18,
         Crow = 19,
-        KeyDrop = 20,
-        Gate = 21,
+        WindUp = 20,
+        Charge = 21,
+        KeyDrop = 22,
+        Gate = 23,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Routines;
 using Greenhollow.Engine.Scene;
@@ -21,6 +22,21 @@ public abstract class WiseMonster : Monster
         StartRoutine(Compute());
     }
 
+    /// <summary>
+    /// Calls the fight off (the player walked away from it): nothing more is wound up, thrown or
+    /// lunged, and the wise is whole again for the next time it is woken. A dying one is left to die.
+    /// </summary>
+    public void StandDown()
+    {
+        if (Dying)
+            return;
+        StopAllRoutines();
+        World.Tweens.Cancel(SceneObject);
+        casting = false;
+        HP = MaxHP;
+        Transform.LocalScale = Vector3.One;
+    }
+
     /// <summary>The fight: projectiles or skeletons on a fixed rhythm, for as long as it lives.</summary>
     public abstract IEnumerator Compute();
 
@@ -30,7 +46,7 @@ public abstract class WiseMonster : Monster
         Pulse();
     }
 
-    public override SpriteAnimation? GetAnimation() => idleAnimation;
+    public override SpriteAnimation? GetAnimation() => casting ? CastPose : idleAnimation;
 
     protected virtual bool KillsOnTouch => true;
 

@@ -101,19 +101,15 @@ public abstract class Level10Arena : Zone
     {
         fighting = false;
         PutOutSpells();
-        if (Wise is not { Exists: true } wise)
-            return;
-        wise.StopAllRoutines();
-        World.Tweens.Cancel(wise.SceneObject);
+        if (Wise is { Exists: true } wise)
+            wise.StandDown();
     }
 
-    // Behind the cover the sage goes back to its place with all its strength, out of sight until woken again.
+    // Behind the cover the sage goes back to its place, out of sight until woken again.
     private void StandDown()
     {
         if (Wise is not { Exists: true } wise)
             return;
-        wise.Transform.LocalScale = Vector3.One;
-        wise.HP = wise.MaxHP;
         if (homeKnown)
             wise.Transform.Position = home;
         wise.SceneObject.SetActive(false);

@@ -8,7 +8,8 @@ public sealed class GameSoundsFixture
     public static readonly string[] EffectNames =
     [
         "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
-        "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow", "KeyDrop", "Gate",
+        "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
+        "WindUp", "Charge", "KeyDrop", "Gate",
         "CueSelect", "CueStrong", "CueError",
     ];
 

@@ -303,6 +303,10 @@ public class Level10Tests
         var crate = grounds.SceneObject.GetComponentsInChildren<Crate>().First();
         var player = level.Player!;
         game.GameManager.CanWatchDeathAd = false;
+        // No arrows: only the holes are at work here.
+        grounds.groundWise!.StandDown();
+        foreach (var arrow in Spelled(grounds))
+            arrow.Destroy();
 
         crate.Transform.Position = hole;
         game.RunSeconds(0.05);
