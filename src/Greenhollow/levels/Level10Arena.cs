@@ -1,25 +1,35 @@
+using System.Collections;
 using System.Numerics;
 using Greenhollow.Engine.Physics;
+using Greenhollow.Engine.Routines;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
 /// <summary>
-/// What the three sages' grounds share: the sage is woken as the player comes in, and the fight
-/// runs to the music of a boss. Beaten, the sage says so; the spells still in the air go out with
+/// What the three sages' grounds share: the sage wakes a moment after the player can see the
+/// grounds (never behind the cover), and the fight runs to the music of a boss. Beaten, the sage says so; the spells still in the air go out with
 /// it, and the player is taken back to the square, the sage stored as beaten. A player who walks
 /// out of the grounds mid-fight calls it off: the sage stands down, whole again, for next time.
 /// </summary>
 public abstract class Level10Arena : Zone
 {
+    /// <summary>How long the sage lets the player look round once the grounds are in sight.</summary>
+    public const float ReadySeconds = 0.6f;
+
     /// <summary>The path back to the square.</summary>
     [LevelData]
     public CustomCollider? exit;
+
+    /// <summary>The sage's hit points in these grounds, as the file sets them; 0 keeps its template's.</summary>
+    [LevelData(Optional = true)]
+    public int hitPoints;
 
     private Vector3 home;
     private bool homeKnown;
     private bool fighting;
     private bool leaving;
+    private RoutineHandle waking = RoutineHandle.None;
 
     /// <summary>Which sage this is: 1 fire, 2 water, 3 earth, as the square stores them.</summary>
     protected abstract int Number { get; }
@@ -45,15 +55,21 @@ public abstract class Level10Arena : Zone
                 homeKnown = true;
             }
 
+            if (hitPoints > 0)
+                wise.HP = wise.MaxHP = hitPoints;
             wise.SceneObject.SetActive(true);
             wise.OnDie -= Complete;
             wise.OnDie += Complete;
             fighting = true;
-            Wake(wise);
+            StopRoutine(waking);
+            waking = StartRoutine(WakeInSight(wise));
         }
 
         AudioManager.Instance?.PlayAudioClip(AudioManager.MUSIC.Boss);
     }
+
+    /// <summary>Whether the sage has begun its fight in this visit.</summary>
+    public bool Woken { get; private set; }
 
     /// <summary>The sage has fallen: its last word, then back to the square, stored as beaten.</summary>
     public void Complete(Monster monster)
@@ -85,6 +101,19 @@ public abstract class Level10Arena : Zone
     /// <summary>Starts the sage's fight.</summary>
     protected abstract void Wake(WiseMonster wise);
 
+    // Nothing is thrown at a player who cannot see it coming: the cover must be gone first.
+    private IEnumerator WakeInSight(WiseMonster wise)
+    {
+        Woken = false;
+        yield return Wait.Until(static () => ScreenFade.Instance?.IsClear ?? true);
+        yield return Wait.Seconds(ReadySeconds);
+        waking = RoutineHandle.None;
+        if (!fighting || !wise.Exists || wise.Dying)
+            yield break;
+        Woken = true;
+        Wake(wise);
+    }
+
     // Flames, blobs and arrows still flying in these grounds.
     private void PutOutSpells()
     {
@@ -100,6 +129,8 @@ public abstract class Level10Arena : Zone
     private void CallOff()
     {
         fighting = false;
+        StopRoutine(waking);
+        waking = RoutineHandle.None;
         PutOutSpells();
         if (Wise is { Exists: true } wise)
             wise.StandDown();

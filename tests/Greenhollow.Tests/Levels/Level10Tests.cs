@@ -77,7 +77,7 @@ public class Level10Tests
         Near((zone == 0 ? level.Transform : Arena(level, zone).Transform).Position, MainCamera.Instance!.Transform.Position);
         Assert.Same(spawn, level.GetAdRespawnPoint());
         Assert.Equal(zone == 0 ? AudioManager.MUSIC.Grass : AudioManager.MUSIC.Boss, AudioManager.Instance!.PlayingMusic);
-        Assert.Equal(zone != 0, BarShown());
+        Assert.Equal(zone != 0, game.RunUntil(BarShown, 2));
         Assert.False(level.key!.SceneObject.ActiveSelf);
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
         if (zone != 0)
@@ -145,8 +145,16 @@ public class Level10Tests
         Read(driver, line);
         Assert.True(game.RunUntil(() => level.zones!.Current == zone && !level.Player!.Freeze, 4));
         Near(Arena(level, zone).GetSpawnPoint()!.Position, level.Player!.Transform.Position);
-        Assert.True(BarShown());
         Assert.Equal(AudioManager.MUSIC.Boss, AudioManager.Instance!.PlayingMusic);
+        // Not behind the cover: the sage wakes once the grounds are in sight.
+        Assert.False(Arena(level, zone).Woken);
+        Assert.False(ScreenFade.Instance!.IsClear);
+        Assert.True(game.RunUntil(() => ScreenFade.Instance.IsClear, 2));
+        game.RunSeconds(Level10Arena.ReadySeconds - 0.1);
+        Assert.False(Arena(level, zone).Woken);
+        Assert.Equal(0, Spells(Arena(level, zone)));
+        Assert.True(game.RunUntil(BarShown, 1));
+        Assert.True(Arena(level, zone).Woken);
     }
 
     // Sages beaten, what is done to the tree (shake or chop): whether the key drops.
@@ -247,7 +255,8 @@ public class Level10Tests
         }
 
         game.RunFrames(2);
-        Assert.Equal(!beaten, player.Dying);
+        // The earth sage's plinth keeps every player off his body, fighting or not.
+        Assert.Equal(!beaten && zone != 3, player.Dying);
     }
 
     [Theory]
@@ -287,7 +296,7 @@ public class Level10Tests
         Assert.True(game.RunUntil(() => level.zones.Current == zone && !level.Player.Freeze, 4));
         Assert.Equal(wise.MaxHP, wise.HP);
         Near(home, wise.Transform.Position, 0.6f);
-        Assert.True(BarShown());
+        Assert.True(game.RunUntil(BarShown, 3));
         // One hit is one hit point, heard once however often the sage was woken.
         wise.Damage();
         Assert.Equal(wise.MaxHP - 1, wise.HP);
