@@ -178,6 +178,11 @@ public sealed class ScreenReader
             case "npcs":
             case "villagers":
                 return (SeenKind.Character, name, "", frame);
+            case "village":
+                // Millford's sheet: its people, what stands in the way (cottages, the sage's plinth), and flat details.
+                return name.EndsWith("Idle", StringComparison.Ordinal) ? (SeenKind.Character, name, "", frame)
+                    : name.StartsWith("cottage", StringComparison.Ordinal) || name == "plinth" ? (SeenKind.Obstacle, name, "", frame)
+                    : (SeenKind.Ground, name, "", frame);
             case "tiles":
                 if (name.StartsWith("water", StringComparison.Ordinal))
                     return (SeenKind.Water, name, "", frame);
