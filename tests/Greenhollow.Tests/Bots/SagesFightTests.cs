@@ -42,7 +42,7 @@ public class SagesFightTests
         var (standAt, family) = sage switch
         {
             1 => (PersonBot.Cell(9.4f, 2.8f), FoeBook.FireWise.Name),
-            2 => (PersonBot.Cell(3f, 4f), FoeBook.WaterWise.Name),
+            2 => (PersonBot.Cell(3f, 5f), FoeBook.WaterWise.Name),
             _ => (PersonBot.Cell(7.5f, 6.2f), FoeBook.GroundWise.Name),
         };
         foreach (var point in Route(sage))
@@ -70,7 +70,7 @@ public class SagesFightTests
     private static IEnumerable<System.Numerics.Vector2> Route(int sage) => sage switch
     {
         1 => [PersonBot.Cell(4f, 3.2f), PersonBot.Cell(9f, 3.2f)],
-        2 => [PersonBot.Cell(4f, 3.2f), PersonBot.Cell(3.2f, 3.6f)],
+        2 => [PersonBot.Cell(4f, 3.2f), PersonBot.Cell(3.2f, 4.6f)],
         _ => [PersonBot.Cell(4f, 3.2f), PersonBot.Cell(3.5f, 5.6f), PersonBot.Cell(7.5f, 5.8f)],
     };
 }

@@ -42,8 +42,8 @@ public class Level10WalkTests
         foreach (var (route, standAt, family) in new[]
         {
             (new[] { PersonBot.Cell(4f, 3.2f), PersonBot.Cell(9f, 3.2f) }, PersonBot.Cell(9.4f, 2.8f), FoeBook.FireWise.Name),
-            (new[] { PersonBot.Cell(9f, 3.4f), PersonBot.Cell(3.2f, 3.4f) }, PersonBot.Cell(3f, 4f), FoeBook.WaterWise.Name),
-            (new[] { PersonBot.Cell(3.5f, 5.6f), PersonBot.Cell(7.5f, 5.8f) }, PersonBot.Cell(7.5f, 6.2f), FoeBook.GroundWise.Name),
+            (new[] { PersonBot.Cell(9f, 3.4f), PersonBot.Cell(3.2f, 3.4f), PersonBot.Cell(3.2f, 4.6f) }, PersonBot.Cell(3f, 5f), FoeBook.WaterWise.Name),
+            (new[] { PersonBot.Cell(3.5f, 5.8f), PersonBot.Cell(7.5f, 5.8f) }, PersonBot.Cell(7.5f, 6.2f), FoeBook.GroundWise.Name),
         })
         {
             foreach (var point in route)

@@ -41,10 +41,10 @@ public class Level9WalkTests
         game.Input.Press(Key.T);
         Assert.True(game.RunUntil(() => !game.DesktopSensors!.IsTurnedOver && game.DesktopSensors.TurnAngle == 0f, DesktopSensors.TurnSeconds + 0.5));
 
-        // In front of the well it lies; picked up, it opens the gate in the fence to the south-west.
-        Go(driver, Square(8.5f, 4.8f));
+        // On the cobbles west of the well it lies; picked up, it opens the gate in the fence to the south-west.
+        Go(driver, Square(8.5f, 4.5f), Square(6.5f, 4.3f));
         Assert.True(game.RunUntil(() => player.Inventory!.HasItem(Item.KEY), 2));
-        Go(driver, Square(4f, 4.8f), Square(4f, 6.2f));
+        Go(driver, Square(4f, 4.5f), Square(4f, 6.2f));
         Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(level.gate!.SceneObject) == InteractionType.INSERT_KEY, 2));
         driver.PressAction();
         Assert.True(game.RunUntil(() => level.exitNext!.SceneObject.ActiveSelf, 1));
