@@ -70,7 +70,6 @@ public sealed class Level10 : Level
 
     private float squaredThreshold;
     private bool filterReady;
-    private bool moving;
 
     public bool KilledWise1 { get; private set; }
 
@@ -134,23 +133,14 @@ public sealed class Level10 : Level
             return;
         }
 
-        if (zones?.ZoneOf(id) is not { } zone)
-            return;
-        zones.Current = id;
-        zone.Enter();
+        zones?.Enter(id);
     }
 
     /// <summary>Takes the player into sage <paramref name="id"/>'s grounds behind the cover.</summary>
     public void GoTo(int id)
     {
-        if (moving || zones?.ZoneOf(id) is null)
-            return;
-        moving = true;
-        Run(BehindCover(Player, () =>
-        {
-            moving = false;
-            Enter(id);
-        }));
+        if (zones?.ZoneOf(id) is not null)
+            MoveBehindCover(Player, () => Enter(id));
     }
 
     /// <summary>A sage has been beaten in its grounds: kept in the save at once.</summary>

@@ -28,7 +28,6 @@ public abstract class Level10Arena : Zone
     private Vector3 home;
     private bool homeKnown;
     private bool fighting;
-    private bool leaving;
     private RoutineHandle waking = RoutineHandle.None;
 
     /// <summary>Which sage this is: 1 fire, 2 water, 3 earth, as the square stores them.</summary>
@@ -78,7 +77,7 @@ public abstract class Level10Arena : Zone
             return;
         fighting = false;
         PutOutSpells();
-        Say(Speaker, LastLine, () => Leave(() =>
+        Say(Speaker, LastLine, () => MoveBehindCover(Player, () =>
         {
             Square?.WiseBeaten(Number);
             Square?.Enter(0);
@@ -91,7 +90,7 @@ public abstract class Level10Arena : Zone
         if (!PlayerContact.IsBody(col) || !fighting || Wise is { Dying: true })
             return;
         CallOff();
-        Leave(() =>
+        MoveBehindCover(Player, () =>
         {
             StandDown();
             Square?.Enter(0);
@@ -145,17 +144,5 @@ public abstract class Level10Arena : Zone
             wise.Transform.Position = home;
         wise.SceneObject.SetActive(false);
         UICanvas.Instance?.BossHealhBar?.Display(0, wise.MaxHP);
-    }
-
-    private void Leave(Action behind)
-    {
-        if (leaving)
-            return;
-        leaving = true;
-        Run(BehindCover(Player, () =>
-        {
-            leaving = false;
-            behind();
-        }));
     }
 }

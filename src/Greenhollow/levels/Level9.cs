@@ -75,7 +75,6 @@ public sealed class Level9 : Level
     public StoredZones? zones;
 
     private AudioManager.MUSIC squareMusic = AudioManager.MUSIC.Grass;
-    private bool moving;
 
     public bool helped1 { get; set; }
 
@@ -131,23 +130,14 @@ public sealed class Level9 : Level
             return;
         }
 
-        if (zones?.ZoneOf(id) is not { } zone)
-            return;
-        zones.Current = id;
-        zone.Enter();
+        zones?.Enter(id);
     }
 
     /// <summary>Takes the player to zone <paramref name="id"/> behind the cover: still while it falls, free once there.</summary>
     public void GoTo(int id)
     {
-        if (moving || zones?.ZoneOf(id) is null)
-            return;
-        moving = true;
-        Run(BehindCover(Player, () =>
-        {
-            moving = false;
-            Enter(id);
-        }));
+        if (zones?.ZoneOf(id) is not null)
+            MoveBehindCover(Player, () => Enter(id));
     }
 
     /// <summary>The key drops once the world has been turned over in the square.</summary>

@@ -8,8 +8,6 @@ namespace Greenhollow;
 /// </summary>
 public abstract class Level9Place : Zone
 {
-    private bool leaving;
-
     /// <summary>The square this place lies off.</summary>
     protected Level9? Square => Level as Level9;
 
@@ -23,15 +21,13 @@ public abstract class Level9Place : Zone
     /// <summary>The cover falls with the player standing still, the square is put behind it, and the cover lifts.</summary>
     protected void BackToSquare()
     {
-        if (leaving || Square is not { } square)
+        if (Square is not { } square)
             return;
-        leaving = true;
-        Run(BehindCover(square.Player, () =>
+        MoveBehindCover(square.Player, () =>
         {
-            leaving = false;
             Left();
             square.Enter(0);
-        }));
+        });
     }
 
     /// <summary>What this place puts right behind the cover as the player leaves it.</summary>

@@ -41,6 +41,16 @@ public sealed class StoredZones : Behaviour
     /// <summary>Zone <paramref name="number"/> (from 1), or null for 0 and for numbers past the last zone.</summary>
     public Zone? ZoneOf(int number) => number >= 1 && number <= zones.Count ? zones[number - 1] : null;
 
+    /// <summary>Stores zone <paramref name="number"/> and enters it; false, and nothing done, when there is no such zone.</summary>
+    public bool Enter(int number)
+    {
+        if (ZoneOf(number) is not { } zone)
+            return false;
+        Current = number;
+        zone.Enter();
+        return true;
+    }
+
     /// <summary>The zone the player is stored in, or null on the level's own screen.</summary>
     public Zone? CurrentZone => ZoneOf(Current);
 
