@@ -8,7 +8,7 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>
 /// Level 10 played with the keys, as a player would: in from level 9's gate, the three sages
 /// fought in their grounds by the person-like bot, the key shaken out of the oak with the shake
-/// key, the gate opened, and out along the road east.
+/// key, the gate opened, and out along the road east into level 11's entry.
 /// </summary>
 public class Level10WalkTests
 {
@@ -21,7 +21,7 @@ public class Level10WalkTests
     private const int Attempts = 3;
 
     [Fact]
-    public void From_level_9s_exit_through_the_three_sages_the_key_and_the_gate_to_the_road_east()
+    public void From_level_9s_exit_through_the_three_sages_the_key_and_the_gate_into_level_11s_entry()
     {
         // Level 9 with its gate open, as a player coming back to it finds it; down through the gateway.
         using var game = Load(9, ExitType.Previous, store => Carry(store, Tools));
@@ -91,14 +91,16 @@ public class Level10WalkTests
         Assert.True(game.RunUntil(() => level.exitNext!.SceneObject.ActiveSelf, 1));
         Assert.True(game.WasPlayed(AudioManager.SFX.Gate));
 
-        // North through the gateway and east along the road. There is no level 11 yet: the load is
-        // asked for, the game reports the missing level and takes the player back to the title.
-        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
+        // North through the gateway and east along the road, into level 11 from its left edge at
+        // the same row, the road running on.
         Assert.True(bot.WalkTo(PersonBot.Cell(12f, 4f), 3, mindFoes: false), bot.Seen?.ToString());
-        bot.WalkTo(PersonBot.Cell(15.4f, 4f), 3, mindFoes: false);
-        Assert.True(game.RunUntil(() => game.Log.Contains(LogLevel.Error, "Missing level with ID: 11"), 3));
-        Assert.True(game.RunUntilLoaded());
-        Assert.Equal(1, game.Level!.ID);
+        // The keys let go as the screen goes dark for the change.
+        Assert.True(bot.WalkUntil(PersonBot.Cell(15.4f, 4f), s => s.Fade > 0.3f, 4), bot.Seen?.ToString());
+        Assert.True(game.RunUntil(() => game.Level?.ID == 11 && !game.GameManager.Loading, 5));
+        var eleven = game.Level!;
+        Assert.Equal(0f, eleven.nextSpawnPoint!.LocalPosition.Y, 3);
+        Assert.True(Vector2.Distance(Flat(eleven.nextSpawnPoint.Position), Flat(eleven.Player!.Transform.Position)) < 0.1f);
+        Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
     }
 
     private static FightReport Fight(HeadlessGame game, PersonBot bot, string family)
