@@ -50,6 +50,14 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         MonsterDeath = 17,
         Boulder = 18,
         Crow = 19,
+
+        // The dungeon's own sounds.
+        Planks = 22,
+        Trapdoor = 23,
+        Gate = 24,
+        Unmask = 25,
+        Thud = 26,
+        Torch = 27,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

@@ -9,6 +9,7 @@ public sealed class GameSoundsFixture
     [
         "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
         "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
+        "Planks", "Trapdoor", "Gate", "Unmask", "Thud", "Torch",
         "CueSelect", "CueStrong", "CueError",
     ];
 
