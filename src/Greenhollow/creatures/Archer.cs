@@ -23,6 +23,9 @@ public sealed class Archer : Behaviour
 
     public void Init() => StartRoutine(Compute());
 
+    /// <summary>Lowers the bow for good: no arrow leaves after this.</summary>
+    public void Stop() => StopAllRoutines();
+
     /// <summary>Looses one arrow from the bow, through the colliders it is told to ignore.</summary>
     public Arrow? Fire()
     {
