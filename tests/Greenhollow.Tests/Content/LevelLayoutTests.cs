@@ -11,7 +11,7 @@ namespace Greenhollow.Tests.Content;
 /// </summary>
 public sealed class LevelLayoutTests
 {
-    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall"];
+    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall", "cistern"];
     private static readonly string[] TreeLooks = ["oak", "pine", "fruit"];
 
     // Regions in cell coordinates (x = column, y = row, rows down), as in the level files.
@@ -104,15 +104,22 @@ public sealed class LevelLayoutTests
         Assert.Contains("txt_smith", strings);
     }
 
-    /// <summary>The edge a level is left by is the edge the next one is entered from, and the way back meets it there too.</summary>
+    /// <summary>
+    /// The edge a level is left by is the edge the next one is entered from, and the way back meets it
+    /// there too. A level left by a fall (a hole, with no exit of its own) has no edge to meet.
+    /// </summary>
     [Fact]
     public void NeighbouringLevelsMeetAtOppositeEdges()
     {
         var levels = ShippedFiles().Select(Read).Where(static f => f.Kind == LevelKind.Level).ToDictionary(static f => f.Id);
         var pairs = 0;
+        var walkedOut = 0;
         foreach (var (id, level) in levels)
         {
-            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving || ExitOf(next, "Previous") is not { } entering)
+            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving)
+                continue;
+            walkedOut++;
+            if (ExitOf(next, "Previous") is not { } entering)
                 continue;
             pairs++;
             Assert.True(Edge(leaving) == Opposite(Edge(entering)), $"level {id} is left by its {Edge(leaving)} edge but level {id + 1} is entered from its {Edge(entering)} edge");
@@ -122,7 +129,8 @@ public sealed class LevelLayoutTests
             Assert.True(NearestEdge(comeBack) == Edge(leaving), $"level {id}'s previousSpawnPoint is not by the edge it is left by");
         }
 
-        Assert.True(pairs >= levels.Count - 1, "every shipped level but the last has a neighbour to meet");
+        Assert.True(pairs == walkedOut, "every level walked out of by an exit is walked into by the next one's way back");
+        Assert.True(pairs > 0);
     }
 
     [Theory]
@@ -130,7 +138,8 @@ public sealed class LevelLayoutTests
     public void NothingTheHudCoversIsPlacedInItsCorners(string name)
     {
         var file = Read(name);
-        var placed = file.Main.Objects.Select(static o => (o.Name, o.Cell))
+        // Solids with no picture (a wall's body, the water's blockers) are never seen or reached.
+        var placed = file.Main.Objects.Where(static o => o.Template is not ("Walls" or "Blocker")).Select(static o => (o.Name, o.Cell))
             .Concat(file.Main.SpawnPoints.Select(static p => (p.Name, p.Cell)))
             .Concat(file.Main.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)));
 
@@ -249,7 +258,7 @@ public sealed class LevelLayoutTests
     private static readonly Lazy<LevelDefaults?> Defaults = new(() => new LevelLoader(new TemplateRegistry(), LevelScriptCatalog.ForGame()).ReadDefaults(LevelLoader.DefaultFolder));
 
     // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them; both start from the folder's defaults.
-    private static LevelFile Read(string name)
+    internal static LevelFile Read(string name)
     {
         var path = Path.Combine(LevelLoader.DefaultFolder, name);
         List<LevelProblem> problems = [];
@@ -300,9 +309,9 @@ public sealed class LevelLayoutTests
     private static bool Inside(Vector2 cell, (Vector2 Min, Vector2 Max) box, float margin = 0f) =>
         cell.X > box.Min.X - margin && cell.X < box.Max.X + margin && cell.Y > box.Min.Y - margin && cell.Y < box.Max.Y + margin;
 
-    private static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
+    internal static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
 
-    private static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
+    internal static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
 
     /// <summary>Cells whose centres lie inside the box.</summary>
     private static IEnumerable<(int Column, int Row)> CellsIn((Vector2 Min, Vector2 Max) box) =>
@@ -320,7 +329,7 @@ public sealed class LevelLayoutTests
     /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker counts as gone when bridges are
     /// built; without bridges their planks are water again.
     /// </summary>
-    private static bool[,] Walkable(LevelFile file, bool withBridges)
+    internal static bool[,] Walkable(LevelFile file, bool withBridges)
     {
         var ground = Cells(file, "ground");
         var props = Cells(file, "props");
@@ -328,7 +337,7 @@ public sealed class LevelLayoutTests
         foreach (var (c, r) in AllCells())
         {
             var i = (r * LevelGrid.Columns) + c;
-            walk[r, c] = ground[i].Name is not ("water" or "dungeon-wall") && props[i].IsEmpty;
+            walk[r, c] = ground[i].Name is not ("water" or "cistern" or "dungeon-wall") && props[i].IsEmpty;
         }
 
         foreach (var o in file.Main.Objects)
@@ -338,6 +347,10 @@ public sealed class LevelLayoutTests
                 case "Bridge":
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = withBridges;
+                    break;
+                // A spot's span is its own cell, whatever talk area the file gives it.
+                case "BridgeSpot":
+                    walk[Row(o.Cell), Column(o.Cell)] = withBridges;
                     break;
                 case "Blocker" when !(withBridges && o.Name == "go_bridgeWaterCollider"):
                     foreach (var (c, r) in CellsIn(Box(o)))
