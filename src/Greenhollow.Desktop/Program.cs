@@ -1,3 +1,4 @@
+using System.Runtime;
 using Greenhollow.Desktop.Demo;
 using Greenhollow.Engine.Audio;
 using Greenhollow.Engine.Audio.Synthesis;
@@ -124,14 +125,22 @@ internal static class Program
     private static int Play(CommandLineOptions options, DesktopPreferences preferences, DesktopPreferencesFile preferencesFile, string dataFolder,
         ISettingsStore store, StorageNotices notices, Logger log)
     {
+        var timeline = StartupTimeline.Begin();
         RaylibLog.RouteTo(log);
-        var content = GameContent.Load(log);
+        // The content loads on worker threads while the window opens here; only the icon waits for it.
+        var loading = Task.Run(() =>
+        {
+            var started = timeline.Now;
+            var loaded = GameContent.Load(log);
+            ReleaseStartupGarbage();
+            timeline.Add("content", timeline.Now - started);
+            return loaded;
+        });
         var windowOptions = new WindowOptions
         {
             Width = preferences.WindowWidth,
             Height = preferences.WindowHeight,
             StartFullscreen = options.Fullscreen ?? preferences.Fullscreen,
-            Icon = GameIcon.Create(content.Sprites),
         };
         using var window = new RaylibWindow(windowOptions, log);
         if (!window.IsFullscreen)
@@ -139,6 +148,10 @@ internal static class Program
 
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
+        timeline.Mark("window");
+        var content = loading.GetAwaiter().GetResult();
+        window.SetIcon(GameIcon.Create(content.Sprites));
+        timeline.Mark("rest of the content");
 
         var world = new World(seed: options.Seed ?? Environment.TickCount, log);
         world.SetService<IGraphicsDevice>(graphics);
@@ -184,7 +197,8 @@ internal static class Program
             IsFullscreen = () => window.IsFullscreen,
         });
 
-        var exitCode = RunLoop(window, world, options);
+        timeline.Mark("scene");
+        var exitCode = RunLoop(window, world, options, () => timeline.FirstFramePresented(log));
         preferences.Fullscreen = window.IsFullscreen;
         if (!window.IsFullscreen)
         {
@@ -205,14 +219,29 @@ internal static class Program
             AudioManager.Instance?.ToggleMasterMute(true);
     }
 
-    private static int RunLoop(RaylibWindow window, World world, CommandLineOptions options)
+    /// <summary>
+    /// What loading leaves behind (file text, parsed trees, the pictures before packing) is dead once
+    /// the content is built; a steady game allocates nothing, so no collection would otherwise come
+    /// to give that memory back. Run on the loading thread, this costs the main thread nothing.
+    /// </summary>
+    private static void ReleaseStartupGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    private static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action? presented = null)
     {
         var loop = new RaylibFrameLoop(window, world);
         using var quit = QuitRequest.Listen();
         Func<bool> stop = options.ScreenshotPath is null ? () => quit.Requested
             : options.ScreenshotFrames is { } frames ? () => quit.Requested || loop.FramesRun >= frames
             : () => quit.Requested || loop.SecondsRun >= options.ScreenshotSeconds!.Value;
-        loop.Run(stop);
+        loop.Run(() =>
+        {
+            presented?.Invoke();
+            return stop();
+        });
         if (options.ScreenshotPath is { } path && !quit.Requested)
             return window.SaveScreenshot(path) ? 0 : 1;
         return 0;

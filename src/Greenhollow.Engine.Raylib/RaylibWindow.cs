@@ -39,7 +39,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(VirtualScreen.Width / 4, VirtualScreen.Height / 4);
         if (options.Icon is { } icon)
-            RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
+            SetIcon(icon);
 
         target = Raylib_cs.Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
@@ -103,6 +103,10 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>The index in <see cref="MonitorBounds"/> of the monitor the window is on.</summary>
     public int CurrentMonitor => Raylib_cs.Raylib.GetCurrentMonitor();
+
+    /// <summary>Sets the window's icon: a small square picture, 32 x 32 or so. The window may open without one.</summary>
+    public void SetIcon(PixelImage icon) =>
+        RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
 
     /// <summary>Moves and sizes the framed window to <paramref name="bounds"/>, in desktop pixels.</summary>
     public void Place(System.Drawing.Rectangle bounds)

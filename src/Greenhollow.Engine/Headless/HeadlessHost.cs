@@ -33,8 +33,13 @@ public sealed class HeadlessHost : IDisposable
 
     public RenderPipeline Pipeline { get; }
 
+    private static long framesRunInProcess;
+
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Frames run by every host of this process, so a benchmark can tell how much game time a whole run simulated.</summary>
+    public static long FramesRunInProcess => Interlocked.Read(ref framesRunInProcess);
 
     /// <summary>Makes a device available to the world's components and disposes it with the host when it can be.</summary>
     public T RegisterDevice<T>(T device) where T : class
@@ -94,5 +99,6 @@ public sealed class HeadlessHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         World.Frame(FrameSeconds);
         FramesRun++;
+        Interlocked.Increment(ref framesRunInProcess);
     }
 }

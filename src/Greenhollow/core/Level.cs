@@ -81,25 +81,19 @@ public class Level : LevelScript
     public const float DropSeconds = 0.5f;
 
     /// <summary>
-    /// Drops a skeleton from the sky onto <paramref name="position"/>, as a direct child of the level
-    /// (so the exits stay shut while it stands); frozen on the way down, it wakes when it lands.
+    /// Drops a skeleton from the sky onto <paramref name="position"/>, or clear of the player when
+    /// that is too near them, as a direct child of the level (so the exits stay shut while it
+    /// stands); frozen and harmless on the way down, it wakes when it lands.
     /// </summary>
     public Monster? SpawnSkeleton(Vector3 position, Action? onLanded = null)
     {
         if (EntityMap.Instance?.SkeletonTemplate is not { } template)
             return null;
+        var landing = SkyDrop.LandingClearOfPlayer(World, position);
         var skeleton = World.Instantiate(template, Transform);
-        skeleton.Transform.Position = new Vector3(position.X, DropHeight, position.Z);
-        var monster = skeleton.GetComponent<Monster>();
-        if (monster is not null)
-            monster.Freeze = true;
-        World.Tweens.MoveY(skeleton, position.Y, DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
-        {
-            if (monster is { Exists: true })
-                monster.Freeze = false;
-            onLanded?.Invoke();
-        });
-        return monster;
+        skeleton.Transform.Position = new Vector3(landing.X, DropHeight, landing.Z);
+        SkyDrop.Fall(World, skeleton, landing.Y, DropSeconds, onLanded);
+        return skeleton.GetComponent<Monster>();
     }
 
     protected void PlayThemeMusic()

@@ -136,7 +136,8 @@ public static class CreatureTemplates
         });
     }
 
-    // The king is two tiles tall: a wider foot box and a longer reach for the great axe.
+    // The king is two tiles tall: a wider foot box and a longer reach for the great axe, though
+    // never as long as the sword's from any side, so a hit can always break off his swing.
     private static void BuildFinalBoss(SceneObject obj, SpriteLibrary sprites, Template? flame)
     {
         Stand(obj, sprites.Get("final_boss/idle#0"));
@@ -148,7 +149,7 @@ public static class CreatureTemplates
             hp = 10,
             speed = 2.5f,
             fireTemplate = flame,
-            attackCollider = Reach(obj, 1.3f, Feet(0f, 0.6f)),
+            attackCollider = Reach(obj, 1.1f, Feet(0f, 0.3f)),
             idleAnimation = Animation(obj, sprites, "final_boss/idle"),
             walkAnimation = Animation(obj, sprites, "final_boss/side"),
             attackAnimation = Animation(obj, sprites, "final_boss/attack_side"),
@@ -169,12 +170,14 @@ public static class CreatureTemplates
         Stand(obj, sprites.Get("bosses/" + look + "_idle#0"));
         Body(obj, RigidBodyType.Kinematic, new Vector2(0.8f, 0.5f), Feet(0f, 0.3f));
         var idle = Animation(obj, sprites, "bosses/" + look + "_idle");
+        var cast = "bosses/" + look + "_cast";
         return obj.AddComponent(new T
         {
             hp = hp,
             idleAnimation = idle,
             walkAnimation = idle,
             attackAnimation = idle,
+            castAnimation = sprites.ContainsClip(cast) ? Animation(obj, sprites, cast) : null,
             dieAnimation = Animation(obj, sprites, "bosses/" + look + "_die"),
         });
     }

@@ -7,8 +7,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The monster king of the last level: chases and strikes like any monster, throws flames while it
-/// stands in the first half of its third phase, can be made invincible, and comes back at full
-/// health after a defeat until the third phase.
+/// stands in the first half of its third phase (each wound up first), can be made invincible, and
+/// comes back at full health after a defeat until the third phase.
 /// </summary>
 public sealed class FinalBoss : Monster
 {
@@ -70,6 +70,8 @@ public sealed class FinalBoss : Monster
 
     public override SpriteAnimation? GetAnimation()
     {
+        if (casting)
+            return CastPose;
         if (attacking)
             return ByPlayerHeight(attackDownAnimation, attackUpAnimation, attackSideAnimation);
         return ByVelocity(downAnimation, upAnimation, sideAnimation);
@@ -95,7 +97,7 @@ public sealed class FinalBoss : Monster
         if (World.Time.Time >= lastFire + fireDelay && CurrentPlayer is { } player)
         {
             lastFire = World.Time.Time;
-            Fire(player.Transform);
+            StartRoutine(Flames.ThrowAfterWindUp(this, WindUp(CastSeconds), fireTemplate, player.Transform));
         }
     }
 

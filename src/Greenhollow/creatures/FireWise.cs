@@ -5,7 +5,10 @@ using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
-/// <summary>The sage of fire: a flame at the player, then a volley at fixed places and sometimes a lunge, over and over.</summary>
+/// <summary>
+/// The sage of fire: a flame at the player, then a volley at fixed places and sometimes a lunge,
+/// over and over. He winds up before every throw, at the end of the beat, so the rhythm holds.
+/// </summary>
 public sealed class FireWise : WiseMonster
 {
     public const float FlameBeatSeconds = 1f;
@@ -21,12 +24,14 @@ public sealed class FireWise : WiseMonster
         var player = CurrentPlayer;
         while (!Dying)
         {
-            yield return Wait.Seconds(FlameBeatSeconds);
+            yield return Wait.Seconds(FlameBeatSeconds - CastSeconds);
+            yield return WindUp(CastSeconds);
             if (player is { Exists: true })
                 Fire(player.Transform);
             if (Dying)
                 yield break;
-            yield return Wait.Seconds(VolleyBeatSeconds);
+            yield return Wait.Seconds(VolleyBeatSeconds - CastSeconds);
+            yield return WindUp(CastSeconds);
             if (points is not null)
             {
                 foreach (var point in points.Children.ToArray())

@@ -6,7 +6,10 @@ using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
-/// <summary>A fire imp that lobs a fireball at the player on a fixed rhythm: after its delay, then every delay + 5 s.</summary>
+/// <summary>
+/// A fire imp that lobs a fireball at the player on a fixed rhythm: after its delay, then every
+/// delay + 5 s. It rears up before each lob; a delay shorter than that wind-up waits for it.
+/// </summary>
 public sealed class FireballMonster : Monster
 {
     public const float RestSeconds = 5f;
@@ -40,7 +43,8 @@ public sealed class FireballMonster : Monster
     {
         while (!Dying)
         {
-            yield return Wait.Seconds(delay);
+            yield return Wait.Seconds(MathF.Max(0f, delay - CastSeconds));
+            yield return WindUp(CastSeconds);
             Lob();
             yield return Wait.Seconds(RestSeconds);
         }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Greenhollow.Engine.Scene;
 using Greenhollow.Engine.Tweens;
@@ -8,6 +9,14 @@ namespace Greenhollow;
 internal static class Flames
 {
     public const float SecondsPerUnit = 0.5f;
+
+    /// <summary>Runs the thrower's wind-up, then throws at where the target is by then.</summary>
+    public static IEnumerator ThrowAfterWindUp(Behaviour thrower, IEnumerator windUp, Template? flameTemplate, Transform target)
+    {
+        yield return windUp;
+        if (target.SceneObject.Exists)
+            Throw(thrower, flameTemplate, target.Position);
+    }
 
     public static SceneObject? Throw(Behaviour thrower, Template? flameTemplate, Vector3 target)
     {

@@ -9,8 +9,10 @@ using Greenhollow.Engine.Tweens;
 namespace Greenhollow;
 
 /// <summary>
-/// A runner that pops out of one end of a hole, waits a second, dashes to the other end and drops
-/// back in. Touching it kills the player at any moment of its run. The sword cannot hurt it.
+/// A runner that pops out of one end of a hole with a snarl, waits a second, dashes to the other
+/// end and drops back in. Touching it kills the player from the moment it sets off until it is
+/// gone; popping out and crouching for the dash are its wind-up, so it never kills where it
+/// comes up. The sword cannot hurt it.
 /// </summary>
 public sealed class Goblin : Behaviour
 {
@@ -45,6 +47,7 @@ public sealed class Goblin : Behaviour
         if (spriteRenderer is not null)
             spriteRenderer.FlipX = end.X < start.X;
         Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.WindUp);
         World.Tweens.Scale(SceneObject, Vector3.One, PopSeconds).SetEase(Ease.InOutQuad).OnComplete(() => StartRoutine(Run()));
     }
 
@@ -59,9 +62,14 @@ public sealed class Goblin : Behaviour
             spriteRenderer.Sprite = frame;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Touch(other);
+
+    // A player standing where it waits is caught the moment it sets off.
+    protected override void OnTriggerStay(Collider other) => Touch(other);
+
+    private void Touch(Collider other)
     {
-        if (PlayerContact.Touching(other, PlayerPart.Body) is { } player)
+        if (walking && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

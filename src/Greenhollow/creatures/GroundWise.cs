@@ -4,13 +4,20 @@ using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
-/// <summary>The sage of stone: bursts of five fast arrows at the player, a burst every 4.25 s.</summary>
+/// <summary>
+/// The sage of stone: bursts of five fast arrows at the player, a burst every 4.25 s. The arrows
+/// are hard to dodge up close, so each burst is wound up long enough to get clear first.
+/// </summary>
 public sealed class GroundWise : WiseMonster
 {
     public const int ArrowsPerBurst = 5;
     public const float ArrowGapSeconds = 0.25f;
     public const float RestSeconds = 3f;
-    public const float ArrowSpeed = 50f;
+    // Fast, but slow enough to be seen: a player on the move outpaces each shot's aim.
+    public const float ArrowSpeed = 20f;
+
+    /// <summary>The wind-up of a burst, taken out of the rest before it.</summary>
+    public const float BurstWindUpSeconds = 0.8f;
 
     public Template? arrowTemplate;
 
@@ -18,6 +25,7 @@ public sealed class GroundWise : WiseMonster
     {
         while (!Dying)
         {
+            yield return WindUp(BurstWindUpSeconds);
             for (var i = 0; i < ArrowsPerBurst; i++)
             {
                 if (arrowTemplate is not null)
@@ -25,7 +33,7 @@ public sealed class GroundWise : WiseMonster
                 yield return Wait.Seconds(ArrowGapSeconds);
             }
 
-            yield return Wait.Seconds(RestSeconds);
+            yield return Wait.Seconds(RestSeconds - BurstWindUpSeconds);
         }
     }
 

@@ -10,7 +10,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// An enemy the sword can hit: hit points, a chase toward the player, a wind-up strike that kills
-/// the player, a freeze switch, and a death that shrinks it away and drops a coin.
+/// the player, a freeze switch, and a death that shrinks it away and drops a coin. Every strike
+/// and every throw is announced: the monster shows a wind-up pose and makes a sound first.
 /// </summary>
 public class Monster : Behaviour, ISwordTarget
 {
@@ -22,19 +23,27 @@ public class Monster : Behaviour, ISwordTarget
 
     public const float ShrinkSeconds = 0.25f;
 
+    /// <summary>How long a monster shows its wind-up before it throws: time enough to see it and step aside.</summary>
+    public const float CastSeconds = 0.5f;
+
     // Template data.
     public CustomCollider? attackCollider;
     public float speed = 3f;
     public int hp = 1;
     public SpriteAnimation? idleAnimation, walkAnimation, attackAnimation, dieAnimation;
 
+    /// <summary>The pose held while winding up a throw; the strike's pose when a monster has no other.</summary>
+    public SpriteAnimation? castAnimation;
+
     protected double lastAnimationTime = double.NegativeInfinity;
     protected bool frozen;
     protected bool playerInRange;
     protected bool attacking;
+    protected bool casting;
     protected RoutineHandle runningAttack;
 
     private RigidBody? rb;
+    private SpriteAnimation? shownAnimation;
     private Tween? pulse;
     private SpriteRenderer? spriteRenderer;
     private Collider? col;
@@ -54,6 +63,9 @@ public class Monster : Behaviour, ISwordTarget
     public CustomCollider? AttackCollider => attackCollider;
 
     public bool IsAttacking => attacking;
+
+    /// <summary>Whether it is winding up a throw.</summary>
+    public bool IsCasting => casting;
 
     public bool PlayerInRange => playerInRange;
 
@@ -109,6 +121,7 @@ public class Monster : Behaviour, ISwordTarget
             return;
         Dying = true;
         CancelAttack(unfreeze: false);
+        casting = false;
         Freeze = true;
         StopAllRoutines();
         if (IsActiveAndEnabled)
@@ -119,6 +132,8 @@ public class Monster : Behaviour, ISwordTarget
     {
         if (Dying)
             return dieAnimation;
+        if (casting)
+            return CastPose;
         if (attacking)
             return attackAnimation;
         return Velocity == Vector2.Zero ? idleAnimation : walkAnimation;
@@ -138,6 +153,13 @@ public class Monster : Behaviour, ISwordTarget
     {
         var animation = GetAnimation();
         var now = World.Time.Time;
+        // A new pose shows at once, so a wind-up is seen for all of its length.
+        if (!ReferenceEquals(animation, shownAnimation))
+        {
+            shownAnimation = animation;
+            lastAnimationTime = double.NegativeInfinity;
+        }
+
         if (animation is null || now < lastAnimationTime + animation.GetDelay())
             return;
         lastAnimationTime = now;
@@ -175,12 +197,28 @@ public class Monster : Behaviour, ISwordTarget
             Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
     }
 
+    /// <summary>The pose of a throw's wind-up.</summary>
+    protected SpriteAnimation? CastPose => castAnimation ?? attackAnimation ?? idleAnimation;
+
+    /// <summary>Holds the wind-up pose with its sound for <paramref name="seconds"/>, before a throw.</summary>
+    protected IEnumerator WindUp(float seconds)
+    {
+        casting = true;
+        CastPose?.ResetAnimation();
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Charge);
+        yield return Wait.Seconds(seconds);
+        casting = false;
+    }
+
+    // The strike is announced by its pose and a growl for the whole of the attack animation.
     protected virtual IEnumerator Attack()
     {
         if (Dying)
             yield break;
         attacking = true;
         Freeze = true;
+        attackAnimation?.ResetAnimation();
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.WindUp);
         yield return Wait.Seconds(attackAnimation?.Duration ?? 0f);
         if (playerInRange && CurrentPlayer is { Dying: false } player)
             player.Kill();

@@ -2,7 +2,10 @@ using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
 
-/// <summary>The skeletons of the final fight: they stand, throw flames, or chase, as the level sets their phase.</summary>
+/// <summary>
+/// The skeletons of the final fight: they stand, throw flames, or chase, as the level sets their
+/// phase. Every flame is wound up first, so the first of the throwing phase leaves a wind-up late.
+/// </summary>
 public sealed class MonsterFireBallSkeleton : Monster
 {
     public enum Phase
@@ -42,7 +45,7 @@ public sealed class MonsterFireBallSkeleton : Monster
                 if (World.Time.Time >= lastFire + fireDelay && CurrentPlayer is { } player)
                 {
                     lastFire = World.Time.Time;
-                    Fire(player.Transform);
+                    StartRoutine(Flames.ThrowAfterWindUp(this, WindUp(CastSeconds), fireTemplate, player.Transform));
                 }
 
                 break;

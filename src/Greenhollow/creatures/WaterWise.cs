@@ -8,7 +8,9 @@ namespace Greenhollow;
 
 /// <summary>
 /// The sage of water: walks its stations one a beat and throws a water blob at the player from
-/// each; after five throws it retreats to a rest point, rests, and comes back.
+/// each, winding up over the end of the walk; after five throws it retreats to a rest point,
+/// rests, and comes back. Its body kills a player who walks into it; gliding from place to place,
+/// too fast to step aside from, it only shoves them.
 /// </summary>
 public sealed class WaterWise : WiseMonster
 {
@@ -27,6 +29,10 @@ public sealed class WaterWise : WiseMonster
     public int restIndex;
 
     private int waterCount;
+    private Vector3 lastPosition;
+    private bool gliding;
+
+    protected override bool KillsOnTouch => !gliding;
 
     public void Init(List<Transform> pathPoints, List<Transform> restPoints)
     {
@@ -54,12 +60,26 @@ public sealed class WaterWise : WiseMonster
                 var rested = waterCount >= ThrowsBeforeRest;
                 var station = i;
                 World.Tweens.Move(SceneObject, pathPoints[i].Position, MoveSeconds).SetEase(Ease.InOutQuad).OnComplete(() => Arrive(station));
-                yield return Wait.Seconds(rested ? RestedBeatSeconds : BeatSeconds);
+                yield return Wait.Seconds(MoveSeconds - CastSeconds);
+                // The arrival throws unless the rest is due: then the sage only walks on.
+                if (waterCount < ThrowsBeforeRest || restPoints.Count == 0)
+                    yield return WindUp(CastSeconds);
+                else
+                    yield return Wait.Seconds(CastSeconds);
+                yield return Wait.Seconds((rested ? RestedBeatSeconds : BeatSeconds) - MoveSeconds);
             }
         }
     }
 
     protected override IEnumerator Die() => DieInPlace(coinFirst: false);
+
+    protected override void Update()
+    {
+        base.Update();
+        var here = Transform.Position;
+        gliding = here != lastPosition;
+        lastPosition = here;
+    }
 
     private void Arrive(int station)
     {

@@ -29,7 +29,7 @@ public abstract class WiseMonster : Monster
         Pulse();
     }
 
-    public override SpriteAnimation? GetAnimation() => idleAnimation;
+    public override SpriteAnimation? GetAnimation() => casting ? CastPose : idleAnimation;
 
     protected virtual bool KillsOnTouch => true;
 

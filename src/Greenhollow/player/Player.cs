@@ -409,8 +409,9 @@ public sealed class Player : Behaviour
         }
     }
 
+    // The sword hits a monster's body, not the reach of its own strike that hangs around it.
     private static ISwordTarget? TargetOf(Collider other) =>
-        other.SceneObject.GetComponent<ISwordTarget>() ?? other.BodyObject.GetComponent<ISwordTarget>();
+        other.IsTrigger ? null : other.SceneObject.GetComponent<ISwordTarget>();
 
     private void SetPose(ref bool flag, bool on, PlayerPose pose)
     {

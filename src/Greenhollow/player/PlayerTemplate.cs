@@ -7,13 +7,19 @@ namespace Greenhollow;
 
 /// <summary>
 /// Builds the player: 16 x 16 sprites standing on their feet, a dynamic body without gravity with
-/// a small collider at the feet, the pickup trigger around the body, and the sword, dig and
-/// fishing reaches in front (they turn with the player). The girl and spikey skins draw above the
-/// default renderer.
+/// a small collider at the feet, the pickup trigger around the body, the sword's reach round it,
+/// and the dig and fishing reaches in front (they turn with the player). The girl and spikey skins
+/// draw above the default renderer.
 /// </summary>
 public static class PlayerTemplate
 {
     public const int SortingLayer = TileGridView.StandingSortingLayer;
+
+    /// <summary>
+    /// How far the sword reaches round the player's middle, to a monster's body, on every side (the
+    /// player turns to strike): well beyond any monster's own strike.
+    /// </summary>
+    public const float SwordReach = 1.2f;
 
     // The sheets of the skins, by PlayerSkin: the villager's own, then the two drawn over it.
     private static readonly string[] SkinSheets = ["player", "player@girl", "player@spikey"];
@@ -45,11 +51,13 @@ public static class PlayerTemplate
         pickupTrigger.Offset = new Vector2(0f, 0.4f);
         var itemCollider = pickup.AddComponent<ItemCollider>();
 
-        var attack = obj.CreateChild("CustomCollider", new Vector3(0.55f, 0f, 0f));
-        var attackTrigger = attack.AddComponent<BoxCollider>();
+        // The sword's reach is a circle round the player, who turns to strike. Triggers take only
+        // the part of the player they ask for, so its size sets off nothing but monsters.
+        var attack = obj.CreateChild("CustomCollider");
+        var attackTrigger = attack.AddComponent<CircleCollider>();
         attackTrigger.IsTrigger = true;
-        attackTrigger.Size = new Vector2(0.9f, 0.9f);
-        attackTrigger.Offset = new Vector2(0f, 0.45f);
+        attackTrigger.Radius = SwordReach;
+        attackTrigger.Offset = new Vector2(0f, 0.2f);
         var attackCollider = attack.AddComponent<CustomCollider>();
         attack.AddComponent<SwordCollider>();
 

@@ -80,6 +80,16 @@ public class NPC : Behaviour, IUsable
         hud = null;
     }
 
+    // Switched off while the player stands by (the cellar's sage turning into the skeleton wise),
+    // it takes its offer back: a press meant for the sword must not reach it.
+    protected override void OnDisable()
+    {
+        if (!interactable)
+            return;
+        interactable = false;
+        UICanvas.Instance?.RemoveInteraction(SceneObject);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!Reaches(other))

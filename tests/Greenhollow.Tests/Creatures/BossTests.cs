@@ -83,7 +83,7 @@ public class BossTests
     }
 
     [Fact]
-    public void Standing_in_phase_three_the_boss_throws_a_flame_on_the_first_step_then_every_three_seconds_frozen_or_not()
+    public void Standing_in_phase_three_the_boss_winds_up_a_flame_on_the_first_step_then_every_three_seconds_frozen_or_not()
     {
         using var arena = new CreatureArena();
         var boss = arena.Spawn<FinalBoss>(CreatureTemplates.FinalBossName, new Vector3(6f, 0f, 0f));
@@ -93,13 +93,13 @@ public class BossTests
         var throws = new List<double>();
         var start = arena.Now;
         boss.SetPhase(FinalBoss.Phase.Three);
-        arena.Watch(6.5, () =>
+        arena.Watch(6.9, () =>
         {
             for (var i = throws.Count; i < arena.Plays(AudioManager.SFX.Fire); i++)
                 throws.Add(arena.Now - start);
         });
         Assert.Equal(3, throws.Count);
-        Assert.InRange(throws[0], 0, 0.04);
+        Assert.InRange(throws[0], Monster.CastSeconds - 0.02, Monster.CastSeconds + 0.04);
         Assert.InRange(throws[1] - throws[0], 2.98, 3.04);
         Assert.InRange(throws[2] - throws[1], 2.98, 3.04);
         Assert.Equal(Vector2.Zero, boss.Velocity);

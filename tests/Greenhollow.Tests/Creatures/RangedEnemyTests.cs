@@ -187,7 +187,7 @@ public class RangedEnemyTests
         thief.Damage();
         Assert.True(thief.IsAttacking);
         Assert.Equal(thief.MaxHP - 1, thief.HP);
-        arena.Watch(0.4, () => { });
+        arena.Watch(thief.attackAnimation!.Duration, () => { });
         Assert.True(arena.Player.Dying);
     }
 
@@ -253,7 +253,7 @@ public class RangedEnemyTests
     }
 
     [Fact]
-    public void A_fireball_skeleton_in_phase_two_throws_at_once_and_its_flame_takes_two_seconds_over_four_units()
+    public void A_fireball_skeleton_in_phase_two_winds_up_at_once_and_its_flame_takes_two_seconds_over_four_units()
     {
         using var arena = new CreatureArena();
         arena.MakePlayerUntouchable();
@@ -263,8 +263,12 @@ public class RangedEnemyTests
         Assert.Equal(0, arena.Plays(AudioManager.SFX.Fire));
 
         skeleton.SetPhase(MonsterFireBallSkeleton.Phase.Two);
+        var start = arena.Now;
         arena.Game.RunFrames(1);
-        Assert.Equal(1, arena.Plays(AudioManager.SFX.Fire));
+        Assert.True(skeleton.IsCasting);
+        Assert.Equal(1, arena.Plays(AudioManager.SFX.Charge));
+        Assert.True(arena.Game.RunUntil(() => arena.Plays(AudioManager.SFX.Fire) == 1, 1));
+        Assert.InRange(arena.Now - start, Monster.CastSeconds - 0.02, Monster.CastSeconds + 0.04);
         var flame = arena.World.FindFirstActive<Fire>()!;
         var target = arena.Player.Transform.Position;
         arena.Watch(1.9, () => { });
@@ -314,12 +318,13 @@ public class RangedEnemyTests
         Assert.False(goblin.Exists);
     }
 
+    // Popping out and crouching are its wind-up: touching it kills only from the dash on.
     [Theory]
-    [InlineData(0.1)]
-    [InlineData(0.8)]
-    [InlineData(2.0)]
-    [InlineData(2.85)]
-    public void Touching_a_goblin_kills_the_player_at_any_moment_of_its_run(double when)
+    [InlineData(0.1, false)]
+    [InlineData(0.8, false)]
+    [InlineData(2.0, true)]
+    [InlineData(2.85, true)]
+    public void Touching_a_goblin_kills_the_player_from_its_dash_to_its_drop(double when, bool kills)
     {
         using var arena = new CreatureArena();
         var origin = arena.Player.Transform.Position;
@@ -332,6 +337,11 @@ public class RangedEnemyTests
         arena.Watch(when, () => Assert.False(arena.Player.Dying, "dead at " + arena.Now + " goblin " + goblin.Transform.Position + " player " + arena.Player.Transform.Position));
         arena.PlacePlayer(goblin.Transform.Position);
         arena.Game.RunFrames(2);
+        Assert.Equal(kills, arena.Player.Dying);
+        if (kills)
+            return;
+        // A player still standing where it waits is caught the moment it sets off.
+        arena.Watch(1.3 - when, () => { });
         Assert.True(arena.Player.Dying);
     }
 }

@@ -32,15 +32,24 @@ public class WiseMonsterTests
     }
 
     [Fact]
-    public void A_skeleton_wise_calls_down_a_skeleton_every_one_and_a_half_seconds_ten_in_its_first_fourteen()
+    public void A_skeleton_wise_calls_down_a_skeleton_every_one_and_a_half_seconds_while_fewer_than_three_of_them_stand()
     {
         using var arena = new CreatureArena();
         arena.MakePlayerUntouchable();
         var wise = arena.Spawn<SkeletonWise>(CreatureTemplates.SkeletonWiseName, new Vector3(-5f, 0f, 0f));
         wise.Init();
         Assert.Equal($"{wise.MaxHP} / {wise.MaxHP}", arena.Bar.txt_health!.Text);
-        var spawns = Times(arena, () => arena.Count<Skeleton>(), 14);
-        AssertNear([0, 1.5, 3, 4.5, 6, 7.5, 9, 10.5, 12, 13.5], spawns);
+        var seen = new HashSet<Skeleton>();
+        var start = arena.Now;
+        var spawns = Times(arena, () =>
+        {
+            // One of the three falls at 5 s: the next call after that brings another.
+            if (arena.Now - start >= 5 && seen.Count == 3 && seen.All(s => !s.Dying))
+                seen.First().Kill();
+            seen.UnionWith(arena.World.FindAllActive<Skeleton>());
+            return seen.Count;
+        }, 8);
+        AssertNear([0, 1.5, 3, 6], spawns);
     }
 
     [Fact]
@@ -169,14 +178,21 @@ public class WiseMonsterTests
     }
 
     [Fact]
-    public void A_ground_wise_shoots_bursts_of_five_a_quarter_second_apart_one_burst_every_four_and_a_quarter_seconds()
+    public void A_ground_wise_winds_up_then_shoots_bursts_of_five_a_quarter_second_apart_one_burst_every_four_and_a_quarter_seconds()
     {
         using var arena = new CreatureArena();
         arena.MakePlayerUntouchable();
         var wise = arena.Spawn<GroundWise>(CreatureTemplates.GroundWiseName, new Vector3(-5f, 2f, 0f));
         wise.Init();
-        var shots = Times(arena, () => arena.Plays(AudioManager.SFX.Arrow), 5.3);
-        AssertNear([0, 0.25, 0.5, 0.75, 1, 4.25, 4.5, 4.75, 5, 5.25], shots);
+        var windUps = new List<double>();
+        var shots = Times(arena, () =>
+        {
+            if (wise.IsCasting && (windUps.Count == 0 || arena.Now - windUps[^1] > 1))
+                windUps.Add(arena.Now);
+            return arena.Plays(AudioManager.SFX.Arrow);
+        }, 6.1);
+        AssertNear([0.8, 1.05, 1.3, 1.55, 1.8, 5.05, 5.3, 5.55, 5.8, 6.05], shots);
+        Assert.Equal(2, arena.Plays(AudioManager.SFX.Charge));
         var arrow = arena.World.FindFirstActive<Arrow>()!;
         Assert.Equal(GroundWise.ArrowSpeed, arrow.rb!.Velocity.Length(), 2);
     }

@@ -94,7 +94,7 @@ public class Level7Tests
     }
 
     [Fact]
-    public void A_catch_drops_a_skeleton_on_the_player_until_the_axe_is_hooked_and_nothing_after()
+    public void A_catch_drops_a_skeleton_clear_of_the_player_until_the_axe_is_hooked_and_nothing_after()
     {
         var (game, _, level) = Enter();
         using var owned = game;
@@ -107,8 +107,8 @@ public class Level7Tests
         Assert.True(game.RunUntil(() => game.World.FindAllActive<Skeleton>().Count == 1, 8));
         var skeleton = game.World.FindAllActive<Skeleton>().Single();
         Assert.True(game.RunUntil(() => !skeleton.Freeze, 1));
-        Assert.Equal(at.X, skeleton.Transform.Position.X, 1);
-        Assert.Equal(at.Y, skeleton.Transform.Position.Y, 1);
+        var landed = skeleton.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(landed.X, landed.Y), new Vector2(at.X, at.Y)), SkyDrop.ClearDistance - 0.01f, SkyDrop.ClearDistance + 1.6f);
         skeleton.SceneObject.Destroy();
         game.RunFrames(2);
 

@@ -53,7 +53,8 @@ public sealed class PlayRig : IDisposable
         var obj = World.CreateObject("monster", Game.Level!.Transform);
         obj.Transform.Position = new Vector3(at, 0f);
         obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Kinematic });
-        obj.AddComponent(new CircleCollider { Radius = 0.3f, IsTrigger = true });
+        // The sword reaches a monster's body: a solid one, like the real monsters have.
+        obj.AddComponent(new CircleCollider { Radius = 0.2f });
         return obj.AddComponent<FakeMonster>();
     }
 

@@ -19,9 +19,9 @@ public class PlayerActionTests
     {
         using var rig = Armed(Item.SWORD);
         var here = rig.PlayerPosition;
-        var first = rig.AddMonster(here + new Vector2(0.5f, 0.45f));
-        var second = rig.AddMonster(here + new Vector2(0.5f, 0.45f));
-        var dying = rig.AddMonster(here + new Vector2(0.3f, 0.45f));
+        var first = rig.AddMonster(here + new Vector2(0.9f, 0.45f));
+        var second = rig.AddMonster(here + new Vector2(0.9f, 0.45f));
+        var dying = rig.AddMonster(here + new Vector2(0.7f, 0.45f));
         dying.Dying = true;
         rig.Game.RunSeconds(0.1);
         Assert.Equal(3, rig.Player.MonstersInRange.Count);
@@ -42,7 +42,7 @@ public class PlayerActionTests
         rig.StartRoutineOnPlayer(rig.Player.Attack());
         Assert.False(rig.Player.IsAttacking);
 
-        var monster = rig.AddMonster(rig.PlayerPosition + new Vector2(0.5f, 0.45f));
+        var monster = rig.AddMonster(rig.PlayerPosition + new Vector2(0.9f, 0.45f));
         rig.Game.RunSeconds(0.1);
         Assert.NotNull(rig.Hud.OfferOf(monster.SceneObject));
         monster.Transform.Position += new Vector3(5f, 0f, 0f);

@@ -43,18 +43,27 @@ public class PlayerContactTests
     {
         using var arena = new CreatureArena();
         Place(arena, template, new Vector3(0f, above, 0f));
-        arena.RunSeconds(0.2);
         Assert.False(arena.Player.Dying);
 
         Place(arena, template, Vector3.Zero);
-        arena.RunSeconds(0.2);
         Assert.True(arena.Player.Dying);
     }
 
-    // A fireball is thrown at a spot just beside where it is placed, so it stays there while the test looks.
+    // A fireball is thrown at a spot just beside where it is placed, so it stays there while the test
+    // looks; a goblin runs a hole whose ends are both there, and is looked at once it has set off.
     private static void Place(CreatureArena arena, string template, Vector3 offset)
     {
         var killer = arena.Spawn<Engine.Scene.Component>(template, offset).SceneObject;
         killer.GetComponent<Fireball>()?.Fire(killer.Transform.Position + new Vector3(0.4f, 0f, 0f));
+        if (killer.GetComponent<Goblin>() is { } goblin)
+        {
+            var hole = arena.World.CreateObject("hole", arena.Level.Transform);
+            hole.CreateChild("a").Transform.Position = killer.Transform.Position;
+            hole.CreateChild("b").Transform.Position = killer.Transform.Position;
+            goblin.Target(hole.Transform);
+            arena.RunSeconds(Goblin.PopSeconds + Goblin.WaitSeconds);
+        }
+
+        arena.RunSeconds(0.2);
     }
 }

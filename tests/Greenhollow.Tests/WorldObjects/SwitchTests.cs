@@ -51,6 +51,22 @@ public class SwitchTests
     }
 
     [Fact]
+    public void An_npc_switched_off_beside_the_player_takes_its_offer_back_and_ignores_presses()
+    {
+        using var rig = new WorldRig();
+        var npc = rig.Place<NPC>("NPC", 8, 4);
+        var pressed = 0;
+        npc.Init(() => pressed++);
+        rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
+        Assert.Equal(InteractionType.DISCUSS, rig.OfferOf(npc));
+
+        npc.SceneObject.SetActive(false);
+        Assert.Null(rig.OfferOf(npc));
+        rig.Press();
+        Assert.Equal(0, pressed);
+    }
+
+    [Fact]
     public void Two_presses_at_a_lever_flip_it_twice_click_twice_and_call_back_twice_before_each_flip()
     {
         using var rig = new WorldRig();

@@ -1,0 +1,218 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace Greenhollow;
+
+/// <summary>
+/// One frame as the player saw it: the pictures of the world in tiles (y up from the screen's
+/// bottom-left), and the interface in screen pixels: the HUD's pieces, the dialog line, the popup.
+/// </summary>
+public sealed class Sight
+{
+    private const string ActionButton = "ui/action_";
+
+    private readonly int dimmedAt;
+    private SeenDialog? dialog;
+    private SeenPopup? popup;
+    private bool dialogRead;
+    private bool popupRead;
+
+    internal Sight(double seconds, IReadOnlyList<SeenThing> things, IReadOnlyList<SeenText> texts, IReadOnlyList<SeenPanel> panels,
+        RectangleF? focus, float fade, int dimmedAt, Vector2 size, float pixelsPerTile)
+    {
+        Seconds = seconds;
+        Things = things;
+        Texts = texts;
+        Panels = panels;
+        Focus = focus;
+        Fade = fade;
+        this.dimmedAt = dimmedAt;
+        Size = size;
+        PixelsPerTile = pixelsPerTile;
+        foreach (var t in things)
+        {
+            if (t.Kind == SeenKind.Player)
+            {
+                Player = t;
+                break;
+            }
+        }
+    }
+
+    /// <summary>When it was seen, on the bot's clock.</summary>
+    public double Seconds { get; }
+
+    public IReadOnlyList<SeenThing> Things { get; }
+
+    public IReadOnlyList<SeenText> Texts { get; }
+
+    public IReadOnlyList<SeenPanel> Panels { get; }
+
+    /// <summary>The outline around what has the keyboard's focus, in screen pixels.</summary>
+    public RectangleF? Focus { get; }
+
+    /// <summary>How dark the darkest cover over the whole screen is (a fade, a dim), 0 to 1.</summary>
+    public float Fade { get; }
+
+    /// <summary>A popup's dim covers the world.</summary>
+    public bool Dimmed => dimmedAt >= 0;
+
+    /// <summary>The screen's size in tiles.</summary>
+    public Vector2 Size { get; }
+
+    public float PixelsPerTile { get; }
+
+    public SeenThing? Player { get; }
+
+    /// <summary>The player's character shows its death.</summary>
+    public bool PlayerDying => Player is { Pose: "die" };
+
+    public IEnumerable<SeenThing> Of(SeenKind kind) => Things.Where(t => t.Kind == kind);
+
+    public IEnumerable<SeenThing> Foes => Of(SeenKind.Foe);
+
+    public IEnumerable<SeenThing> Projectiles => Of(SeenKind.Projectile);
+
+    /// <summary>The icon on the action button (an interaction's name such as <c>KILL</c>), or null when it shows none.</summary>
+    public string? ActionIcon => PanelInside(ActionButton, "icons/") is { } icon ? icon.Id["icons/".Length..] : null;
+
+    /// <summary>Whether the action button is lit: something is offered.</summary>
+    public bool ActionLit => Panels.Any(p => p.Id.StartsWith(ActionButton, StringComparison.Ordinal) && p.Id != ActionButton + "disabled");
+
+    /// <summary>The item shown in the HUD's hand slot, by its picture's name, or null.</summary>
+    public string? ItemInHand => PanelInside("ui/slot", "items/") is { } item ? item.Id["items/".Length..] : null;
+
+    /// <summary>The share of the boss bar still filled, 0 to 1, or null when no boss bar shows.</summary>
+    public float? BossHealth
+    {
+        get
+        {
+            var frame = Panels.FirstOrDefault(p => p.Id == "ui/boss_bar_frame");
+            if (frame.Id is null || frame.Bounds.Width < 8f || frame.Bounds.Height < 2f)
+                return null;
+            var fill = Panels.FirstOrDefault(p => p.Id == "ui/boss_bar_fill" && frame.Contains(p.Bounds));
+            // The fill sits 2 of the frame's 96 pixels inside each end.
+            var full = frame.Bounds.Width * (92f / 96f);
+            return fill.Id is null ? 0f : Math.Clamp(fill.Bounds.Width / full, 0f, 1f);
+        }
+    }
+
+    /// <summary>The dialog line on screen, or null: the wide panel along the bottom with the speaker and the line.</summary>
+    public SeenDialog? Dialog
+    {
+        get
+        {
+            if (!dialogRead)
+            {
+                dialogRead = true;
+                dialog = ReadDialog();
+            }
+
+            return dialog;
+        }
+    }
+
+    /// <summary>The popup over the dim, or null.</summary>
+    public SeenPopup? Popup
+    {
+        get
+        {
+            if (!popupRead)
+            {
+                popupRead = true;
+                popup = ReadPopup();
+            }
+
+            return popup;
+        }
+    }
+
+    /// <summary>Every line of text inside a screen rectangle, top to bottom.</summary>
+    public IEnumerable<SeenText> TextsIn(RectangleF area) =>
+        Texts.Where(t => Inside(area, t.Bounds)).OrderBy(t => t.Bounds.Top).ThenBy(t => t.Bounds.Left);
+
+    /// <summary>Everything on screen read as text, for reports.</summary>
+    public override string ToString()
+    {
+        var foes = string.Join(", ", Foes.Select(f => $"{f.Family}:{f.Pose} ({f.Anchor.X:0.0}, {f.Anchor.Y:0.0})"));
+        return $"at {Seconds:0.00} s: player {(Player is { } p ? $"{p.Pose} ({p.Anchor.X:0.0}, {p.Anchor.Y:0.0})" : "not seen")}; foes [{foes}]";
+    }
+
+    private static bool Inside(RectangleF outer, RectangleF inner)
+    {
+        var x = inner.X + (inner.Width / 2f);
+        var y = inner.Y + (inner.Height / 2f);
+        return x >= outer.Left && x <= outer.Right && y >= outer.Top && y <= outer.Bottom;
+    }
+
+    private SeenPanel? PanelInside(string outerPrefix, string innerPrefix)
+    {
+        for (var i = 0; i < Panels.Count; i++)
+        {
+            if (!Panels[i].Id.StartsWith(outerPrefix, StringComparison.Ordinal))
+                continue;
+            for (var j = i + 1; j < Panels.Count; j++)
+            {
+                if (Panels[j].Id.StartsWith(innerPrefix, StringComparison.Ordinal) && Panels[i].Contains(Panels[j].Bounds) && Panels[j].Alpha > 0.05f)
+                    return Panels[j];
+            }
+        }
+
+        return null;
+    }
+
+    private SeenDialog? ReadDialog()
+    {
+        var end = Dimmed ? dimmedAt : Panels.Count;
+        for (var i = 0; i < end; i++)
+        {
+            var p = Panels[i];
+            // The dialog box lies along the bottom of the screen, below its middle.
+            var height = Size.Y * PixelsPerTile;
+            if (p.Id != "ui/panel" || p.Bounds.Width < Size.X * PixelsPerTile * 0.4f || p.Bounds.Bottom < height * 0.75f || p.Bounds.Top < height * 0.5f)
+                continue;
+            // A box fading in or out is no line to read.
+            if (p.Alpha < 0.99f)
+                return null;
+            var buttons = Panels.Skip(i + 1).Where(b => b.Id.StartsWith("ui/button_", StringComparison.Ordinal) && p.Contains(b.Bounds)).ToList();
+            var lines = TextsIn(p.Bounds).Where(t => !buttons.Any(b => b.Contains(t.Bounds))).ToList();
+            if (lines.Count == 0)
+                continue;
+            // A greyed button means the line is still being written out.
+            var button = buttons.Count == 0 || buttons[0].Id == "ui/button_disabled" ? null : string.Join(" ", TextsIn(buttons[0].Bounds).Select(t => t.Text));
+            // The speaker's name stands alone on the first line, in its own colour.
+            var speaker = lines.Count > 1 && lines[0].Tint != lines[1].Tint ? lines[0].Text : "";
+            var body = string.Join(" ", lines.Skip(speaker.Length > 0 ? 1 : 0).Select(t => t.Text));
+            return new SeenDialog(speaker, body, button);
+        }
+
+        return null;
+    }
+
+    private SeenPopup? ReadPopup()
+    {
+        if (!Dimmed)
+            return null;
+        for (var i = dimmedAt; i < Panels.Count; i++)
+        {
+            var p = Panels[i];
+            if (p.Id != "ui/panel")
+                continue;
+            var inside = Panels.Skip(i + 1).Where(b => p.Contains(b.Bounds)).ToList();
+            var buttons = new List<SeenButton>();
+            foreach (var b in inside.Where(b => b.Id.StartsWith("ui/button_", StringComparison.Ordinal)))
+            {
+                var label = string.Join(" ", TextsIn(b.Bounds).Select(t => t.Text));
+                var icon = inside.FirstOrDefault(x => x.Id.StartsWith("ui/icon_", StringComparison.Ordinal) && b.Contains(x.Bounds)).Id;
+                var focused = Focus is { } f && Inside(RectangleF.Inflate(f, 2f, 2f), b.Bounds) && f.Width <= b.Bounds.Width + 8f;
+                buttons.Add(new SeenButton(b.Bounds, label, icon?["ui/".Length..], focused));
+            }
+
+            var lines = TextsIn(p.Bounds).Where(t => !buttons.Any(b => Inside(b.Bounds, t.Bounds))).Select(t => t.Text).ToList();
+            var pictures = inside.Where(x => !x.Id.StartsWith("ui/button_", StringComparison.Ordinal)).ToList();
+            return new SeenPopup(p.Bounds, lines, buttons, pictures);
+        }
+
+        return null;
+    }
+}
