@@ -1,3 +1,5 @@
+using System.Collections;
+using Greenhollow.Engine.Routines;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow;
@@ -53,10 +55,21 @@ public sealed class Level14Zone1 : Zone
         });
     }
 
+    // One after the other, not all at once: three arrows loosed together from three sides leave no way out.
     private void StartShooting()
     {
-        foreach (var archer in archers)
-            archer.Init();
+        for (var i = 0; i < archers.Count; i++)
+        {
+            var archer = archers[i];
+            Run(AfterDelay(i * Archer.ShotSeconds / archers.Count, archer.Init));
+        }
+    }
+
+    private static IEnumerator AfterDelay(float seconds, Action then)
+    {
+        if (seconds > 0f)
+            yield return Wait.Seconds(seconds);
+        then();
     }
 
     // The blow that fells the thief ends the fight at once: no arrow loosed after it, none in the

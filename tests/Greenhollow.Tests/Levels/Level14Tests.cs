@@ -116,7 +116,7 @@ public class Level14Tests
     }
 
     [Fact]
-    public void The_archers_start_shooting_when_the_kings_line_closes_every_three_and_a_half_seconds()
+    public void The_archers_start_shooting_when_the_kings_line_closes_one_after_the_other()
     {
         var (game, driver, level) = Enter(storedZone: 1);
         using var owned = game;
@@ -126,12 +126,22 @@ public class Level14Tests
         Assert.Empty(yard.SceneObject.GetComponentsInChildren<Arrow>());
 
         driver.ContinueDialog();
+        var closed = game.World.Time.Time;
+        // Held out of harm, so every arrow lands on nothing: only when each leaves matters here.
         level.Player!.Freeze = true;
+        level.Player.invicible = true;
         yard.thief!.Freeze = true;
-        game.RunSeconds(Archer.ShotSeconds - 0.2);
-        Assert.Empty(yard.SceneObject.GetComponentsInChildren<Arrow>());
-        game.RunSeconds(0.4);
-        Assert.Equal(yard.archers.Count, yard.SceneObject.GetComponentsInChildren<Arrow>().Count);
+        var firstShots = new double?[yard.archers.Count];
+        while (game.World.Time.Time - closed < 2 * Archer.ShotSeconds && firstShots.Any(static t => t is null))
+        {
+            game.RunFrames(1);
+            for (var k = 0; k < yard.archers.Count; k++)
+                firstShots[k] ??= yard.archers[k].SceneObject.GetComponentsInChildren<Arrow>().Count > 0 ? game.World.Time.Time - closed : null;
+        }
+
+        // A third of a volley's rest apart, so three arrows never fly at once from three sides.
+        for (var k = 0; k < yard.archers.Count; k++)
+            Assert.Equal(Archer.ShotSeconds * (1 + (k / (double)yard.archers.Count)), firstShots[k]!.Value, 0.05);
     }
 
     [Fact]
@@ -181,10 +191,10 @@ public class Level14Tests
         thief.EnableAttack(false);
         while (thief.HP > 1)
             thief.Damage();
-        // The thief between the middle archer and the player takes the next arrow.
+        // The thief between the first archer to shoot and the player takes its arrow.
         level.Player!.Freeze = true;
-        thief.Transform.Position = yard.archers[1].Transform.Position + new Vector3(0f, -1.5f, 0f);
-        level.Player.Transform.Position = yard.archers[1].Transform.Position + new Vector3(0f, -3.5f, 0f);
+        thief.Transform.Position = yard.archers[0].Transform.Position + new Vector3(0f, -1.5f, 0f);
+        level.Player.Transform.Position = yard.archers[0].Transform.Position + new Vector3(0f, -3.5f, 0f);
 
         Assert.True(game.RunUntil(() => thief.HP <= 0, Archer.ShotSeconds + 1));
         Assert.True(driver.WaitForDialog("txt_level14_8", 5));
