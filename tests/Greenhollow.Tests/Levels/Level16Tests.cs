@@ -19,7 +19,7 @@ public class Level16Tests
         return (game, driver, level);
     }
 
-    private static List<Monster> Monsters(Level16 level) => level.SceneObject.GetComponentsInChildren<Monster>();
+    private static List<Monster> Monsters(Level16 level) => level.SceneObject.GetComponentsInChildren<Monster>(includeInactive: true);
 
     private static List<ItemPickup> Lying(HeadlessGame game, Item item) => [.. game.World.FindAllActive<ItemPickup>().Where(p => p.ItemType == item)];
 
@@ -66,6 +66,10 @@ public class Level16Tests
         var monsters = Monsters(level);
         Assert.Equal(8, monsters.Count);
         Assert.Equal(8, level.count);
+        Assert.All(monsters, static m => Assert.True(m.SceneObject.ActiveSelf));
+        game.RunSeconds(Level16.RiseSeconds + 0.1);
+        foreach (var monster in monsters)
+            monster.Freeze = true;
 
         for (var i = 0; i < monsters.Count; i++)
         {
@@ -85,11 +89,13 @@ public class Level16Tests
     {
         var (game, _, level) = Land(Item.SWORD);
         using var owned = game;
-        // Across the first gap from the quay, on an island no bridge reaches yet.
+        // Across the first gap from the quay, on an island no bridge reaches yet, somehow up out of the water.
         var skeleton = Monsters(level).OrderBy(m => Vector2.Distance(Flat(m.Transform.Position), Flat(level.bridgeSpots[0].Transform.Position))).First();
         Assert.True(game.RunUntil(() => level.Player!.Inventory!.HasItem(Item.BRIDGE), 2));
         StandOn(level, 2, 3);
         level.Player!.Freeze = true;
+        skeleton.SceneObject.SetActive(true);
+        skeleton.Freeze = true;
         var feet = level.Player.Transform.Position;
 
         skeleton.Kill();
@@ -97,6 +103,29 @@ public class Level16Tests
 
         Assert.Contains(Lying(game, Item.BRIDGE), p => Vector2.Distance(Flat(p.Transform.Position), Flat(feet)) < 0.01f);
         Assert.True(game.RunUntil(() => level.Player.Inventory!.HasItem(Item.BRIDGE, 2), 2));
+    }
+
+    [Fact]
+    public void Each_islands_skeleton_waits_under_the_water_until_a_bridge_reaches_it_and_climbs_out_harmless()
+    {
+        var (game, driver, level) = Land(Item.SWORD);
+        using var owned = game;
+        var monsters = Monsters(level);
+        Assert.All(monsters, static m => Assert.False(m.SceneObject.ActiveSelf));
+        Assert.True(game.RunUntil(() => level.Player!.Inventory!.HasItem(Item.BRIDGE), 2));
+
+        StandOn(level, 2, 3);
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(level.bridgeSpots[0].SceneObject) == InteractionType.BUILD_BRIDGE, 2));
+        driver.PressAction();
+
+        var risen = Assert.Single(monsters, static m => m.SceneObject.ActiveSelf);
+        Assert.Equal("skeletonTop1", risen.SceneObject.Name);
+        Assert.True(risen.Freeze);
+        Assert.False(risen.AttackEnabled);
+        Assert.True(game.WasPlayed(AudioManager.SFX.Water));
+        game.RunSeconds(Level16.RiseSeconds + 0.1);
+        Assert.True(risen.AttackEnabled);
+        Assert.Equal(8, level.count);
     }
 
     public static TheoryData<Item[], bool> Swords() => new()
