@@ -29,6 +29,11 @@ public sealed class Level17 : Level
     public const int SkeletonCount = 10;
     public const float SkeletonSeconds = 0.2f;
 
+    /// <summary>How far round the player's feet the skeletons heap as they land.</summary>
+    public const float HeapRadius = 0.35f;
+
+    private static readonly float GoldenAngle = MathF.PI * (3f - MathF.Sqrt(5f));
+
     private const string King = "txt_monsterKing";
     private const string Prisoner = "txt_prisoner";
     private const string Maren = "txt_maren";
@@ -244,44 +249,36 @@ public sealed class Level17 : Level
         if (Player is not { Exists: true } player)
             yield break;
         player.Freeze = true;
-        var fallen = new List<Monster>();
         for (var i = 0; i < SkeletonCount; i++)
         {
-            SkeletonOnto(player, fallen, last: i == SkeletonCount - 1);
+            SkeletonOnto(player, i);
             yield return Wait.Seconds(SkeletonSeconds);
         }
     }
 
-    // Straight down onto where the player stands now, frozen on the way: unlike every other skeleton
-    // of the game, which lands clear of the player, these land on them. They pile up where they land
-    // until the tenth comes down; then they all wake, and the player under them is crushed.
-    private void SkeletonOnto(Player player, List<Monster> fallen, bool last)
+    // Straight down onto where the player stands now: unlike every other skeleton of the game, which
+    // lands clear of the player, these land on them, heaped round their feet, held fast and bodiless
+    // so that none shoves another or the player aside. The tenth to land crushes the player.
+    private void SkeletonOnto(Player player, int i)
     {
         if (EntityMap.In(World)?.SkeletonTemplate is not { } template)
             return;
-        var target = player.Transform.Position;
+        var angle = i * GoldenAngle;
+        var target = player.Transform.Position + (HeapRadius * new Vector3(MathF.Cos(angle), MathF.Sin(angle) * 0.6f, 0f));
         var skeleton = World.Instantiate(template, Transform);
         skeleton.Transform.Position = target with { Y = DropHeight };
         if (skeleton.GetComponent<Monster>() is { } monster)
         {
             monster.Freeze = true;
             monster.EnableAttack(false);
-            fallen.Add(monster);
+            if (monster.Col is { } body)
+                body.Enabled = false;
         }
 
+        var last = i == SkeletonCount - 1;
         World.Tweens.MoveY(skeleton, target.Y, Level.DropSeconds).SetEase(Ease.InOutQuad).OnComplete(() =>
         {
-            if (!last)
-                return;
-            foreach (var landed in fallen)
-            {
-                if (!landed.Exists)
-                    continue;
-                landed.Freeze = false;
-                landed.EnableAttack(true);
-            }
-
-            if (player.Exists)
+            if (last && player.Exists)
                 player.Kill();
         });
     }

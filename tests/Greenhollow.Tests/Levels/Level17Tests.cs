@@ -187,7 +187,8 @@ public class Level17Tests
         Assert.True(level.Raining);
         for (var i = 1; i < spawned.Count; i++)
             Assert.Equal(Level17.SkeletonSeconds, spawned[i].Time - spawned[i - 1].Time, 0.02);
-        Assert.All(spawned, s => Assert.True(Math.Abs(s.Aim.X - player.Transform.Position.X) < 0.3f && s.Aim.Y > 20f));
+        // Each aimed at the player's feet, heaped round them.
+        Assert.All(spawned, s => Assert.True(Math.Abs(s.Aim.X - player.Transform.Position.X) <= Level17.HeapRadius + 0.01f && s.Aim.Y > 20f));
         Assert.True(player.Freeze);
         Assert.DoesNotContain(new[] { level.npc1, level.npc2, level.npc3, level.npc4, level.npc5 }, static n => n!.SceneObject.ActiveSelf);
         Assert.DoesNotContain(new[] { level.lever1, level.lever2, level.lever3, level.lever4, level.lever5 }, static l => l!.SceneObject.ActiveSelf);
