@@ -59,8 +59,9 @@ public sealed class Level15 : Level
         base.Init(spawnType);
         if (gate?.Arrive(spawnType) == true)
         {
-            // Back from level 16: the imps are long gone and the torches burn.
+            // Back from level 16: the imps are long gone, the chest emptied, and the torches burn.
             count = 0;
+            chest?.StandOpen();
             light?.LightUp(0f);
             foreach (var imp in fireballMonsters)
                 imp.SceneObject.SetActive(false);

@@ -162,6 +162,7 @@ public class Level15Tests
         Assert.True(level.exitNext!.SceneObject.ActiveSelf);
         Assert.Equal(level.light!.lit, level.light.Light, 3);
         Assert.All(level.fireballMonsters, static imp => Assert.False(imp.SceneObject.ActiveSelf));
+        Assert.True(level.chest!.Opened);
         Assert.True(level.Player!.Inventory!.HasItem(Item.SWORD));
         Assert.Null(DialogManager.In(game.World)!.CurrentDialog);
     }
