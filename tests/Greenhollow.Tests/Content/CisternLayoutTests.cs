@@ -19,13 +19,12 @@ public sealed class CisternLayoutTests
     public void No_order_of_building_runs_out_of_planks_before_the_door_and_every_monster_are_reached()
     {
         var file = Read("level16.yaml");
-        var spots = file.Main.Objects.Where(static o => o.Template == "BridgeSpot").Select(static o => (Column(o.Cell), Row(o.Cell))).ToList();
-        var monsters = file.Main.Objects.Where(static o => MonsterTemplates.Contains(o.Template)).Select(static o => (Column(o.Cell), Row(o.Cell))).ToList();
+        var spots = file.Main.Objects.Where(static o => o.Template == "BridgeSpot").Select(static o => o.Cell).ToList();
+        var monsters = file.Main.Objects.Where(static o => MonsterTemplates.Contains(o.Template)).Select(static o => o.Cell).ToList();
         var exit = file.Main.Objects.Single(static o => o.Name == "exitNext").Cell;
-        var start = file.Main.SpawnPoints.Single(static p => p.Name == "nextSpawnPoint").Cell;
         var ground = Walkable(file, withBridges: false);
         Assert.Equal(8, spots.Count);
-        Assert.All(spots, s => Assert.False(ground[s.Item2, s.Item1], $"the spot at {s} is open ground already"));
+        Assert.All(spots, s => Assert.False(ground[Row(s), Column(s)], $"the spot at {s} is open ground already"));
 
         // Every set of bridges a player can have built, from none: each must leave planks for a
         // next gap, or be the end (the door reached and every monster felled).
@@ -36,11 +35,18 @@ public sealed class CisternLayoutTests
         {
             if (!seen.Add(built))
                 continue;
-            var reach = Reach(ground, spots, built, (Column(start), Row(start)));
-            var felled = monsters.Count(m => reach[m.Item2, m.Item1]);
+            var walk = (bool[,])ground.Clone();
+            for (var k = 0; k < spots.Count; k++)
+            {
+                if ((built & (1 << k)) != 0)
+                    walk[Row(spots[k]), Column(spots[k])] = true;
+            }
+
+            var reach = Reach(file, walk, "nextSpawnPoint");
+            var felled = monsters.Count(m => reach[Row(m), Column(m)]);
             var planks = 1 + felled - int.PopCount(built);
             Assert.True(planks >= 0, $"bridges {built:b8} cost more planks than were given");
-            var done = felled == monsters.Count && Touches(reach, (Column(exit), Row(exit)));
+            var done = felled == monsters.Count && Touches(reach, exit);
             finished |= done;
             var next = Enumerable.Range(0, spots.Count).Where(k => (built & (1 << k)) == 0 && Touches(reach, spots[k])).ToList();
             Assert.True(done || (planks > 0 && next.Count > 0), $"stuck with bridges {built:b8}: {planks} planks, {next.Count} gaps in reach, {felled} of {monsters.Count} monsters felled");
@@ -53,36 +59,4 @@ public sealed class CisternLayoutTests
 
         Assert.True(finished);
     }
-
-    private static bool[,] Reach(bool[,] ground, List<(int Column, int Row)> spots, int built, (int Column, int Row) from)
-    {
-        var walk = (bool[,])ground.Clone();
-        for (var k = 0; k < spots.Count; k++)
-        {
-            if ((built & (1 << k)) != 0)
-                walk[spots[k].Row, spots[k].Column] = true;
-        }
-
-        var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
-        var queue = new Queue<(int Column, int Row)>([from]);
-        while (queue.TryDequeue(out var cell))
-        {
-            var (c, r) = cell;
-            if (c < 0 || r < 0 || c >= LevelGrid.Columns || r >= LevelGrid.Rows || reached[r, c] || !walk[r, c])
-                continue;
-            reached[r, c] = true;
-            queue.Enqueue((c + 1, r));
-            queue.Enqueue((c - 1, r));
-            queue.Enqueue((c, r + 1));
-            queue.Enqueue((c, r - 1));
-        }
-
-        return reached;
-    }
-
-    // A gap or the door is in reach when a reached cell lies beside it.
-    private static bool Touches(bool[,] reached, (int Column, int Row) cell) =>
-        new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }.Any(d =>
-            cell.Column + d.Item1 is >= 0 and < LevelGrid.Columns && cell.Row + d.Item2 is >= 0 and < LevelGrid.Rows
-            && reached[cell.Row + d.Item2, cell.Column + d.Item1]);
 }

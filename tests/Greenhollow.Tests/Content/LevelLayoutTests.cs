@@ -367,7 +367,7 @@ public sealed class LevelLayoutTests
         return walk;
     }
 
-    private static bool[,] Reach(LevelFile file, bool[,] walk, string from)
+    internal static bool[,] Reach(LevelFile file, bool[,] walk, string from)
     {
         var start = file.Main.SpawnPoints.Single(p => p.Name == from).Cell;
         var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
@@ -388,7 +388,7 @@ public sealed class LevelLayoutTests
     }
 
     /// <summary>The object's own cell or one beside it is reached.</summary>
-    private static bool Touches(bool[,] reached, Vector2 cell)
+    internal static bool Touches(bool[,] reached, Vector2 cell)
     {
         int c = Column(cell), r = Row(cell);
         return new[] { (c, r), (c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1) }
