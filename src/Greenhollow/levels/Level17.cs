@@ -149,21 +149,21 @@ public sealed class Level17 : Level
         DialogManager.In(World)?.Continue();
     }
 
-    public void InteractNPC1() => LevelScript.Say(Prisoner, "txt_level17_4");
+    public void InteractNPC1() => Say(Prisoner, "txt_level17_4");
 
-    public void InteractNPC2() => LevelScript.Say(Prisoner, "txt_level17_5");
+    public void InteractNPC2() => Say(Prisoner, "txt_level17_5");
 
-    public void InteractNPC3() => LevelScript.Say(Prisoner, "txt_level17_6");
+    public void InteractNPC3() => Say(Prisoner, "txt_level17_6");
 
     public void InteractNPC4()
     {
         if (state == State.End)
-            LevelScript.Say(Maren, "txt_level17_7");
+            Say(Maren, "txt_level17_7");
         else
-            LevelScript.Say(Prisoner, "txt_level17_8");
+            Say(Prisoner, "txt_level17_8");
     }
 
-    public void InteractNPC5() => LevelScript.Say(Prisoner, "txt_level17_9");
+    public void InteractNPC5() => Say(Prisoner, "txt_level17_9");
 
     // Each lever is one-shot (the level file says so): pulled once, it stays where it was pulled,
     // used up, and shows which prisoners have been judged.
@@ -217,7 +217,7 @@ public sealed class Level17 : Level
             {
                 state = State.End;
                 gate?.Open();
-                LevelScript.Say(Maren, "txt_level17_10");
+                Say(Maren, "txt_level17_10");
             }
         }
 
