@@ -52,14 +52,15 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Crow = 19,
         WindUp = 20,
         Charge = 21,
+        Gate = 22,
+        Planks = 23,
 
         // The dungeon's own sounds.
-        Planks = 22,
-        Trapdoor = 23,
-        Gate = 24,
-        Unmask = 25,
-        Thud = 26,
-        Torch = 27,
+        Trapdoor = 24,
+        Grate = 25,
+        Unmask = 26,
+        Thud = 27,
+        Torch = 28,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

@@ -29,6 +29,7 @@ public static class GameTemplates
         FishingTemplates.Register(registry, sprites);
         CellarTemplates.Register(registry, sprites);
         DungeonTemplates.Register(registry, sprites);
+        ArenaTemplates.Register(registry, sprites);
         PieceTemplates.Register(registry, sprites);
         return registry;
     }

@@ -31,7 +31,7 @@ public sealed class Portcullis : WayKeeper
         rising = true;
         go_solid?.SetActive(false);
         ShowWay();
-        AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Gate);
+        AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Grate);
         if (go_grate is null)
             return;
         var up = go_grate.Transform.LocalPosition + new Vector3(0f, RaiseHeight, 0f);

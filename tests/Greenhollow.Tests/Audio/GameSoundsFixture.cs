@@ -9,8 +9,8 @@ public sealed class GameSoundsFixture
     [
         "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
         "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
-        "WindUp", "Charge",
-        "Planks", "Trapdoor", "Gate", "Unmask", "Thud", "Torch",
+        "WindUp", "Charge", "Gate", "Planks",
+        "Trapdoor", "Grate", "Unmask", "Thud", "Torch",
         "CueSelect", "CueStrong", "CueError",
     ];
 

@@ -117,7 +117,7 @@ public class Level15Tests
 
         KillImp(imps[2], game);
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
-        Assert.True(game.WasPlayed(AudioManager.SFX.Gate));
+        Assert.True(game.WasPlayed(AudioManager.SFX.Grate));
         Assert.All(level.SceneObject.GetComponentsInChildren<Torch>(), static torch => Assert.True(torch.IsLit));
         game.RunSeconds(Level15.LightUpSeconds / 2);
         Assert.InRange(level.light.Light, 0.05f, level.light.lit - 0.05f);

@@ -81,7 +81,7 @@ public class Level16Tests
         }
 
         Assert.Equal(0, level.count);
-        Assert.True(game.WasPlayed(AudioManager.SFX.Gate));
+        Assert.True(game.WasPlayed(AudioManager.SFX.Grate));
     }
 
     [Fact]
