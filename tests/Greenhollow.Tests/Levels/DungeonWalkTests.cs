@@ -8,7 +8,7 @@ namespace Greenhollow.Tests.Levels;
 
 /// <summary>
 /// Levels 14 to 17 played by the person-like bot as a player would, with the keys only and from
-/// what the screen shows: arriving from level 13's arena up the road into the hamlet, the troll and
+/// what the screen shows: out of level 13's arena by its north road into the hamlet, the troll and
 /// the thief's yard, the fall into the dark cellar, the cistern a bridge at a time, the judgement,
 /// and the way east to the lake; and the judgement's wrong lever, once.
 /// </summary>
@@ -19,14 +19,18 @@ public class DungeonWalkTests
 
 
     [Fact]
-    public void From_the_arenas_road_up_into_the_hamlet_to_the_way_out_of_the_judgement_hall()
+    public void From_the_arenas_way_out_up_into_the_hamlet_to_the_way_out_of_the_judgement_hall()
     {
-        // Arriving from level 13 with every tool the earlier levels gave, the rod last used and in hand.
-        using var game = Load(14, ExitType.Next, store => Carry(store, Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD));
+        // At level 13's way out, its waves survived (a player coming back to it finds it so), with every
+        // tool the earlier levels gave, the rod last used and in hand: north up the road out of the arena.
+        using var game = Load(13, ExitType.Previous, store => Carry(store, Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD));
         Settle(game);
         game.GameManager.CanWatchDeathAd = false;
         var bot = new PersonBot(game);
         string Where() => $"level {game.Level?.ID}: {bot.Seen}";
+        bot.WalkUntil(PersonBot.Cell(7.5f, -0.6f), _ => game.GameManager.Loading, 3);
+        Assert.True(game.RunUntil(() => game.Level is Level14 && !game.GameManager.Loading, 8), Where());
+        Assert.Equal(ExitType.Next, game.Level!.ExitType);
 
         Hamlet(game, bot);
         Assert.True(game.RunUntil(() => game.Level is Level15 && !game.GameManager.Loading, 8), Where());
