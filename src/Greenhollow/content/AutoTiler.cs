@@ -2,9 +2,9 @@ namespace Greenhollow;
 
 /// <summary>
 /// Chooses each ground cell's tile from its neighbours: shores where water meets land (stone
-/// coping round the dungeon's cistern), soft
-/// edges where paths and sand meet grass, faces and tops of dungeon walls, and a stable
-/// position hash to pick among the plain variants so a field does not look stamped.
+/// coping round the dungeon's cistern), soft edges where paths and sand meet grass, faces and
+/// tops of dungeon walls, and a stable position hash to pick among the plain variants so a
+/// field does not look stamped.
 /// Cells beyond the grid count as the same terrain, so ground runs on past the screen edge.
 /// </summary>
 /// <remarks>
@@ -19,6 +19,7 @@ public static class AutoTiler
 
     /// <summary>The cistern's water: the same tiles in the dungeon's dark water and stone coping.</summary>
     public const string CisternSheet = "tiles@cistern";
+
     public const int GrassVariants = 3;
     public const int PathVariants = 2;
     public const int SandVariants = 2;
