@@ -43,8 +43,6 @@ public sealed class LevelLayoutTests
 
     public static TheoryData<string> Levels() => new(ShippedFiles().Concat(DraftFiles()).Where(static f => Read(f).Kind == LevelKind.Level));
 
-    public static TheoryData<string> LevelsUpToEight() => new(ShippedFiles().Where(static f => Read(f) is { Kind: LevelKind.Level, Id: <= 8 }));
-
     private static IEnumerable<string> ShippedFiles() =>
         Directory.EnumerateFiles(LevelLoader.DefaultFolder, "*" + LevelLoader.Extension).Select(static f => Path.GetFileName(f)).Order(StringComparer.Ordinal);
 
@@ -227,11 +225,10 @@ public sealed class LevelLayoutTests
 
     /// <summary>
     /// A sign the player can walk up to has something to say; a sign drawn as plain scenery stands
-    /// where no one reaches it. Levels 0 to 8 are held to it so far: level 12's roadside sign is
-    /// scenery still.
+    /// where no one reaches it.
     /// </summary>
     [Theory]
-    [MemberData(nameof(LevelsUpToEight))]
+    [MemberData(nameof(Levels))]
     public void EverySignThePlayerCanReachIsOneToRead(string name)
     {
         var file = Read(name);
