@@ -54,8 +54,18 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Charge = 21,
         Gate = 22,
         Planks = 23,
-        Rattle = 24,
-        Splash = 25,
+        KeyDrop = 24,
+
+        // The dungeon's own sounds.
+        Trapdoor = 25,
+        Grate = 26,
+        Unmask = 27,
+        Thud = 28,
+        Torch = 29,
+
+        // The lake's and the King's hall's.
+        Rattle = 30,
+        Splash = 31,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>
