@@ -84,14 +84,14 @@ public sealed class ScreenReader
                     continue;
                 }
 
-                visibility.AddCover(i);
+                visibility.AddCover(i, quad);
                 continue;
             }
 
             // What is drawn from elsewhere than the atlas lies over the world: the light, a mask's hole.
             if (!ReferenceEquals(c.Texture, atlas))
             {
-                visibility.AddCover(i);
+                visibility.AddCover(i, quad);
                 continue;
             }
 
@@ -113,7 +113,7 @@ public sealed class ScreenReader
                 if (sprite.Name == "ui/dim" && CoversScreen(quad) && c.Tint.A >= 0.3f && dimmedAt < 0)
                     dimmedAt = panels.Count;
                 AddPanel(panels, sprite.Name, quad, c.Tint.A);
-                visibility.AddCover(i);
+                visibility.AddCover(i, quad);
                 continue;
             }
 
@@ -121,7 +121,7 @@ public sealed class ScreenReader
             {
                 // An item drawn inside a HUD slot or a popup's row is part of the interface.
                 AddPanel(panels, sprite.Name, quad, c.Tint.A);
-                visibility.AddCover(i);
+                visibility.AddCover(i, quad);
                 continue;
             }
 
@@ -136,7 +136,7 @@ public sealed class ScreenReader
         for (var i = 0; i < things.Count; i++)
         {
             // Only what the later draws leave visible is seen: the dark, the fade, a dim or a panel may hide it.
-            if (visibility.Seen(frame, drawnAt[i]))
+            if (visibility.Seen(frame, drawnAt[i], things[i].Bounds))
                 seen.Add(ToTiles(things[i], scale));
         }
         return new Sight(seconds, seen, texts, panels, focus, fade, dimmedAt, ScreenSize / pixelsPerTile, pixelsPerTile);

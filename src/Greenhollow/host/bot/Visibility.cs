@@ -31,6 +31,7 @@ public sealed class Visibility
     private readonly RectangleF screen;
     private readonly Dictionary<Rectangle, Vector2[]> points = [];
     private readonly List<int> covers = [];
+    private readonly List<RectangleF> coverBoxes = [];
 
     /// <param name="atlas">The sprite atlas the world's pictures are drawn from.</param>
     /// <param name="screenSize">The screen the frame is drawn on, in its pixels: nothing outside it shows.</param>
@@ -42,18 +43,34 @@ public sealed class Visibility
     }
 
     /// <summary>Forgets the covers of the last frame read.</summary>
-    public void Clear() => covers.Clear();
+    public void Clear()
+    {
+        covers.Clear();
+        coverBoxes.Clear();
+    }
 
-    /// <summary>Draw command <paramref name="index"/> lies over what was drawn before it: it darkens or hides it. Given in drawing order.</summary>
-    public void AddCover(int index) => covers.Add(index);
+    /// <summary>
+    /// Draw command <paramref name="index"/> lies over what was drawn before it, within
+    /// <paramref name="box"/> on the screen: it darkens or hides it. Given in drawing order.
+    /// </summary>
+    public void AddCover(int index, RectangleF box)
+    {
+        covers.Add(index);
+        coverBoxes.Add(box);
+    }
 
-    /// <summary>Whether the atlas picture drawn by command <paramref name="index"/> still shows through the covers drawn after it.</summary>
-    public bool Seen(IReadOnlyList<DrawCommand> frame, int index)
+    /// <summary>
+    /// Whether the atlas picture drawn by command <paramref name="index"/>, within <paramref name="box"/>
+    /// on the screen, still shows through the covers drawn after it.
+    /// </summary>
+    public bool Seen(IReadOnlyList<DrawCommand> frame, int index, RectangleF box)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var first = covers.BinarySearch(index);
         first = first < 0 ? ~first : first + 1;
         var picture = frame[index];
+        if (Uncovered(box, first))
+            return true;
         var at = PointsOf(picture.Source);
         var needed = Math.Max(1, (int)MathF.Ceiling(at.Length * LeastShare));
         var shown = 0;
@@ -68,12 +85,29 @@ public sealed class Visibility
         return false;
     }
 
+    // Whole on the screen and under no cover from the first one on: seen as drawn. Most pictures
+    // of a lit scene are, away from the HUD.
+    private bool Uncovered(RectangleF box, int first)
+    {
+        if (!screen.Contains(box))
+            return false;
+        for (var i = first; i < coverBoxes.Count; i++)
+        {
+            if (coverBoxes[i].IntersectsWith(box))
+                return false;
+        }
+
+        return true;
+    }
+
     // What is left of a point's daylight contrast under every cover from the first one on.
     private float ContrastLeft(IReadOnlyList<DrawCommand> frame, int first, Vector2 point)
     {
         var left = 1f;
         for (var i = first; i < covers.Count && left >= LeastContrast; i++)
         {
+            if (!coverBoxes[i].Contains(point.X, point.Y))
+                continue;
             var cover = frame[covers[i]];
             if (cover.Blend == BlendMode.Additive || !Sample(cover, point, out var colour))
                 continue;
