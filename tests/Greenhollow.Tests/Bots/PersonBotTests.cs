@@ -34,13 +34,14 @@ public class PersonBotTests
     [InlineData("in the dark", CreatureTemplates.SkeletonName, 12f, 4f, false)]
     [InlineData("in the dark", CreatureTemplates.SkeletonName, 4.5f, 4f, true)]
     [InlineData("in the dark", CreatureTemplates.FireballMonsterName, 12f, 4f, true)]
+    [InlineData("in the dark by a burning torch", CreatureTemplates.SkeletonName, 12f, 4f, true)]
     [InlineData("behind the mask", CreatureTemplates.SkeletonName, 7.5f, 4f, true)]
     [InlineData("behind the mask", CreatureTemplates.SkeletonName, 13f, 1f, false)]
     [InlineData("under the fade", CreatureTemplates.SkeletonName, 4.5f, 4f, false)]
     [InlineData("under the dark overlay", CreatureTemplates.SkeletonName, 4.5f, 4f, false)]
-    [InlineData("in daylight", CreatureTemplates.SkeletonName, 14.6f, 4f, true)]
-    [InlineData("in daylight", CreatureTemplates.SkeletonName, 15.1f, 4f, false)]
-    public void A_foe_is_seen_only_where_the_light_and_what_covers_the_screen_leave_it_visible(string where, string foe, float column, float row, bool seen)
+    [InlineData("mostly on the screen at its edge", CreatureTemplates.SkeletonName, 14.6f, 4f, true)]
+    [InlineData("mostly past the screen's edge", CreatureTemplates.SkeletonName, 15.1f, 4f, false)]
+    public void A_foe_is_seen_only_on_the_screen_and_where_the_light_and_what_covers_it_leave_it_visible(string where, string foe, float column, float row, bool seen)
     {
         using var arena = new BotArena(1);
         var monster = arena.Spawn<Monster>(foe, column, row);
@@ -51,9 +52,12 @@ public class PersonBotTests
                 arena.Level.SceneObject.AddComponent(new LightLevel { Intensity = 0.6f });
                 break;
             case "in the dark":
+            case "in the dark by a burning torch":
                 // Black but for the glow the player carries two tiles and a half round: a fire imp lights itself.
                 arena.Level.SceneObject.AddComponent(new LightLevel { Intensity = 0f });
                 arena.Player.SceneObject.CreateChild("Glow").AddComponent(new Glow { Radius = 2.5f });
+                if (where.EndsWith("torch", StringComparison.Ordinal))
+                    arena.Spawn<Torch>(nameof(Torch), column, row - 1f);
                 break;
             case "behind the mask":
                 UICanvas.Instance!.ShowMask(true);
