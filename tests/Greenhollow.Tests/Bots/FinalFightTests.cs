@@ -53,11 +53,11 @@ public class FinalFightTests
     }
 
     [Theory]
-    [InlineData(1, Skip = LostUnderFire)]
-    [InlineData(2, Skip = LostUnderFire)]
-    [InlineData(3, Skip = LostUnderFire)]
-    [InlineData(4, Skip = LostUnderFire)]
-    [InlineData(5, Skip = LostUnderFire)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     [InlineData(6)]
     public void With_every_skeleton_fallen_before_the_third_phase_the_king_can_still_be_beaten(int seed)
     {
