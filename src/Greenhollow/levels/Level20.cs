@@ -52,8 +52,9 @@ public sealed class Level20 : Level
     /// <summary>Skeletons still standing.</summary>
     public int count { get; private set; }
 
-    /// <summary>Where the King stands before his throne as the fight begins, and stands back to while his skeletons fight.</summary>
-    public Vector3 throneSpot { get; private set; }
+    /// <summary>Where the King stands back to, before his throne, while his skeletons fight.</summary>
+    [LevelData]
+    public Transform? throneStep;
 
     /// <summary>The pits are open and kill.</summary>
     public bool HoleActive => holeCollider is { Enabled: true };
@@ -73,7 +74,6 @@ public sealed class Level20 : Level
         holeCollider?.Init(onEnter: TouchHole);
         if (finalBoss is not null)
         {
-            throneSpot = finalBoss.Transform.Position;
             finalBoss.OnDie += OnBossDie;
             finalBoss.SetPhase(FinalBoss.Phase.One);
         }
@@ -193,8 +193,8 @@ public sealed class Level20 : Level
                 boss.Freeze = hiding;
                 boss.Invicible = hiding;
                 boss.SecondPhaseThree = !hiding;
-                if (hiding)
-                    World.Tweens.Move(boss.SceneObject, throneSpot, StepBackSeconds).SetEase(Ease.InOutQuad);
+                if (hiding && throneStep is not null)
+                    World.Tweens.Move(boss.SceneObject, throneStep.Position, StepBackSeconds).SetEase(Ease.InOutQuad);
                 break;
             default:
                 yield return Line(King, "txt_level20_4");

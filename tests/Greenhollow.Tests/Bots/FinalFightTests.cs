@@ -17,24 +17,22 @@ public class FinalFightTests
 
     private static readonly FightPlan Skeletons = new(Hall, 120) { Targets = [FoeBook.FireballSkeleton.Name], Prefer = FoeBook.FireballSkeleton.Name };
 
-    // The bot still loses these openings, mostly in the second phase, to the King's blow or a flame
-    // it meets while backing off from him: it circles in toward whoever winds up a throw or a blow
-    // (the King counts as a thrower), glides on through its own swing, and treats a pit as a wall
-    // to press against. The hall's layout was tuned as far as it would go; these wait on the bot.
-    private const string LostUnderFire = "the bot loses this opening to the King and the second phase's flames";
+    // The bot still loses the openings that start it by the landing's west and east sides and just
+    // below the King: it dies to the King's blow or his skeletons' flames before the third phase.
+    private const string Lost = "the bot loses this opening to the King before his third phase";
 
     [Theory]
-    [InlineData(1, Skip = LostUnderFire)]
-    [InlineData(2, Skip = LostUnderFire)]
-    [InlineData(3, Skip = LostUnderFire)]
-    [InlineData(4, Skip = LostUnderFire)]
-    [InlineData(5, Skip = LostUnderFire)]
+    [InlineData(1, Skip = Lost)]
+    [InlineData(2, Skip = Lost)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5, Skip = Lost)]
     [InlineData(6)]
-    [InlineData(7, Skip = LostUnderFire)]
-    [InlineData(8, Skip = LostUnderFire)]
-    [InlineData(9, Skip = LostUnderFire)]
-    [InlineData(10, Skip = LostUnderFire)]
-    [InlineData(11, Skip = LostUnderFire)]
+    [InlineData(7, Skip = Lost)]
+    [InlineData(8, Skip = Lost)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11, Skip = Lost)]
     [InlineData(12)]
     public void The_king_falls_in_his_three_phases_and_his_skeletons_between(int seed)
     {

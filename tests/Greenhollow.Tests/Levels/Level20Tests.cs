@@ -176,23 +176,23 @@ public class Level20Tests
 
         var player = level.Player!;
         Assert.False(player.Dying);
-        Go(driver, Cell(7.5f, 5.5f), Cell(2, 5.5f));
+        Go(driver, Cell(7.5f, 4f), Cell(2, 4f));
         Assert.False(player.Dying);
-        driver.WalkTo(Cell(2, 4f), 1.5);
+        driver.WalkTo(Cell(2, 2f), 1.5);
         game.RunSeconds(0.3);
         Assert.Equal(kills, player.Dying);
     }
 
-    // The floor nearest each ledge, walked up to square-on: at the foot of its inner wall beside the
-    // pits, right under the pits, and beside the wall in the throne's alcove. From none of them
-    // does a blow reach a skeleton.
+    // The floor nearest each ledge, walked up to square-on: beside the pits, right under them, and
+    // against the back wall beside the ledge's alcove. From none of them does a blow reach a skeleton.
     [Theory]
-    [InlineData(3.8f, 3.85f, 2.75f, 3.85f)]
-    [InlineData(11.2f, 3.85f, 12.25f, 3.85f)]
-    [InlineData(1.5f, 5.5f, 1.5f, 4.85f)]
-    [InlineData(13.5f, 5.5f, 13.5f, 4.85f)]
-    [InlineData(3.8f, 3.85f, 3.8f, 2.4f)]
-    [InlineData(11.2f, 3.85f, 11.2f, 2.4f)]
+    [InlineData(3.8f, 2.2f, 2.75f, 2.2f)]
+    [InlineData(13.2f, 2.2f, 12.75f, 2.2f)]
+    [InlineData(9.8f, 2.2f, 10.25f, 2.2f)]
+    [InlineData(1.5f, 4f, 1.5f, 2.85f)]
+    [InlineData(11.5f, 4f, 11.5f, 2.85f)]
+    [InlineData(3.8f, 2.4f, 3.8f, 1.85f)]
+    [InlineData(13.2f, 2.4f, 13.2f, 1.85f)]
     public void While_the_pits_are_open_no_skeleton_is_within_a_swords_reach_of_the_floor(float fromColumn, float fromRow, float column, float row)
     {
         var (game, driver, level) = Enter();
@@ -200,7 +200,7 @@ public class Level20Tests
         Read(driver, "txt_level20_1");
         level.finalBoss!.SceneObject.SetActive(false);
 
-        Go(driver, Cell(7.5f, 5.5f), Cell(fromColumn, 5.5f), Cell(fromColumn, fromRow));
+        Go(driver, Cell(7.5f, 4f), Cell(fromColumn, 4f), Cell(fromColumn, fromRow));
         Assert.True(driver.WalkTo(Cell(column, row), 3), $"could not stand at [{column}, {row}]");
         for (var swing = 0; swing < 3; swing++)
         {
