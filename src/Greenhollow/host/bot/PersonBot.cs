@@ -27,6 +27,9 @@ public sealed class PersonBot
 
     private const float Arrival = 0.15f;
 
+    // How long a line's text stands still, its button greyed, before it is taken to wait for something else than a press.
+    private const double StalledLineSeconds = 1.2;
+
     private readonly ScreenReader reader;
     private readonly PerceptionQueue queue;
     private readonly SightMemory memory = new();
@@ -161,17 +164,19 @@ public sealed class PersonBot
     /// Walks to a point on screen (in tiles) with the movement keys, round what stands in the way
     /// and inside <paramref name="area"/> when given (to keep off an exit, say). With
     /// <paramref name="mindFoes"/> it keeps clear of foes and projectiles on the way. Stops, false,
-    /// when a dialog or popup comes up, the character dies, or the time runs out.
+    /// when a dialog or popup comes up, the character dies, the screen covers, or the time runs out.
     /// </summary>
     public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true, RectangleF? area = null)
     {
         var plan = new FightPlan(area ?? FightPlan.WholeScreen, seconds) { Goal = FightGoal.Reach, Point = point, Strike = false };
         var aimed = false;
+        var settled = double.NegativeInfinity;
         for (var end = Clock + seconds; Clock < end - 1e-9; Step())
         {
             if (Seen is not { } s)
                 continue;
-            if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)
+            // A covered screen shows nothing to walk by: the way led somewhere else.
+            if (s.Dialog is not null || s.Popup is not null || s.PlayerDying || s.Fade > 0.9f)
                 break;
             if (!aimed)
             {
@@ -190,9 +195,15 @@ public sealed class PersonBot
                 return true;
             }
 
-            // The last steps are taken straight, key by key, as a player lines up on a spot.
+            // The last steps are taken straight, key by key, as a player lines up on a spot: having
+            // let go where it should be, it looks again before another step.
+            if (Clock < settled)
+                continue;
             var close = Me is { } at && Vector2.Distance(at, point) < 0.6f;
-            Hold(mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(point));
+            var direction = mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(point);
+            if (close && direction == Vector2.Zero && move != Vector2.Zero)
+                settled = Clock + queue.ReactionSeconds + HeadlessHost.FrameSeconds;
+            Hold(direction);
         }
 
         Hold(Vector2.Zero);
@@ -200,8 +211,9 @@ public sealed class PersonBot
     }
 
     /// <summary>
-    /// Walks toward a point until something is seen (an offer on the action button, say), and stops
-    /// there; false when it is not seen by the time the point is reached or the time is up.
+    /// Walks toward a point until something is seen (an offer on the action button, say) and still
+    /// seen once stopped, and stops there; false when it is not seen by the time the point is
+    /// reached or the time is up.
     /// </summary>
     public bool WalkUntil(Vector2 point, Func<Sight, bool> seen, double seconds = 5)
     {
@@ -212,8 +224,11 @@ public sealed class PersonBot
                 continue;
             if (seen(s))
             {
+                // Seen a moment late: stopped, it is looked at again, and walked on for if it has gone.
                 Hold(Vector2.Zero);
-                return true;
+                if (!WatchFor(x => !seen(x), queue.ReactionSeconds + HeadlessHost.FrameSeconds))
+                    return true;
+                continue;
             }
 
             if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)
@@ -231,9 +246,24 @@ public sealed class PersonBot
     /// </summary>
     public SeenDialog? ContinueDialog(double seconds = 10)
     {
-        // A line that has begun is waited for until it is written out, however long it is.
-        if (!WatchFor(s => s.Dialog is not null, seconds) || !WatchFor(s => s.Dialog is null or { Button: not null }, 20)
-            || Seen?.Dialog is not { Button: not null } line)
+        // A line that has begun is waited for until it is written out, however long it is. One that
+        // stops growing with its button still greyed waits for something else than a press.
+        var text = "";
+        var grown = Clock;
+        bool WrittenOut(Sight s)
+        {
+            if (s.Dialog is not { Button: null } typing)
+                return true;
+            if (typing.Line != text)
+            {
+                text = typing.Line;
+                grown = Clock;
+            }
+
+            return Clock - grown > StalledLineSeconds;
+        }
+
+        if (!WatchFor(s => s.Dialog is not null, seconds) || !WatchFor(WrittenOut, 20) || Seen?.Dialog is not { Button: not null } line)
             return null;
         Tap(InputAction.Interact);
         WatchFor(s => s.Dialog is null || s.Dialog.Line != line.Line, 2);
@@ -302,6 +332,63 @@ public sealed class PersonBot
 
         return false;
     }
+
+    /// <summary>
+    /// Presses a button on screen with the keys, a menu's or a popup's: moves the focus (the outline,
+    /// or the highlight a menu's buttons wear) onto the button <paramref name="target"/> finds in
+    /// what is seen, and confirms. False when it is not seen, not lit, or the focus cannot be brought there.
+    /// </summary>
+    public bool Press(Func<Sight, SeenButton?> target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (var tries = 0; tries < 16; tries++)
+        {
+            if (Seen is not { } s || target(s) is not { Lit: true } button)
+                return false;
+            if (button.Focused)
+            {
+                Tap(InputAction.Confirm);
+                Watch(0.3);
+                return true;
+            }
+
+            var focused = s.Buttons.FirstOrDefault(b => b.Focused);
+            Step(focused is not null ? Toward(focused.Bounds, button.Bounds) : InputAction.MoveRight);
+            Watch(0.35);
+        }
+
+        return false;
+    }
+
+    /// <summary>Types text on the keyboard, a key at a time as a person types, into whatever takes it.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var letter in text)
+        {
+            Game.Input.Type(letter.ToString());
+            lastTap = Clock;
+            Watch(MashSeconds);
+        }
+    }
+
+    /// <summary>Turns the character toward a point with a touch of the movement keys, barely stepping: to face what the hands are to work on.</summary>
+    public void Face(Vector2 point)
+    {
+        if (Me is not { } me || point == me)
+            return;
+        var d = point - me;
+        Hold(MathF.Abs(d.X) >= MathF.Abs(d.Y) ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, MathF.Sign(d.Y)));
+        Step();
+        Step();
+        Hold(Vector2.Zero);
+    }
+
+    /// <summary>Holds down the first key bound to an action (a tilt, say) until <see cref="Release"/>.</summary>
+    public void HoldDown(InputAction action) => SetKey(action, true);
+
+    /// <summary>Lets go of a key held with <see cref="HoldDown"/>.</summary>
+    public void Release(InputAction action) => SetKey(action, false);
 
     /// <summary>Fights as the plan says until it is won, lost, or out of time, and tells how it went.</summary>
     public FightReport Fight(FightPlan plan)

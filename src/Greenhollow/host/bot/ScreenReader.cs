@@ -283,7 +283,9 @@ public sealed class ScreenReader
 
         foreach (var (cp, quad, s, t) in glyphs)
         {
-            var sameLine = line.Length > 0 && t == tint && MathF.Abs(quad.Top - top) <= 1f && quad.Left >= penX - (2f * s) && quad.Left - penX < 40f * s;
+            // Words a few spaces apart are separate texts: captions side by side, not one line.
+            var sameLine = line.Length > 0 && t == tint && MathF.Abs(quad.Top - top) <= 1f && quad.Left >= penX - (2f * s)
+                && quad.Left - penX < font.SpaceAdvance * s * 3f;
             if (!sameLine)
             {
                 Flush();

@@ -35,8 +35,12 @@ public sealed class WalkMap
     {
         ArgumentNullException.ThrowIfNull(sight);
         var map = new WalkMap((int)MathF.Ceiling(sight.Size.X / Cell), (int)MathF.Ceiling(sight.Size.Y / Cell));
+        // A bridge or a raft drawn over the water is walked on: the water under it is no obstacle.
+        var crossings = sight.Things.Where(IsCrossing).Select(t => t.Bounds).ToList();
         foreach (var t in sight.Things)
         {
+            if (t.Kind == SeenKind.Water && crossings.Any(c => c.Contains(t.Centre.X, t.Centre.Y)))
+                continue;
             if (Footprint(t) is { } box)
                 map.Block(box);
         }
@@ -161,6 +165,9 @@ public sealed class WalkMap
 
         return best;
     }
+
+    private static bool IsCrossing(SeenThing t) =>
+        t.Kind == SeenKind.Ground && (t.Family.StartsWith("bridge", StringComparison.Ordinal) || t.Family == "raft");
 
     private Vector2 CentreOf(int c, int r) => new((c + 0.5f) * Cell, (r + 0.5f) * Cell);
 

@@ -1,0 +1,156 @@
+using Greenhollow.Engine.Storage;
+
+namespace Greenhollow;
+
+/// <summary>
+/// The whole game played by the <see cref="PersonBot"/> as a player who has read the walkthrough:
+/// the real headless game from whatever the save holds, stage after stage (the prologue, the title,
+/// the level select, every level in order, the credits), with nothing but the keys. A death plays
+/// the level again from where the game puts the player; a quit (<see cref="QuitIn"/>) ends the game
+/// there and starts a new one over the same save, as a player who closes the window and comes back.
+/// </summary>
+public sealed class Journey : IDisposable
+{
+    /// <summary>How often a level may be died in before the journey counts itself stuck there.</summary>
+    public const int AttemptsPerLevel = 3;
+
+    private readonly GameContent content;
+    private readonly int seed;
+    private readonly List<StageResult> stages = [];
+    private double clockBefore;
+    private double quitAt = double.PositiveInfinity;
+
+    public Journey(GameContent content, MemorySettingsStore? store = null, int seed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        this.content = content;
+        this.seed = seed;
+        Store = store ?? new MemorySettingsStore();
+        Game = Start();
+        Walk = new Walkthrough(new PersonBot(Game), []);
+        Hook();
+    }
+
+    /// <summary>The save the games are played over; a restarted game reads it as it was left.</summary>
+    public MemorySettingsStore Store { get; }
+
+    /// <summary>The game playing now: a new one after every quit.</summary>
+    public HeadlessGame Game { get; private set; }
+
+    public Walkthrough Walk { get; private set; }
+
+    public PersonBot Bot => Walk.Bot;
+
+    /// <summary>Seconds of play the journey has watched, over every game it played.</summary>
+    public double Seconds => clockBefore + Bot.Clock;
+
+    /// <summary>
+    /// When to quit in a level: seconds after its screen first showed, or null to play it through.
+    /// Each level is quit in at most once; the journey then comes back through the title and the
+    /// level select and plays it again.
+    /// </summary>
+    public Func<int, double?>? QuitIn { get; init; }
+
+    /// <summary>Raised when a level's screen shows and its route begins (again after a death or a quit).</summary>
+    public event Action<Journey, int>? LevelBegun;
+
+    /// <summary>Raised when the game has been quit and a new one has started over the same save, before anything is played in it.</summary>
+    public event Action<Journey, int>? Restarted;
+
+    /// <summary>Raised as each step of a route begins.</summary>
+    public event Action<Journey>? StepBegun;
+
+    /// <summary>Raised after every frame played, by whichever game is playing.</summary>
+    public event Action<Journey>? Stepped;
+
+    /// <summary>Plays the stages in order; stops, with <see cref="JourneyStuckException"/>, at the first the bot cannot get through.</summary>
+    public JourneyReport Play(IEnumerable<Route> route)
+    {
+        ArgumentNullException.ThrowIfNull(route);
+        var quitIn = new HashSet<int>();
+        var list = route.ToList();
+        var deaths = 0;
+        var started = Seconds;
+        for (var i = 0; i < list.Count;)
+        {
+            var stage = list[i];
+            try
+            {
+                Walk.BeginStage(stage.Name);
+                if (stage.Level is { } level)
+                {
+                    LevelBegun?.Invoke(this, level);
+                    quitAt = QuitIn is not null && quitIn.Add(level) && QuitIn(level) is { } after ? Bot.Clock + after : double.PositiveInfinity;
+                }
+
+                stage.Walk(Walk);
+                quitAt = double.PositiveInfinity;
+                stages.Add(new StageResult(stage.Name, Seconds - started, deaths, Quit: false));
+                deaths = 0;
+                started = Seconds;
+                i++;
+            }
+            catch (DeathOnTheWay death)
+            {
+                quitAt = double.PositiveInfinity;
+                if (++deaths >= AttemptsPerLevel)
+                    throw Walk.Stuck($"died {deaths} times; the last: {death.Message}");
+                PlayAgainAfterDeath();
+            }
+            catch (QuitNow)
+            {
+                quitAt = double.PositiveInfinity;
+                stages.Add(new StageResult(stage.Name, Seconds - started, deaths, Quit: true));
+                deaths = 0;
+                Restart(stage.Level!.Value);
+                started = Seconds;
+                // Back in through the title and the level select, to the level that was quit.
+                list.InsertRange(i, JourneyRoutes.BackInto(stage.Level.Value));
+            }
+        }
+
+        return new JourneyReport(stages, Seconds, Walk.Heard);
+    }
+
+    public void Dispose() => Game.Dispose();
+
+    private HeadlessGame Start() => new(content, Store, seed, language: "en");
+
+    private void Hook()
+    {
+        Walk.StepBegun += _ => StepBegun?.Invoke(this);
+        Bot.Stepped += _ =>
+        {
+            Stepped?.Invoke(this);
+            if (Bot.Clock >= quitAt)
+                throw new QuitNow();
+        };
+    }
+
+    private void Restart(int level)
+    {
+        clockBefore += Bot.Clock;
+        var heard = Walk.Heard;
+        Game.Dispose();
+        Game = Start();
+        Walk = new Walkthrough(new PersonBot(Game), heard);
+        Hook();
+        Restarted?.Invoke(this, level);
+    }
+
+    // The death popup offers a rewarded break to revive where the character fell; the bot turns it
+    // down, as the route is walked from the level's start, and the level loads again.
+    private void PlayAgainAfterDeath()
+    {
+        if (Bot.WatchFor(s => s.Popup is not null, 4))
+            Bot.Tap(InputAction.Cancel);
+        if (!Bot.WatchFor(s => s.Fade > 0.9f, 4))
+            throw Walk.Stuck("the level did not start again after a death");
+        Walk.Arrive();
+    }
+
+    // Ends the game where it stands, out of whatever the bot was doing, as a closed window does.
+    private sealed class QuitNow : Exception
+    {
+    }
+}
