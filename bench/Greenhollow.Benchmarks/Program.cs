@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Greenhollow.Benchmarks;
 
+if (args is ["count", ..])
+    return InstructionCount.Run(args);
+if (args is ["memory", ..])
+    return MemoryInPlay.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -10,14 +10,16 @@ using Color = Greenhollow.Engine.Rendering.Color;
 using Rectangle = System.Drawing.Rectangle;
 using RlColor = Raylib_cs.Color;
 using RlRectangle = Raylib_cs.Rectangle;
+using Transform = Greenhollow.Engine.Scene.Transform;
 
 namespace Greenhollow.Benchmarks;
 
 /// <summary>
-/// Draws 2,000 y-sorted sprites into the virtual screen three ways: through the engine's world pass
-/// and the raylib device, with bare Raylib-cs calls (the baseline the engine's overhead is measured
-/// against), and through the world pass into the recording device (the engine's own cost, without
-/// the GPU). Needs a display: run under xvfb-run on a machine without one. Under xvfb the GPU is
+/// Draws 2,000 y-sorted sprites, a tenth of which move every frame, into the virtual screen three
+/// ways: through the engine's world pass and the raylib device, with bare Raylib-cs calls that
+/// move the same sprites and sort them by height the same way (the baseline the engine's overhead
+/// is measured against), and through the world pass into the recording device (the engine's own
+/// cost, without the GPU). Needs a display: run under xvfb-run on a machine without one. Under xvfb the GPU is
 /// software, and filling 2,000 large quads swamps everything else; with <see cref="Fill"/> off both
 /// GPU paths draw through a one-pixel scissor, which leaves the same submission work and takes the
 /// pixel filling out, so the ratio shows what the engine adds.
@@ -27,8 +29,17 @@ namespace Greenhollow.Benchmarks;
 public class SpriteDrawBenchmark
 {
     private const int SpriteCount = 2000;
+
+    /// <summary>One sprite in this many moves each frame.</summary>
+    private const int MoverStride = 10;
+
     private readonly Vector2[] positions = new Vector2[SpriteCount];
     private readonly Rectangle[] regions = new Rectangle[SpriteCount];
+    private readonly int[] drawOrder = new int[SpriteCount];
+    private readonly List<Transform> engineMovers = [];
+    private readonly List<Transform> headlessMovers = [];
+    private Comparison<int> byHeight = null!;
+    private int frame;
     private RaylibWindow? window;
     private RaylibGraphicsDevice? device;
     private World? world;
@@ -64,7 +75,11 @@ public class SpriteDrawBenchmark
             regions[i] = sprites[i % 4].Region;
         }
 
-        world = BuildWorld(sprites);
+        for (var i = 0; i < SpriteCount; i++)
+            drawOrder[i] = i;
+        // Higher on the screen is further away and drawn first, as the world pass orders y-sorted sprites.
+        byHeight = (a, b) => positions[b].Y.CompareTo(positions[a].Y) is var c and not 0 ? c : a.CompareTo(b);
+        world = BuildWorld(sprites, engineMovers);
         pipeline = new RenderPipeline(world, device);
         pipeline.AddPass(new WorldRenderPass(world));
         if (!Fill)
@@ -73,7 +88,7 @@ public class SpriteDrawBenchmark
             pipeline.AddPass(new ClipPass(RenderOrder.World + 1, push: false));
         }
 
-        headlessWorld = BuildWorld(sprites);
+        headlessWorld = BuildWorld(sprites, headlessMovers);
         headlessPipeline = new RenderPipeline(headlessWorld, new HeadlessGraphicsDevice());
         headlessPipeline.AddPass(new WorldRenderPass(headlessWorld));
 
@@ -100,12 +115,15 @@ public class SpriteDrawBenchmark
     [Benchmark(Baseline = true, Description = "bare Raylib-cs")]
     public void BareRaylib()
     {
+        frame++;
+        for (var i = 0; i < SpriteCount; i += MoverStride)
+            positions[i] = Moved(positions[i], i);
+        Array.Sort(drawOrder, byHeight);
         Raylib_cs.Raylib.BeginTextureMode(bareTarget);
         Raylib_cs.Raylib.ClearBackground(RlColor.Black);
         if (!Fill)
             Raylib_cs.Raylib.BeginScissorMode(0, 0, 1, 1);
-        // The same sort work the engine does is not counted here: the positions are drawn in a fixed order.
-        for (var i = 0; i < SpriteCount; i++)
+        foreach (var i in drawOrder)
         {
             var p = positions[i];
             var r = regions[i];
@@ -125,10 +143,36 @@ public class SpriteDrawBenchmark
     }
 
     [Benchmark(Description = "engine world pass, raylib device")]
-    public void EngineWorldPass() => pipeline!.Render();
+    public void EngineWorldPass()
+    {
+        frame++;
+        Move(engineMovers);
+        pipeline!.Render();
+    }
 
     [Benchmark(Description = "engine world pass, recording device")]
-    public void EngineWorldPassHeadless() => headlessPipeline!.Render();
+    public void EngineWorldPassHeadless()
+    {
+        frame++;
+        Move(headlessMovers);
+        headlessPipeline!.Render();
+    }
+
+    /// <summary>Where a moving sprite is this frame: a small circle round where it started.</summary>
+    private Vector2 Moved(Vector2 at, int index)
+    {
+        var angle = (frame * 0.1f) + index;
+        return at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.01f);
+    }
+
+    private void Move(List<Transform> movers)
+    {
+        for (var k = 0; k < movers.Count; k++)
+        {
+            var p = movers[k].Position;
+            movers[k].Position = new Vector3(Moved(new Vector2(p.X, p.Y), k * MoverStride), 0f);
+        }
+    }
 
     /// <summary>Opens or closes the one-pixel clip around the world pass.</summary>
     private sealed class ClipPass(int order, bool push) : IRenderPass
@@ -144,7 +188,7 @@ public class SpriteDrawBenchmark
         }
     }
 
-    private World BuildWorld(Sprite[] sprites)
+    private World BuildWorld(Sprite[] sprites, List<Transform> movers)
     {
         var w = new World(seed: 1);
         w.CreateObject("camera").AddComponent<Camera>();
@@ -152,6 +196,8 @@ public class SpriteDrawBenchmark
         {
             var obj = w.CreateObject("sprite");
             obj.Transform.Position = new Vector3(positions[i], 0f);
+            if (i % MoverStride == 0)
+                movers.Add(obj.Transform);
             var renderer = obj.AddComponent<SpriteRenderer>();
             renderer.Sprite = sprites[i % sprites.Length];
             renderer.YSort = true;

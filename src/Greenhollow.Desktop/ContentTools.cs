@@ -42,9 +42,8 @@ internal static class ContentTools
             return 2;
         }
 
-        // Every name is passed so the bank knows all its files; music renders in the order given, the one asked for first.
-        music.Remove(name);
-        var bank = SoundBank.Load(SoundBank.DefaultDirectory, effects, isEffect ? music : [name, .. music], log);
+        // Every name is passed so the bank knows all its files; only the track asked for is rendered.
+        var bank = SoundBank.Load(SoundBank.DefaultDirectory, effects, music, log);
         AudioClip? clip = isEffect ? bank.GetEffect(name).FirstOrDefault() : bank.GetMusicAsync(name).GetAwaiter().GetResult();
         if (clip is null)
         {

@@ -39,7 +39,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(VirtualScreen.Width / 4, VirtualScreen.Height / 4);
         if (options.Icon is { } icon)
-            RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
+            SetIcon(icon);
 
         target = Raylib_cs.Raylib.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
@@ -104,6 +104,10 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The index in <see cref="MonitorBounds"/> of the monitor the window is on.</summary>
     public int CurrentMonitor => Raylib_cs.Raylib.GetCurrentMonitor();
 
+    /// <summary>Sets the window's icon: a small square picture, 32 x 32 or so. The window may open without one.</summary>
+    public void SetIcon(PixelImage icon) =>
+        RaylibImages.Borrow(icon, image => { Raylib_cs.Raylib.SetWindowIcon(image); return 0; });
+
     /// <summary>Moves and sizes the framed window to <paramref name="bounds"/>, in desktop pixels.</summary>
     public void Place(System.Drawing.Rectangle bounds)
     {
@@ -121,6 +125,12 @@ public sealed class RaylibWindow : IDisposable
         log.Info("Window", IsFullscreen ? "Borderless full screen." : "Windowed.");
     }
 
+    /// <summary>
+    /// Draws over the picture in window pixels, after the virtual screen and before the buffers swap:
+    /// for what belongs to the window and not to the game (a replay's controls), and so is in no screenshot.
+    /// </summary>
+    public Action<VirtualScreenMapping>? DrawOverPicture { get; set; }
+
     /// <summary>Shows the virtual screen in the window, scaled and centred, and swaps buffers (which also polls events).</summary>
     public void Present()
     {
@@ -136,6 +146,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
         Raylib_cs.Raylib.DrawTexturePro(target.Texture, source, new RlRectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib_cs.Raylib.EndBlendMode();
+        DrawOverPicture?.Invoke(mapping);
         Raylib_cs.Raylib.EndDrawing();
     }
 

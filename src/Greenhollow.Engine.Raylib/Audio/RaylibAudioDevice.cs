@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly int aliasesPerClip;
     private readonly bool ownsDevice;
     private float[] feed = new float[StreamBufferFrames * 2];
+    private short[] feed16 = new short[StreamBufferFrames * 2];
     private long nextLoopId;
     private bool disposed;
 
@@ -132,7 +133,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ArgumentNullException.ThrowIfNull(clip);
         if (disposed || clip.FrameCount == 0)
             return AudioVoice.None;
-        var stream = LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.ChannelCount);
+        // A 16-bit clip streams as it is kept; raylib widens it to the device's format exactly.
+        var stream = LoadAudioStream((uint)clip.SampleRate, clip.IsPcm16 ? 16u : 32u, (uint)clip.ChannelCount);
         if (!IsAudioStreamValid(stream))
         {
             log.Error("Audio", $"Could not open a stream for '{clip.Name}'.");
@@ -284,17 +286,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return pool;
 
         Sound sound;
-        fixed (float* samples = clip.Samples)
+        if (clip.IsPcm16)
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = (uint)clip.ChannelCount,
-                Data = samples,
-            };
-            sound = LoadSoundFromWave(wave); // copies the samples into the device's format
+            fixed (short* samples = clip.Pcm16)
+                sound = LoadSoundFromWave(WaveOf(clip, 16, samples));
+        }
+        else
+        {
+            fixed (float* samples = clip.Samples)
+                sound = LoadSoundFromWave(WaveOf(clip, 32, samples));
         }
 
         if (!IsSoundValid(sound))
@@ -310,6 +310,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         pools.Add(clip, pool);
         return pool;
     }
+
+    // Loading a sound from a wave copies the samples into the device's own format.
+    private static Wave WaveOf(AudioClip clip, uint sampleSize, void* samples) => new()
+    {
+        SampleCount = (uint)clip.FrameCount,
+        SampleRate = (uint)clip.SampleRate,
+        SampleSize = sampleSize,
+        Channels = (uint)clip.ChannelCount,
+        Data = samples,
+    };
 
     private int AddSlot(Slot slot)
     {
@@ -356,14 +366,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var channels = clip.ChannelCount;
         var needed = StreamBufferFrames * channels;
         if (feed.Length < needed)
+        {
             feed = new float[needed];
+            feed16 = new short[needed];
+        }
+
         while (IsAudioStreamProcessed(loop.Stream))
         {
             var position = loop.Position;
-            LoopingReader.Fill(clip, ref position, feed.AsSpan(0, needed));
+            if (clip.IsPcm16)
+            {
+                LoopingReader.Fill(clip, ref position, feed16.AsSpan(0, needed));
+                fixed (short* data = feed16)
+                    UpdateAudioStream(loop.Stream, data, StreamBufferFrames);
+            }
+            else
+            {
+                LoopingReader.Fill(clip, ref position, feed.AsSpan(0, needed));
+                fixed (float* data = feed)
+                    UpdateAudioStream(loop.Stream, data, StreamBufferFrames);
+            }
+
             loop.Position = position;
-            fixed (float* data = feed)
-                UpdateAudioStream(loop.Stream, data, StreamBufferFrames);
         }
     }
 

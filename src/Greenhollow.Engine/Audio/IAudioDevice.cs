@@ -11,6 +11,12 @@ public interface IAudioDevice : IDisposable
     /// <summary>False when there is no sound output and every call does nothing.</summary>
     bool IsAvailable { get; }
 
+    /// <summary>
+    /// Whether playing a clip reads its samples. A device that only records what was asked of it
+    /// does not, so deferred clips are never rendered for it.
+    /// </summary>
+    bool NeedsSamples => IsAvailable;
+
     /// <summary>Prepares a clip for playing (done on first play otherwise). Loading twice is harmless.</summary>
     void Load(AudioClip clip);
 

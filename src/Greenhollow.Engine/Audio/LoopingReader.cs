@@ -7,32 +7,62 @@ namespace Greenhollow.Engine.Audio;
 public static class LoopingReader
 {
     /// <summary>
-    /// Fills <paramref name="destination"/> (whole frames, interleaved) from <paramref name="frame"/>
-    /// onwards and moves <paramref name="frame"/> past what was read.
+    /// Fills <paramref name="destination"/> (whole frames, interleaved) with floats from
+    /// <paramref name="frame"/> onwards and moves <paramref name="frame"/> past what was read.
     /// </summary>
     public static void Fill(AudioClip clip, ref int frame, Span<float> destination)
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        var channels = clip.ChannelCount;
-        if (destination.Length % channels != 0)
-            throw new ArgumentException("The buffer must hold whole frames.", nameof(destination));
+        var channels = FramesOf(clip, destination.Length, out var frames);
         if (clip.FrameCount == 0)
         {
             destination.Clear();
             return;
         }
 
-        var source = clip.Samples;
-        var frames = destination.Length / channels;
-        var written = 0;
-        while (written < frames)
+        for (var written = 0; written < frames;)
         {
-            if (frame >= clip.LoopEndFrame || frame < 0)
-                frame = clip.LoopStartFrame;
-            var run = Math.Min(frames - written, clip.LoopEndFrame - frame);
+            var run = NextRun(clip, ref frame, frames - written);
+            clip.Read(frame, destination.Slice(written * channels, run * channels));
+            written += run;
+            frame += run;
+        }
+    }
+
+    /// <summary>Fills <paramref name="destination"/> as the float form does, straight from a 16-bit clip's samples.</summary>
+    public static void Fill(AudioClip clip, ref int frame, Span<short> destination)
+    {
+        var channels = FramesOf(clip, destination.Length, out var frames);
+        if (clip.FrameCount == 0)
+        {
+            destination.Clear();
+            return;
+        }
+
+        var source = clip.Pcm16;
+        for (var written = 0; written < frames;)
+        {
+            var run = NextRun(clip, ref frame, frames - written);
             source.Slice(frame * channels, run * channels).CopyTo(destination[(written * channels)..]);
             written += run;
             frame += run;
         }
+    }
+
+    private static int FramesOf(AudioClip clip, int length, out int frames)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var channels = clip.ChannelCount;
+        if (length % channels != 0)
+            throw new ArgumentException("The buffer must hold whole frames.", "destination");
+        frames = length / channels;
+        return channels;
+    }
+
+    /// <summary>Wraps <paramref name="frame"/> into the loop and says how many frames can be read from there in one go.</summary>
+    private static int NextRun(AudioClip clip, ref int frame, int wanted)
+    {
+        if (frame >= clip.LoopEndFrame || frame < 0)
+            frame = clip.LoopStartFrame;
+        return Math.Min(wanted, clip.LoopEndFrame - frame);
     }
 }

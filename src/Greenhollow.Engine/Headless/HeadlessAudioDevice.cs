@@ -19,6 +19,9 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
 
     public bool IsAvailable => true;
 
+    /// <summary>False: a clip's length is all this device reads, so music is never rendered for it.</summary>
+    public bool NeedsSamples => false;
+
     public IReadOnlyList<AudioEvent> Events => events;
 
     /// <summary>Every play, one-shot or looping, in order.</summary>

@@ -33,8 +33,13 @@ public sealed class HeadlessHost : IDisposable
 
     public RenderPipeline Pipeline { get; }
 
+    private static long framesRunInProcess;
+
     /// <summary>Frames run by this host.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>Frames run by every host of this process, so a benchmark can tell how much game time a whole run simulated.</summary>
+    public static long FramesRunInProcess => Interlocked.Read(ref framesRunInProcess);
 
     /// <summary>Makes a device available to the world's components and disposes it with the host when it can be.</summary>
     public T RegisterDevice<T>(T device) where T : class
@@ -50,6 +55,15 @@ public sealed class HeadlessHost : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         for (var i = 0; i < frames; i++)
             Step();
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> instead of the fixed step: what a replay of a recorded run does.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        World.Frame(realSeconds);
+        FramesRun++;
+        Interlocked.Increment(ref framesRunInProcess);
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
@@ -89,10 +103,5 @@ public sealed class HeadlessHost : IDisposable
         owned.Clear();
     }
 
-    private void Step()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        World.Frame(FrameSeconds);
-        FramesRun++;
-    }
+    private void Step() => RunFrame(FrameSeconds);
 }

@@ -46,14 +46,8 @@ public sealed class PhysicsWorld
     private List<ContactPair> nextPairs = [];
     private ColliderState[] colliderStates = [];
     private BodyState[] bodyStates = [];
-    private float[] sortKeys = [];
-    private int[] sortOrder = [];
-    private float[] sortedMinY = [];
-    private float[] sortedMaxY = [];
-    private bool[] sortedStatic = [];
-    private int[] nextBodied = [];
+    private readonly BroadPhaseGrid grid = new();
     private bool[] sampledTriggers = [];
-    private bool sortOrderValid;
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int dispatchCursor = -1;
@@ -173,7 +167,6 @@ public sealed class PhysicsWorld
         if (c.Id == 0)
             c.Id = nextColliderId++;
         colliders.Insert(InsertionIndex(colliders, c.Id, static x => x.Id), c);
-        sortOrderValid = false;
         c.Registered = true;
         c.Body = c.FindBody();
     }
@@ -183,7 +176,6 @@ public sealed class PhysicsWorld
         if (!c.Registered)
             return;
         colliders.RemoveAt(IndexOf(colliders, c.Id, static x => x.Id));
-        sortOrderValid = false;
         c.Registered = false;
         c.Slot = -1;
         DropPairs(c);
@@ -298,15 +290,7 @@ public sealed class PhysicsWorld
 
         var count = colliders.Count;
         if (colliderStates.Length < count)
-        {
-            var size = Math.Max(count, colliderStates.Length * 2);
-            Array.Resize(ref colliderStates, size);
-            Array.Resize(ref sortKeys, size);
-            Array.Resize(ref sortOrder, size);
-            Array.Resize(ref sortedMinY, size);
-            Array.Resize(ref sortedMaxY, size);
-            Array.Resize(ref sortedStatic, size);
-        }
+            Array.Resize(ref colliderStates, Math.Max(count, colliderStates.Length * 2));
 
         for (var i = 0; i < count; i++)
         {
@@ -375,7 +359,7 @@ public sealed class PhysicsWorld
         return substeps;
     }
 
-    /// <summary>Sort and sweep along x over bounds that cover the whole step, keeping the pairs that may meet.</summary>
+    /// <summary>Keeps the pairs that may meet this step: those whose bounds, covering the whole step's motion, overlap.</summary>
     private void BroadPhase(float maxTravel)
     {
         solidCandidates.Clear();
@@ -401,78 +385,16 @@ public sealed class PhysicsWorld
             s.BoundsMax = max + margin;
         }
 
-        SortByMinX(count);
-        for (var p = 0; p < count; p++)
-        {
-            ref var st = ref colliderStates[sortOrder[p]];
-            sortedMinY[p] = st.BoundsMin.Y;
-            sortedMaxY[p] = st.BoundsMax.Y;
-            sortedStatic[p] = st.Body < 0;
-        }
-
-        // Static colliders only look for colliders with a body, skipping the other static ones.
-        if (nextBodied.Length <= count)
-            Array.Resize(ref nextBodied, count + 1);
-        nextBodied[count] = count;
-        for (var p = count - 1; p >= 0; p--)
-            nextBodied[p] = sortedStatic[p] ? nextBodied[p + 1] : p;
-
-        // The inner loop reads the sorted arrays only, front to back.
-        for (var p = 0; p < count; p++)
-        {
-            var maxX = colliderStates[sortOrder[p]].BoundsMax.X;
-            var minY = sortedMinY[p];
-            var maxY = sortedMaxY[p];
-            var isStatic = sortedStatic[p];
-            for (var q = isStatic ? nextBodied[p + 1] : p + 1; q < count && sortKeys[q] <= maxX; q = isStatic ? nextBodied[q + 1] : q + 1)
-            {
-                if (minY > sortedMaxY[q] || sortedMinY[q] > maxY)
-                    continue;
-                var i = sortOrder[p];
-                var j = sortOrder[q];
-                Consider(Math.Min(i, j), Math.Max(i, j));
-            }
-        }
+        var sink = new CandidateSink(this);
+        grid.FindPairs(colliderStates, count, ref sink);
 
         // Slots follow ids, so sorted candidates are in id order: the solver and the reports never
-        // depend on the order positions happened to sort in.
+        // depend on the order the pairs were found in.
         solidCandidates.Sort();
         triggerCandidates.Sort();
         if (sampledTriggers.Length < triggerCandidates.Count)
             Array.Resize(ref sampledTriggers, Math.Max(triggerCandidates.Count, sampledTriggers.Length * 2));
         Array.Clear(sampledTriggers, 0, triggerCandidates.Count);
-    }
-
-    /// <summary>
-    /// Orders the slots by the left edge of their bounds. Bodies move little between steps, so the
-    /// last step's order is nearly sorted and an insertion sort finishes it in close to one pass.
-    /// </summary>
-    private void SortByMinX(int count)
-    {
-        if (!sortOrderValid)
-        {
-            for (var i = 0; i < count; i++)
-                sortOrder[i] = i;
-            sortOrderValid = true;
-        }
-
-        for (var p = 0; p < count; p++)
-            sortKeys[p] = colliderStates[sortOrder[p]].BoundsMin.X;
-        for (var p = 1; p < count; p++)
-        {
-            var key = sortKeys[p];
-            var slot = sortOrder[p];
-            var q = p - 1;
-            while (q >= 0 && (sortKeys[q] > key || (sortKeys[q] == key && sortOrder[q] > slot)))
-            {
-                sortKeys[q + 1] = sortKeys[q];
-                sortOrder[q + 1] = sortOrder[q];
-                q--;
-            }
-
-            sortKeys[q + 1] = key;
-            sortOrder[q + 1] = slot;
-        }
     }
 
     private void Consider(int i, int j)
@@ -491,6 +413,11 @@ public sealed class PhysicsWorld
             triggerCandidates.Add(CandidatePair.Pack(i, j));
         else if (IsDynamic(a.Body) || IsDynamic(b.Body))
             solidCandidates.Add(CandidatePair.Pack(i, j));
+    }
+
+    private readonly struct CandidateSink(PhysicsWorld physics) : IPairSink
+    {
+        public void Consider(int i, int j) => physics.Consider(i, j);
     }
 
     private bool IsDynamic(int body) => body >= 0 && bodyStates[body].InverseMass > 0;

@@ -14,14 +14,14 @@ public sealed class Tween
 {
     private const float LegTolerance = 1e-5f;
 
-    private readonly TweenProperty property;
-    private readonly int axis;
+    private TweenProperty property;
+    private int axis;
     private readonly IAlphaTarget? alphaTarget;
     private readonly IColorTarget? colorTarget;
     private readonly Action<float>? valueSetter;
     private readonly Action<Vector3>? vectorSetter;
     private Vector4 from;
-    private readonly Vector4 to;
+    private Vector4 to;
     private bool fromGiven;
     private float elapsed;
     private float delayLeft;
@@ -44,7 +44,7 @@ public sealed class Tween
 
     public SceneObject Owner { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -68,6 +68,34 @@ public sealed class Tween
 
     /// <summary>Frame in which the tween was made; that frame's time had passed before it existed.</summary>
     internal long CreatedFrame { get; set; }
+
+    /// <summary>True from the moment the engine runs the tween until it drops it, done.</summary>
+    internal bool InEngine { get; set; }
+
+    /// <summary>
+    /// Makes this finished tween over as a fresh one of the same owner would be made: the same
+    /// property of the same kind of target, a new end value and duration, every setting back to its default.
+    /// </summary>
+    internal void Remake(TweenProperty newProperty, Vector4 newTo, float duration, int newAxis)
+    {
+        property = newProperty;
+        to = newTo;
+        Duration = Math.Max(0f, duration);
+        axis = newAxis;
+        from = default;
+        fromGiven = false;
+        elapsed = 0f;
+        delayLeft = 0f;
+        legsDone = 0;
+        Delay = 0f;
+        Ease = Ease.Linear;
+        PingPongCount = 0;
+        UsesRealTime = false;
+        State = TweenState.Waiting;
+        Completed = null;
+        LegCompleted = null;
+        LegsJustFinished = 0;
+    }
 
     public Tween SetEase(Ease ease)
     {

@@ -24,6 +24,20 @@ public sealed class TweenEngine
     public Tween Move(SceneObject target, Vector3 to, float duration) =>
         Add(new Tween(target, TweenProperty.Position, new Vector4(to, 0f), duration));
 
+    /// <summary>
+    /// Moves the object to a world position, making <paramref name="recycle"/> over for it when that
+    /// tween has finished and been let go, so a path walked leg after leg allocates nothing. Keep two
+    /// and take them in turn: the last leg's tween may still be landing when the next is made.
+    /// </summary>
+    public Tween Move(SceneObject target, Vector3 to, float duration, Tween? recycle) =>
+        Add(Remade(recycle, target, TweenProperty.Position, new Vector4(to, 0f), duration, 0)
+            ?? new Tween(target, TweenProperty.Position, new Vector4(to, 0f), duration));
+
+    /// <summary>Moves the object along y to a world height, recycling as <see cref="Move(SceneObject, Vector3, float, Tween?)"/> does.</summary>
+    public Tween MoveY(SceneObject target, float to, float duration, Tween? recycle) =>
+        Add(Remade(recycle, target, TweenProperty.PositionAxis, new Vector4(to, 0f, 0f, 0f), duration, 1)
+            ?? new Tween(target, TweenProperty.PositionAxis, new Vector4(to, 0f, 0f, 0f), duration, axis: 1));
+
     public Tween MoveLocal(SceneObject target, Vector3 to, float duration) =>
         Add(new Tween(target, TweenProperty.LocalPosition, new Vector4(to, 0f), duration));
 
@@ -119,7 +133,23 @@ public sealed class TweenEngine
         }
 
         if (anyDone)
-            running.RemoveAll(static t => t.IsDone);
+            running.RemoveAll(static t => Release(t));
+    }
+
+    private static bool Release(Tween tween)
+    {
+        if (!tween.IsDone)
+            return false;
+        tween.InEngine = false;
+        return true;
+    }
+
+    private static Tween? Remade(Tween? recycle, SceneObject owner, TweenProperty property, Vector4 to, float duration, int axis)
+    {
+        if (recycle is not { IsDone: true, InEngine: false } || recycle.Owner != owner)
+            return null;
+        recycle.Remake(property, to, duration, axis);
+        return recycle;
     }
 
     private void Call(Action callback, Tween tween)
@@ -144,6 +174,7 @@ public sealed class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(tween.Owner);
         tween.CreatedFrame = world.Time.FrameCount;
+        tween.InEngine = true;
         running.Add(tween);
         return tween;
     }

@@ -11,9 +11,6 @@ public sealed class AudioAsset
     public AudioManager.SFX sfxClip;
     public AudioClip[] possibleClips = [];
 
-    /// <summary>A clip still being rendered; it becomes the only variant once it is ready.</summary>
-    public Task<AudioClip?>? pendingClip;
-
     public float Volume { get; set; } = 1f;
 
     public int NumberOfClips => possibleClips.Length;
@@ -21,34 +18,14 @@ public sealed class AudioAsset
     /// <summary>A random variant for -1, else the variant at <paramref name="index"/>, clamped.</summary>
     public AudioClip? GetClip(int index = -1)
     {
-        TakePendingClip();
         if (possibleClips.Length == 0)
             return null;
-        // One variant needs no draw: music that finishes rendering at a frame no one can foretell
-        // must not shift the game's random numbers.
+        // One variant needs no draw: music, which may start at a frame no one can foretell once
+        // it has rendered, must not shift the game's random numbers.
         if (possibleClips.Length == 1)
             return possibleClips[0];
         if (index < 0)
             return possibleClips[SceneContext.World.Random.Range(0, possibleClips.Length)];
         return possibleClips[Math.Clamp(index, 0, possibleClips.Length - 1)];
-    }
-
-    /// <summary>True once nothing is left to wait for.</summary>
-    public bool IsReady
-    {
-        get
-        {
-            TakePendingClip();
-            return pendingClip is null;
-        }
-    }
-
-    private void TakePendingClip()
-    {
-        if (pendingClip is not { IsCompleted: true } task)
-            return;
-        pendingClip = null;
-        if (task.IsCompletedSuccessfully && task.Result is { } clip)
-            possibleClips = [clip];
     }
 }

@@ -88,10 +88,12 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         playingMusic = clip;
         if (!getMusicClip.TryGetValue(clip, out var asset) || !getChannel.TryGetValue(CHANNEL.MUSIC, out var channel))
             return;
-        if (asset.IsReady)
-            channel.PlayClip(asset.GetClip(), null, 0f, 1f, 1f);
+        if (asset.GetClip() is not { } track)
+            return;
+        if (track.IsRendered || World.GetService<IAudioDevice>() is not { NeedsSamples: true })
+            channel.PlayClip(track, null, 0f, 1f, 1f);
         else
-            StartRoutine(PlayWhenRendered(clip, asset, channel));
+            StartRoutine(PlayWhenRendered(clip, track, channel));
     }
 
     public void PlayAudioClip(SFX clip, Action? onFinish = null, int index = -1, float delay = 0f, float pitch = 1f)
@@ -204,7 +206,7 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         var empty = new StringBuilder();
         foreach (var asset in clips)
         {
-            if (asset.NumberOfClips == 0 && asset.pendingClip is null)
+            if (asset.NumberOfClips == 0)
                 empty.Append(asset.name).Append(", ");
         }
 
@@ -232,12 +234,19 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Mute(!PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_SOUND_EFFECTS_ON, true), CHANNEL.SFX);
     }
 
-    // Music renders in the background at start-up; a track asked for early starts when it is ready,
-    // unless another has been asked for since.
-    private IEnumerator PlayWhenRendered(MUSIC clip, AudioAsset asset, AudioChannel channel)
+    // A track is rendered the first time it is asked for on a real sound output, on a worker
+    // thread; it starts when it is ready, unless another has been asked for since.
+    private IEnumerator PlayWhenRendered(MUSIC clip, AudioClip track, AudioChannel channel)
     {
-        yield return Wait.Until(() => asset.IsReady);
-        if (playingMusic == clip && asset.GetClip() is { } rendered)
-            channel.PlayClip(rendered, null, 0f, 1f, 1f);
+        var rendering = track.RenderAsync();
+        yield return Wait.Until(() => rendering.IsCompleted);
+        if (!rendering.IsCompletedSuccessfully)
+        {
+            World.Log.Error("AudioManager", $"Music track '{track.Name}' failed to render: {rendering.Exception?.GetBaseException().Message}");
+            yield break;
+        }
+
+        if (playingMusic == clip)
+            channel.PlayClip(track, null, 0f, 1f, 1f);
     }
 }

@@ -46,10 +46,8 @@ public static class AudioSetup
             if (track == AudioManager.MUSIC.Nothing)
                 continue;
             var asset = new AudioAsset { name = track.ToString(), channel = AudioManager.CHANNEL.MUSIC, musicalClip = track };
-            if (bank.TryGetMusic(track.ToString(), out var ready))
-                asset.possibleClips = [ready];
-            else
-                asset.pendingClip = bank.GetMusicAsync(track.ToString());
+            if (bank.TryGetMusic(track.ToString(), out var clip))
+                asset.possibleClips = [clip];
             manager.clips.Add(asset);
         }
 

@@ -6,10 +6,11 @@ namespace Greenhollow;
 
 /// <summary>
 /// The game's sounds, built from the text under assets/audio: every effect (sfx/NAME.sfx, one or
-/// more variants) is rendered while loading, which is quick; the music (music/NAME.song) is read
-/// at once, so mistakes show at start-up, and rendered one track after another on a background
-/// task, in the order the names were given. Each name the caller lists must have its file; a
-/// missing or broken one is logged with the file and the name and the rest still load.
+/// more variants) is rendered while loading, the effects side by side, which is quick; the music
+/// (music/NAME.song) is read at once, so mistakes show at start-up, but each track is rendered
+/// only when something first plays it on a real sound output (see <see cref="AudioClip.Deferred"/>).
+/// Each name the caller lists must have its file; a missing or broken one is logged with the file
+/// and the name and the rest still load.
 /// </summary>
 public sealed class SoundBank
 {
@@ -21,12 +22,15 @@ public sealed class SoundBank
     private const string Category = "Audio";
 
     private readonly Dictionary<string, IReadOnlyList<AudioClip>> effects = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, TaskCompletionSource<AudioClip?>> music = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> music = new(StringComparer.Ordinal);
     private readonly List<string> problems = [];
 
-    private SoundBank(string directory)
+    private readonly Logger log;
+
+    private SoundBank(string directory, Logger log)
     {
         Directory = directory;
+        this.log = log;
     }
 
     /// <summary>The audio folder the bank was loaded from.</summary>
@@ -46,43 +50,32 @@ public sealed class SoundBank
 
     public IReadOnlyCollection<string> MusicNames => music.Keys;
 
-    /// <summary>Completes when every music track has rendered (or failed, which is logged).</summary>
-    public Task MusicReady { get; private set; } = Task.CompletedTask;
-
     /// <summary>The default audio folder beside the game's binaries.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "audio");
 
     /// <summary>
-    /// Loads the effects named in <paramref name="effectNames"/> now and starts rendering the tracks
-    /// of <paramref name="musicNames"/> in the background.
+    /// Renders the effects named in <paramref name="effectNames"/> now and reads the tracks of
+    /// <paramref name="musicNames"/>, leaving them to be rendered when first played.
     /// </summary>
-    public static SoundBank Load(string directory, IEnumerable<string> effectNames, IEnumerable<string> musicNames, Logger log, CancellationToken cancel = default)
+    public static SoundBank Load(string directory, IEnumerable<string> effectNames, IEnumerable<string> musicNames, Logger log)
     {
         ArgumentNullException.ThrowIfNull(directory);
         ArgumentNullException.ThrowIfNull(effectNames);
         ArgumentNullException.ThrowIfNull(musicNames);
         ArgumentNullException.ThrowIfNull(log);
-        var bank = new SoundBank(directory);
+        var bank = new SoundBank(directory, log);
         var effectList = effectNames.Distinct(StringComparer.Ordinal).ToList();
         var musicList = musicNames.Distinct(StringComparer.Ordinal).ToList();
 
-        foreach (var name in effectList)
+        // Each effect renders on its own; the variants of all of them side by side.
+        var rendered = new IReadOnlyList<AudioClip>?[effectList.Count];
+        Parallel.For(0, effectList.Count, i => rendered[i] = bank.LoadEffect(effectList[i], log));
+        for (var i = 0; i < effectList.Count; i++)
         {
-            var text = bank.ReadAsset(EffectsFolder, name, EffectExtension, "sound effect", log);
-            if (text is null)
-                continue;
-            var file = RelativeName(EffectsFolder, name, EffectExtension);
-            try
-            {
-                bank.effects[name] = SoundPreset.Parse(name, text, file).Render();
-            }
-            catch (SynthTextException e)
-            {
-                bank.Report(log, $"Sound effect '{name}' cannot be read: {e.Message}");
-            }
+            if (rendered[i] is { } variants)
+                bank.effects[effectList[i]] = variants;
         }
 
-        var songs = new List<(string Name, TrackerSong Song, TaskCompletionSource<AudioClip?> Done)>();
         foreach (var name in musicList)
         {
             var text = bank.ReadAsset(MusicFolder, name, MusicExtension, "music track", log);
@@ -90,10 +83,7 @@ public sealed class SoundBank
                 continue;
             try
             {
-                var song = TrackerSong.Parse(text, RelativeName(MusicFolder, name, MusicExtension));
-                var done = new TaskCompletionSource<AudioClip?>(TaskCreationOptions.RunContinuationsAsynchronously);
-                bank.music[name] = done;
-                songs.Add((name, song, done));
+                bank.music[name] = Sequencer.Defer(TrackerSong.Parse(text, RelativeName(MusicFolder, name, MusicExtension)), name);
             }
             catch (SynthTextException e)
             {
@@ -103,7 +93,6 @@ public sealed class SoundBank
 
         bank.ReportUnlisted(EffectsFolder, EffectExtension, effectList, log);
         bank.ReportUnlisted(MusicFolder, MusicExtension, musicList, log);
-        bank.MusicReady = songs.Count == 0 ? Task.CompletedTask : Task.Run(() => bank.RenderMusic(songs, log, cancel), CancellationToken.None);
         return bank;
     }
 
@@ -112,19 +101,29 @@ public sealed class SoundBank
 
     public bool TryGetEffect(string name, out IReadOnlyList<AudioClip> variants) => effects.TryGetValue(name, out variants!);
 
-    /// <summary>The music clip once rendered; false while it is still rendering or when it failed.</summary>
-    public bool TryGetMusic(string name, out AudioClip clip)
-    {
-        clip = null!;
-        if (!music.TryGetValue(name, out var done) || !done.Task.IsCompletedSuccessfully || done.Task.Result is null)
-            return false;
-        clip = done.Task.Result;
-        return true;
-    }
+    /// <summary>A music track, its samples not necessarily rendered yet; false for a name without a track.</summary>
+    public bool TryGetMusic(string name, out AudioClip clip) => music.TryGetValue(name, out clip!);
 
-    /// <summary>The music clip when it has rendered; null for a name without a track or a track that failed.</summary>
-    public Task<AudioClip?> GetMusicAsync(string name) =>
-        music.TryGetValue(name, out var done) ? done.Task : Task.FromResult<AudioClip?>(null);
+    /// <summary>
+    /// A music track with its samples rendered (on a worker thread when they are not yet); null for
+    /// a name without a track, or a track that failed to render, which is logged.
+    /// </summary>
+    public async Task<AudioClip?> GetMusicAsync(string name)
+    {
+        if (!music.TryGetValue(name, out var clip))
+            return null;
+        try
+        {
+            await clip.RenderAsync().ConfigureAwait(false);
+            return clip;
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the caller gets an answer rather than waiting for ever for this track.
+            Report(log, $"Music track '{name}' failed to render: {e.Message}");
+            return null;
+        }
+    }
 
     private static string RelativeName(string folder, string name, string extension) => $"{folder}/{name}{extension}";
 
@@ -160,26 +159,19 @@ public sealed class SoundBank
         }
     }
 
-    private void RenderMusic(List<(string Name, TrackerSong Song, TaskCompletionSource<AudioClip?> Done)> songs, Logger log, CancellationToken cancel)
+    private IReadOnlyList<AudioClip>? LoadEffect(string name, Logger log)
     {
-        foreach (var (name, song, done) in songs)
+        var text = ReadAsset(EffectsFolder, name, EffectExtension, "sound effect", log);
+        if (text is null)
+            return null;
+        try
         {
-            if (cancel.IsCancellationRequested)
-            {
-                done.TrySetCanceled(cancel);
-                continue;
-            }
-
-            try
-            {
-                done.TrySetResult(Sequencer.Render(song, name));
-            }
-            catch (Exception e)
-            {
-                // Whatever went wrong, the task must finish so nobody waits forever for this track.
-                Report(log, $"Music track '{name}' failed to render: {e.Message}");
-                done.TrySetResult(null);
-            }
+            return SoundPreset.Parse(name, text, RelativeName(EffectsFolder, name, EffectExtension)).Render();
+        }
+        catch (SynthTextException e)
+        {
+            Report(log, $"Sound effect '{name}' cannot be read: {e.Message}");
+            return null;
         }
     }
 

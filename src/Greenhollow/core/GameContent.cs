@@ -24,14 +24,17 @@ public sealed class GameContent
 
     public IReadOnlyList<LevelDefinition> Levels { get; }
 
-    /// <summary>Loads the shipped assets; <paramref name="levelFolder"/> swaps in other level files (tests).</summary>
+    /// <summary>
+    /// Loads the shipped assets; <paramref name="levelFolder"/> swaps in other level files (tests).
+    /// The sounds are made on other threads while the sprites, templates and levels are built here.
+    /// </summary>
     public static GameContent Load(Logger log, string? levelFolder = null)
     {
+        var sounds = Task.Run(() => SoundBank.Load(SoundBank.DefaultDirectory, AudioSetup.EffectNames, AudioSetup.MusicNames, log));
         var sprites = SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, log);
-        var sounds = SoundBank.Load(SoundBank.DefaultDirectory, AudioSetup.EffectNames, AudioSetup.MusicNames, log);
         var templates = GameTemplates.Create(sprites, log);
         var loader = new LevelLoader(templates, LevelScriptCatalog.ForGame(), log);
         var levels = loader.LoadFolder(levelFolder ?? LevelLoader.DefaultFolder);
-        return new GameContent(sprites, sounds, templates, levels);
+        return new GameContent(sprites, sounds.GetAwaiter().GetResult(), templates, levels);
     }
 }

@@ -103,14 +103,17 @@ public sealed class Level7 : Level
             yield break;
         }
 
-        while (true)
+        // Two tweens taken in turn carry the axe leg after leg: the last may still be landing.
+        var legs = new Tween?[2];
+        for (var leg = 0; ; )
         {
             body.Transform.Position = points[0].Position;
             foreach (var point in points)
             {
                 var target = point.Position;
                 var seconds = Vector3.Distance(body.Transform.Position, target) / DriftSpeed;
-                World.Tweens.Move(body, target, seconds);
+                legs[leg] = World.Tweens.Move(body, target, seconds, legs[leg]);
+                leg = 1 - leg;
                 // A wait of nothing still lasts a frame, so one waypoint holds the axe still without spinning.
                 yield return Wait.Seconds(seconds);
             }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Routines;
+using Greenhollow.Engine.Tweens;
 using Greenhollow.Engine.UI;
 
 namespace Greenhollow;
@@ -83,17 +84,19 @@ public sealed class LevelMenu3 : MenuLevel
     /// <summary>The guard walks up, looks both ways, walks back down and looks again, for ever.</summary>
     public IEnumerator Guard()
     {
+        // The walk up and the walk down each keep their tween from one round to the next.
+        Tween? up = null, down = null;
         while (guard is { Exists: true })
         {
             var y = guard.Transform.Position.Y;
-            World.Tweens.MoveY(guard.SceneObject, y + BeatLength, WalkSeconds);
+            up = World.Tweens.MoveY(guard.SceneObject, y + BeatLength, WalkSeconds, up);
             yield return Wait.Seconds(WalkSeconds);
             guard.FlipX = true;
             yield return Wait.Seconds(LookSeconds);
             guard.FlipX = false;
             yield return Wait.Seconds(LookSeconds);
             guard.FlipX = true;
-            World.Tweens.MoveY(guard.SceneObject, y, WalkSeconds);
+            down = World.Tweens.MoveY(guard.SceneObject, y, WalkSeconds, down);
             yield return Wait.Seconds(WalkSeconds);
             guard.FlipX = true;
             yield return Wait.Seconds(LookSeconds);

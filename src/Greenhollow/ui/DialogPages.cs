@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.UI;
@@ -9,15 +10,18 @@ namespace Greenhollow;
 /// the box's width; a page holds as many rows as the box's height allows and, where it can, ends
 /// at the end of a sentence, so a long line goes on over a second page instead of spilling out of
 /// the box. The last row of a paragraph never stands alone with a single word: a word from the row
-/// above keeps it company. A written line break starts a new row (a new paragraph).
+/// above keeps it company. A written line break starts a new row (a new paragraph). A line is
+/// broken once: showing it again, in the same box, reuses its pages and allocates nothing.
 /// </summary>
 public sealed class DialogPages
 {
     private static readonly char[] SentenceEnds = ['.', '!', '?', '…'];
     private static readonly char[] Closers = ['»', '"', '\'', ')', '\u00A0'];
+    private static readonly ConditionalWeakTable<UILabel, DialogPages> ByLabel = [];
 
     private readonly BitmapFont font;
     private readonly float scale;
+    private readonly Dictionary<string, IReadOnlyList<string>> broken = new(StringComparer.Ordinal);
 
     /// <param name="font">The font the box draws in.</param>
     /// <param name="scale">How many box units one font pixel takes.</param>
@@ -52,7 +56,13 @@ public sealed class DialogPages
         var fontScale = label.FontSize > 0f ? label.FontSize / shown.LineHeight : 1f;
         var pitch = (shown.LineHeight + shown.LineGap) * fontScale;
         var rows = Math.Max(1, (int)((box.Y + (shown.LineGap * fontScale) + 0.01f) / pitch));
-        return box.X > 0f ? new DialogPages(shown, fontScale, box.X, rows) : null;
+        if (box.X <= 0f)
+            return null;
+        if (ByLabel.TryGetValue(label, out var known) && known.font == shown && known.scale == fontScale && known.Width == box.X && known.RowsPerPage == rows)
+            return known;
+        var pages = new DialogPages(shown, fontScale, box.X, rows);
+        ByLabel.AddOrUpdate(label, pages);
+        return pages;
     }
 
     /// <summary>How wide a row of text is drawn, in box units.</summary>
@@ -62,6 +72,17 @@ public sealed class DialogPages
     public IReadOnlyList<string> Split(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (!broken.TryGetValue(text, out var pages))
+        {
+            pages = Break(text);
+            broken[text] = pages;
+        }
+
+        return pages;
+    }
+
+    private List<string> Break(string text)
+    {
         var sentences = Sentences(text.Replace("\r", "", StringComparison.Ordinal));
         var pages = new List<string>();
         var page = new List<Sentence>();

@@ -23,4 +23,38 @@ public class AudioClipTests
     [InlineData(44100, 1, 10, 0, 11)] // loop runs past the end
     public void BadShapesAreRefused(int rate, int channels, int samples, int loopStart, int loopEnd) =>
         Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", rate, channels, new float[samples], loopStart, loopEnd));
+
+    [Fact]
+    public async Task ADeferredClipRendersOnceOnFirstUseAndKeepsSixteenBitSamples()
+    {
+        var renders = 0;
+        var clip = AudioClip.Deferred("tune", 100, 1, 4, () =>
+        {
+            Interlocked.Increment(ref renders);
+            return [0f, 0.5f, -1f, 2f];
+        });
+
+        Assert.Equal(0.04, clip.Duration, 9);
+        Assert.False(clip.IsRendered);
+        Assert.Equal(0, renders);
+
+        await Task.WhenAll(clip.RenderAsync(), clip.RenderAsync(), Task.Run(clip.Render));
+        Assert.True(clip.IsRendered);
+        Assert.Equal(1, renders);
+        Assert.Equal([0, 16384, -32767, 32767], clip.Pcm16.ToArray());
+        Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+
+        var read = new float[3];
+        clip.Read(1, read);
+        Assert.Equal([16384 / 32767f, -1f, 1f], read);
+    }
+
+    [Fact]
+    public async Task ADeferredRenderOfTheWrongLengthFails()
+    {
+        var clip = AudioClip.Deferred("short", 100, 1, 4, () => new float[3]);
+
+        Assert.Throws<InvalidOperationException>(clip.Render);
+        await Assert.ThrowsAsync<InvalidOperationException>(clip.RenderAsync);
+    }
 }

@@ -22,6 +22,23 @@ public class LoopingReaderTests
     }
 
     [Fact]
+    public void ASixteenBitClipStreamsItsOwnSamplesOrFloatsWrappedTheSameWay()
+    {
+        float[] levels = [0f, 0.25f, 0.5f, 0.75f, 1f, -1f];
+        var clip = AudioClip.Deferred("loop", 100, 1, 6, () => levels, loopStartFrame: 2, loopEndFrame: 5);
+        var (shortFrame, floatFrame) = (0, 0);
+        var pcm = new short[7];
+        var floats = new float[7];
+
+        LoopingReader.Fill(clip, ref shortFrame, pcm);
+        LoopingReader.Fill(clip, ref floatFrame, floats);
+
+        Assert.Equal([0, 8192, 16384, 24575, 32767, 16384, 24575], pcm);
+        Assert.Equal(pcm.Select(s => s / 32767f), floats);
+        Assert.Equal((4, 4), (shortFrame, floatFrame));
+    }
+
+    [Fact]
     public void StereoFramesStayTogether()
     {
         var clip = new AudioClip("pair", 100, 2, [1, -1, 2, -2, 3, -3]);

@@ -36,5 +36,5 @@ public class WavWriterTests
     [InlineData(1.7f, 32767)]
     [InlineData(-3f, -32767)]
     [InlineData(float.NaN, 0)]
-    public void SamplesAreClippedToSixteenBits(float sample, short expected) => Assert.Equal(expected, WavWriter.ToPcm16(sample));
+    public void SamplesAreClippedToSixteenBits(float sample, short expected) => Assert.Equal(expected, AudioClip.ToPcm16(sample));
 }

@@ -233,4 +233,48 @@ public class TweenTests
     {
         public float Alpha { get; set; } = 1f;
     }
+
+    [Fact]
+    public void Two_recycled_tweens_taken_in_turn_walk_a_path_exactly_as_new_ones_do()
+    {
+        Vector3[] path = [new(2f, 0f, 0f), new(2f, 3f, 0f), new(-1f, 3f, 0f), Vector3.Zero];
+
+        List<Vector3> Walk(bool recycle)
+        {
+            var w = Worlds.Strict();
+            var body = w.CreateObject("body");
+            var legs = new Tween?[2];
+            var positions = new List<Vector3>();
+            var leg = 0;
+            for (var round = 0; round < 3; round++)
+            {
+                foreach (var point in path)
+                {
+                    var seconds = Vector3.Distance(body.Transform.Position, point) / 4f;
+                    legs[leg] = recycle ? w.Tweens.Move(body, point, seconds, legs[leg]) : w.Tweens.Move(body, point, seconds);
+                    leg = 1 - leg;
+                    var end = w.Time.Time + seconds;
+                    do
+                    {
+                        w.Frame(1.0 / 60);
+                        positions.Add(body.Transform.Position);
+                    }
+                    while (w.Time.Time < end);
+                }
+            }
+
+            return positions;
+        }
+
+        Assert.Equal(Walk(recycle: false), Walk(recycle: true));
+
+        var body = target;
+        var first = world.Tweens.Move(body, Vector3.One, 0.1f).SetEase(Ease.OutBack).SetPingPong(2);
+        Assert.NotSame(first, world.Tweens.Move(body, Vector3.Zero, 0.1f, first)); // still running: not taken
+        world.Run(10, Tenth);
+        var again = world.Tweens.Move(body, Vector3.Zero, 0.1f, first);
+        Assert.Same(first, again);
+        Assert.Equal((Ease.Linear, 0, TweenState.Waiting), (again.Ease, again.PingPongCount, again.State));
+        Assert.NotSame(again, world.Tweens.Move(world.CreateObject("other"), Vector3.Zero, 0.1f, world.Tweens.Move(body, Vector3.One, 0f)));
+    }
 }

@@ -18,7 +18,6 @@ public class AudioManagerTests
         game.World.SetService<ISettingsStore>(store);
         var device = new HeadlessAudioDevice(game.World.Time);
         game.World.SetService<IAudioDevice>(device);
-        Bank.Value.MusicReady.Wait();
         var audio = AudioSetup.Build(game.World, Bank.Value);
         return (game, device, audio);
     }
@@ -117,5 +116,90 @@ public class AudioManagerTests
         audio.StopPlaying(AudioManager.CHANNEL.SFX);
         Assert.False(audio.IsPlaying(AudioManager.CHANNEL.SFX));
         Assert.False(device.IsClipPlaying("Boulder"));
+    }
+
+    [Fact]
+    public void Music_is_never_rendered_for_a_device_that_only_records()
+    {
+        var (game, device, audio) = Boot();
+        using var _ = game;
+        audio.PlayAudioClip(AudioManager.MUSIC.Dungeon);
+        game.RunFrames(2);
+
+        Assert.True(device.IsClipPlaying("Dungeon"));
+        Assert.True(Bank.Value.TryGetMusic("Dungeon", out var track));
+        Assert.False(track.IsRendered);
+    }
+
+    [Fact]
+    public void On_a_real_output_a_track_renders_off_the_main_thread_and_the_last_one_asked_for_starts()
+    {
+        var folder = Directory.CreateTempSubdirectory("greenhollow-music-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, SoundBank.MusicFolder));
+            foreach (var (name, note) in new[] { ("Grass", "C-4"), ("Boss", "G-4") })
+                File.WriteAllText(Path.Combine(folder, SoundBank.MusicFolder, name + SoundBank.MusicExtension), $"tempo 120\ninstrument t wave=sine\nchannels t\npattern a\n{note}\n---\norder a\n");
+            var bank = SoundBank.Load(folder, [], ["Grass", "Boss"], Logger.Silent);
+            using var game = new GameWorldFixture();
+            var device = new SamplingAudioDevice(new HeadlessAudioDevice(game.World.Time));
+            game.World.SetService<IAudioDevice>(device);
+            var audio = AudioSetup.Build(game.World, bank);
+
+            audio.PlayAudioClip(AudioManager.MUSIC.Grass);
+            audio.PlayAudioClip(AudioManager.MUSIC.Boss);
+            Assert.Empty(device.Recorder.PlayedClipNames);
+            // The render runs on a worker, so a busy machine may take a while: wait on the wall
+            // clock rather than a count of frames, with room to spare.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (device.Recorder.PlayedClipNames.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                game.RunFrames(1);
+                Thread.Sleep(1);
+            }
+
+            Assert.Equal(["Boss"], device.Recorder.PlayedClipNames);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A sound output that reads what it plays: it fails a clip whose samples are not ready, rather than render it in the frame.</summary>
+    private sealed class SamplingAudioDevice(HeadlessAudioDevice recorder) : IAudioDevice
+    {
+        public HeadlessAudioDevice Recorder => recorder;
+
+        public bool IsAvailable => true;
+
+        public bool NeedsSamples => true;
+
+        public void Load(AudioClip clip) => recorder.Load(Ready(clip));
+
+        public void Unload(AudioClip clip) => recorder.Unload(clip);
+
+        public AudioVoice PlayOneShot(AudioClip clip, AudioPlayback playback) => recorder.PlayOneShot(Ready(clip), playback);
+
+        public AudioVoice PlayLoop(AudioClip clip, AudioPlayback playback) => recorder.PlayLoop(Ready(clip), playback);
+
+        public void Stop(AudioVoice voice) => recorder.Stop(voice);
+
+        public void StopAll() => recorder.StopAll();
+
+        public void SetVolume(AudioVoice voice, float volume) => recorder.SetVolume(voice, volume);
+
+        public void SetPitch(AudioVoice voice, float pitch) => recorder.SetPitch(voice, pitch);
+
+        public bool IsPlaying(AudioVoice voice) => recorder.IsPlaying(voice);
+
+        public void SetGroupGain(string group, float gain) => recorder.SetGroupGain(group, gain);
+
+        public void Update() => recorder.Update();
+
+        public void Dispose() => recorder.Dispose();
+
+        private static AudioClip Ready(AudioClip clip) =>
+            clip.IsRendered ? clip : throw new InvalidOperationException($"'{clip.Name}' was played before it had rendered.");
     }
 }

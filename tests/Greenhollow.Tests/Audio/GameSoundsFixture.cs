@@ -2,7 +2,7 @@ using Greenhollow.Engine.Logging;
 
 namespace Greenhollow.Tests.Audio;
 
-/// <summary>The game's real sound bank, loaded and rendered once for the content tests.</summary>
+/// <summary>The game's real sound bank, loaded once for the content tests, its music rendered.</summary>
 public sealed class GameSoundsFixture
 {
     public static readonly string[] EffectNames =
@@ -19,7 +19,7 @@ public sealed class GameSoundsFixture
     {
         Log = new MemoryLogSink();
         Bank = SoundBank.Load(SoundBank.DefaultDirectory, EffectNames, MusicNames, new Logger(Log));
-        Bank.MusicReady.Wait();
+        Task.WaitAll(MusicNames.Select(Bank.GetMusicAsync));
     }
 
     public SoundBank Bank { get; }

@@ -51,7 +51,8 @@ public class SoundBankContentTests(GameSoundsFixture sounds) : IClassFixture<Gam
     public void TrackLastsHalfAMinuteToAMinuteAndAHalfAndLoopsWithoutAClick(string name)
     {
         Assert.True(sounds.Bank.TryGetMusic(name, out var clip));
-        var samples = clip.Samples;
+        var samples = new float[clip.FrameCount];
+        clip.Read(0, samples);
 
         Assert.InRange(clip.Duration, 30, 90);
         Assert.Equal((0, clip.FrameCount), (clip.LoopStartFrame, clip.LoopEndFrame));

@@ -25,7 +25,6 @@ public sealed class SoundBankLoadingTests : IDisposable
         Write("music/Grass.song", Tune);
 
         var bank = Load(["Click", "Crow"], ["Grass", "Boss"]);
-        await bank.MusicReady;
 
         Assert.Contains(bank.Problems, p => p.Contains("'Crow'", StringComparison.Ordinal) && p.Contains("sfx/Crow.sfx", StringComparison.Ordinal));
         Assert.Contains(bank.Problems, p => p.Contains("'Boss'", StringComparison.Ordinal) && p.Contains("music/Boss.song", StringComparison.Ordinal));
@@ -43,7 +42,7 @@ public sealed class SoundBankLoadingTests : IDisposable
         Write("music/Grass.song", Tune.Replace("C-4", "C-4 | D-4", StringComparison.Ordinal));
 
         var bank = Load(["Click"], ["Grass"]);
-        await bank.MusicReady;
+        await bank.GetMusicAsync("Grass");
 
         Assert.Contains(bank.Problems, p => p.Contains("sfx/Click.sfx:2:", StringComparison.Ordinal));
         Assert.Contains(bank.Problems, p => p.Contains("music/Grass.song:5:", StringComparison.Ordinal));
@@ -51,17 +50,19 @@ public sealed class SoundBankLoadingTests : IDisposable
     }
 
     [Fact]
-    public async Task MusicRendersInTheBackgroundAndIsThenAvailable()
+    public async Task MusicIsReadAtOnceButRenderedOnlyWhenAskedFor()
     {
         Write("music/Grass.song", Tune);
 
         var bank = Load([], ["Grass"]);
-        var clip = await bank.GetMusicAsync("Grass");
+        Assert.True(bank.TryGetMusic("Grass", out var track));
+        Assert.Equal(0.25, track.Duration, 6); // two rows of an eighth of a second (120 bpm, 4 rows a beat)
+        Assert.False(track.IsRendered);
 
-        Assert.NotNull(clip);
-        Assert.Equal(0.25, clip.Duration, 6); // two rows of an eighth of a second (120 bpm, 4 rows a beat)
-        Assert.True(bank.TryGetMusic("Grass", out var same));
-        Assert.Same(clip, same);
+        var clip = await bank.GetMusicAsync("Grass");
+        Assert.Same(track, clip);
+        Assert.True(track.IsRendered);
+        Assert.Equal(track.FrameCount, track.Pcm16.Length);
     }
 
     [Fact]

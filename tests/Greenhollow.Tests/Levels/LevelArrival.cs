@@ -43,7 +43,8 @@ public static class LevelArrival
         prepare?.Invoke(store);
         var game = new HeadlessGame(Content.Value, store, seed);
         game.RunUntilLoaded();
-        game.GameManager.LoadLevel(level, side);
+        // Through the game, so a recording of the walk keeps the load and a replay does it again.
+        game.LoadLevel(level, side);
         Assert.True(game.RunUntil(() => game.Level?.ID == level, 5));
         return game;
     }

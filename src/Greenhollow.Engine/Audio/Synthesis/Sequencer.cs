@@ -14,7 +14,21 @@ public static class Sequencer
         return (int)Math.Round(row * song.SecondsPerRow * sampleRate);
     }
 
-    public static AudioClip Render(TrackerSong song, string name, int sampleRate = Synthesizer.SampleRate)
+    /// <summary>The whole loop rendered now, as float samples.</summary>
+    public static AudioClip Render(TrackerSong song, string name, int sampleRate = Synthesizer.SampleRate) =>
+        new(name, sampleRate, 1, RenderSamples(song, sampleRate));
+
+    /// <summary>
+    /// The loop as a clip whose length is known now and whose samples are rendered the first time
+    /// something plays it, then kept as 16-bit PCM: a track costs nothing until it is heard.
+    /// </summary>
+    public static AudioClip Defer(TrackerSong song, string name, int sampleRate = Synthesizer.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(song);
+        return AudioClip.Deferred(name, sampleRate, 1, RowStartSample(song, song.TotalRows, sampleRate), () => RenderSamples(song, sampleRate));
+    }
+
+    private static float[] RenderSamples(TrackerSong song, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(song);
         var totalRows = song.TotalRows;
@@ -68,7 +82,7 @@ public static class Sequencer
         if (send is not null && song.Echo is { } echo)
             ApplyEcho(dry, send, echo, song, sampleRate);
         Synthesizer.NormalizePeak(dry, song.PeakDb);
-        return new AudioClip(name, sampleRate, 1, dry);
+        return dry;
     }
 
     private static void AddCircular(ReadOnlySpan<float> note, float[] into, int start, double gain)

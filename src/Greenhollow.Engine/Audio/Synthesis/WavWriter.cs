@@ -10,8 +10,8 @@ public static class WavWriter
     public static byte[] Encode(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var samples = clip.Samples;
-        var dataSize = samples.Length * 2;
+        var length = clip.FrameCount * clip.ChannelCount;
+        var dataSize = length * 2;
         var bytes = new byte[HeaderSize + dataSize];
         var span = bytes.AsSpan();
         var blockAlign = clip.ChannelCount * 2;
@@ -31,8 +31,17 @@ public static class WavWriter
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
 
         var data = span[HeaderSize..];
-        for (var i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], ToPcm16(samples[i]));
+        if (clip.IsPcm16)
+        {
+            var pcm = clip.Pcm16;
+            for (var i = 0; i < length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], pcm[i]);
+            return bytes;
+        }
+
+        var samples = clip.Samples;
+        for (var i = 0; i < length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], AudioClip.ToPcm16(samples[i]));
         return bytes;
     }
 
@@ -43,11 +52,4 @@ public static class WavWriter
     }
 
     public static void Write(string path, AudioClip clip) => File.WriteAllBytes(path, Encode(clip));
-
-    public static short ToPcm16(float sample)
-    {
-        if (float.IsNaN(sample))
-            return 0;
-        return (short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
-    }
 }

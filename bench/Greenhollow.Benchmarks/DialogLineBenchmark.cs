@@ -1,0 +1,46 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Greenhollow.Benchmarks;
+
+/// <summary>
+/// What one spoken line costs, from the moment it is queued until its box has faded away: paging,
+/// typing it out a character a frame, the continue press and the fade. The game alternates between
+/// lines it has shown before, as a level's conversations do; the allocations column is per line.
+/// </summary>
+[MemoryDiagnoser]
+public class DialogLineBenchmark
+{
+    private static readonly string[] Lines = ["txt_level2_1", "txt_level2_2"];
+
+    private HeadlessGame game = null!;
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = BenchGames.OnTheTitle();
+        // Every line once, so each is a line the box has shown before.
+        foreach (var _ in Lines)
+            ShowALine();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => game.Dispose();
+
+    [Benchmark]
+    public void ShowALine()
+    {
+        var dialogs = DialogManager.Instance!;
+        dialogs.AddDialog("Maud", LanguageManager.GetTranslation(Lines[next]));
+        next = (next + 1) % Lines.Length;
+        // Half a second a page to read it, then on; typing one character a frame fills the rest.
+        for (var pages = 0; pages < 10 && dialogs.CurrentDialog is not null; pages++)
+        {
+            game.RunUntil(() => dialogs.CanSkip, 10);
+            game.RunSeconds(0.5);
+            dialogs.Continue();
+        }
+
+        game.RunUntil(() => dialogs.PanelAlpha <= 0f, 5);
+    }
+}

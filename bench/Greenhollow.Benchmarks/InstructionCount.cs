@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Reflection;
+using BenchmarkDotNet.Attributes;
+
+namespace Greenhollow.Benchmarks;
+
+/// <summary>
+/// Runs one benchmark's operation a given number of times with no harness around it, for
+/// counting instructions under callgrind, which repeats exactly where wall time on a shared
+/// machine does not: count-instructions.sh runs it twice, N and 2N times, and the difference is
+/// the cost of N operations, set-up and compilation taken out. It also prints the wall time of
+/// the operations, which for one repeat of a cold benchmark is the time a player meets once.
+/// Usage: count BENCHMARK-CLASS PARAM-VALUE REPEATS.
+/// </summary>
+internal static class InstructionCount
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length != 4)
+        {
+            Console.Error.WriteLine("usage: count BENCHMARK-CLASS PARAM-VALUE REPEATS");
+            return 2;
+        }
+
+        var type = typeof(InstructionCount).Assembly.GetTypes().SingleOrDefault(t => t.Name == args[1]);
+        if (type is null)
+        {
+            Console.Error.WriteLine($"No benchmark class named {args[1]}.");
+            return 2;
+        }
+
+        var instance = Activator.CreateInstance(type)!;
+        if (type.GetProperties().SingleOrDefault(p => p.GetCustomAttribute<ParamsAttribute>() is not null) is { } parameter)
+            parameter.SetValue(instance, Convert.ChangeType(args[2], parameter.PropertyType, CultureInfo.InvariantCulture));
+        foreach (var setup in type.GetMethods().Where(m => m.GetCustomAttribute<GlobalSetupAttribute>() is not null))
+            setup.Invoke(instance, null);
+        var operation = type.GetMethods().Single(m => m.GetCustomAttribute<BenchmarkAttribute>() is { Baseline: false });
+        var repeats = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < repeats; i++)
+            operation.Invoke(instance, null);
+        var elapsed = clock.Elapsed.TotalMilliseconds;
+        foreach (var cleanup in type.GetMethods().Where(m => m.GetCustomAttribute<GlobalCleanupAttribute>() is not null))
+            cleanup.Invoke(instance, null);
+        Console.Out.WriteLine($"{type.Name}({args[2]}): {elapsed / repeats:0.000} ms per operation over {repeats}");
+        return 0;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Greenhollow.Engine.Physics;
+
+/// <summary>
+/// Finds every pair of step bounds that overlap (edges touching count) where at least one side
+/// has a body, in time that grows with the number of colliders at a given density. Colliders with
+/// a body are dropped into a uniform grid of cells about twice their usual size; each static
+/// collider looks only in the cells it covers, and bodied ones pair up inside shared cells. A pair
+/// sharing several cells is reported once, by the cell holding the lower-left corner of the
+/// overlap. The few bodied colliders far larger than the rest are checked against everything, so
+/// one giant volume cannot fill the grid. Nothing is allocated once the arrays have grown.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    /// <summary>A bodied collider covering more cells than this is checked against everything instead.</summary>
+    private const int MaxCellsPerCollider = 64;
+
+    private const float MinCellSize = 1e-3f;
+
+    private int[] entryCellX = [];
+    private int[] entryCellY = [];
+    private int[] entrySlot = [];
+    private int[] sortedCellX = [];
+    private int[] sortedCellY = [];
+    private int[] sortedSlot = [];
+    private int[] bucketStart = [];
+    private int[] statics = [];
+    private int[] oversized = [];
+    private int entryCount;
+    private int staticCount;
+    private int oversizedCount;
+    private int bucketMask;
+    private float inverseCellSize;
+
+    /// <summary>Calls <paramref name="consider"/> once for each overlapping pair (lower slot first) of the <paramref name="count"/> states.</summary>
+    public void FindPairs<TConsider>(ColliderState[] states, int count, ref TConsider consider)
+        where TConsider : struct, IPairSink
+    {
+        ChooseCellSize(states, count);
+        Fill(states, count);
+
+        // Bodied colliders that share a cell.
+        for (var b = 0; b < bucketStart.Length - 1; b++)
+        {
+            var end = bucketStart[b + 1];
+            for (var e = bucketStart[b]; e < end; e++)
+            {
+                for (var f = e + 1; f < end; f++)
+                {
+                    if (sortedCellX[e] == sortedCellX[f] && sortedCellY[e] == sortedCellY[f])
+                        Report(states, sortedSlot[e], sortedSlot[f], sortedCellX[e], sortedCellY[e], ref consider);
+                }
+            }
+        }
+
+        // Static colliders look in the cells they cover.
+        for (var k = 0; k < staticCount; k++)
+        {
+            var s = statics[k];
+            ref var st = ref states[s];
+            var (x0, y0, x1, y1) = CellRange(st.BoundsMin, st.BoundsMax);
+            for (var cy = y0; cy <= y1; cy++)
+            {
+                for (var cx = x0; cx <= x1; cx++)
+                {
+                    var bucket = Hash(cx, cy);
+                    var end = bucketStart[bucket + 1];
+                    for (var e = bucketStart[bucket]; e < end; e++)
+                    {
+                        if (sortedCellX[e] == cx && sortedCellY[e] == cy)
+                            Report(states, s, sortedSlot[e], cx, cy, ref consider);
+                    }
+                }
+            }
+        }
+
+        // The oversized few, against everything else.
+        for (var k = 0; k < oversizedCount; k++)
+        {
+            var o = oversized[k];
+            for (var j = 0; j < count; j++)
+            {
+                if (j == o || (IsOversized(j) && j < o))
+                    continue;
+                if (Overlaps(states[o], states[j]))
+                    consider.Consider(Math.Min(o, j), Math.Max(o, j));
+            }
+        }
+    }
+
+    private static bool Overlaps(in ColliderState a, in ColliderState b) =>
+        a.BoundsMin.X <= b.BoundsMax.X && b.BoundsMin.X <= a.BoundsMax.X
+        && a.BoundsMin.Y <= b.BoundsMax.Y && b.BoundsMin.Y <= a.BoundsMax.Y;
+
+    private bool IsOversized(int slot)
+    {
+        for (var k = 0; k < oversizedCount; k++)
+        {
+            if (oversized[k] == slot)
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Report<TConsider>(ColliderState[] states, int i, int j, int cx, int cy, ref TConsider consider)
+        where TConsider : struct, IPairSink
+    {
+        ref var a = ref states[i];
+        ref var b = ref states[j];
+        if (!Overlaps(a, b))
+            return;
+        var corner = Vector2.Max(a.BoundsMin, b.BoundsMin);
+        if (CellOf(corner.X) != cx || CellOf(corner.Y) != cy)
+            return;
+        consider.Consider(Math.Min(i, j), Math.Max(i, j));
+    }
+
+    /// <summary>Cells about twice the size of a typical bodied collider's bounds.</summary>
+    private void ChooseCellSize(ColliderState[] states, int count)
+    {
+        var total = 0.0;
+        var bodied = 0;
+        for (var i = 0; i < count; i++)
+        {
+            ref var s = ref states[i];
+            if (s.Body < 0)
+                continue;
+            var size = s.BoundsMax - s.BoundsMin;
+            var extent = MathF.Max(size.X, size.Y);
+            if (float.IsFinite(extent))
+            {
+                total += extent;
+                bodied++;
+            }
+        }
+
+        var cell = bodied == 0 ? 1f : MathF.Max(MinCellSize, (float)(2 * total / bodied));
+        inverseCellSize = 1f / cell;
+    }
+
+    private void Fill(ColliderState[] states, int count)
+    {
+        entryCount = 0;
+        staticCount = 0;
+        oversizedCount = 0;
+        Grow(ref statics, count);
+        for (var i = 0; i < count; i++)
+        {
+            ref var s = ref states[i];
+            if (s.Body < 0)
+            {
+                statics[staticCount++] = i;
+                continue;
+            }
+
+            var (x0, y0, x1, y1) = CellRange(s.BoundsMin, s.BoundsMax);
+            var cells = ((long)(x1 - x0) + 1) * ((long)(y1 - y0) + 1);
+            if (cells > MaxCellsPerCollider)
+            {
+                Grow(ref oversized, oversizedCount + 1);
+                oversized[oversizedCount++] = i;
+                continue;
+            }
+
+            Grow(ref entryCellX, entryCount + (int)cells);
+            Grow(ref entryCellY, entryCount + (int)cells);
+            Grow(ref entrySlot, entryCount + (int)cells);
+            for (var cy = y0; cy <= y1; cy++)
+            {
+                for (var cx = x0; cx <= x1; cx++)
+                {
+                    entryCellX[entryCount] = cx;
+                    entryCellY[entryCount] = cy;
+                    entrySlot[entryCount] = i;
+                    entryCount++;
+                }
+            }
+        }
+
+        // A counting sort of the entries by bucket, about two buckets to an entry.
+        // The table only grows, so a count hovering at a power of two does not reallocate every step.
+        var buckets = Math.Max(16, bucketStart.Length - 1);
+        while (buckets < entryCount * 2)
+            buckets *= 2;
+        bucketMask = buckets - 1;
+        if (bucketStart.Length != buckets + 1)
+            bucketStart = new int[buckets + 1];
+        else
+            Array.Clear(bucketStart);
+        for (var e = 0; e < entryCount; e++)
+            bucketStart[Hash(entryCellX[e], entryCellY[e]) + 1]++;
+        for (var b = 0; b < buckets; b++)
+            bucketStart[b + 1] += bucketStart[b];
+
+        Grow(ref sortedCellX, entryCount);
+        Grow(ref sortedCellY, entryCount);
+        Grow(ref sortedSlot, entryCount);
+        // Fill each bucket from its start, then shift the starts back to where they were.
+        for (var e = 0; e < entryCount; e++)
+        {
+            var at = bucketStart[Hash(entryCellX[e], entryCellY[e])]++;
+            sortedCellX[at] = entryCellX[e];
+            sortedCellY[at] = entryCellY[e];
+            sortedSlot[at] = entrySlot[e];
+        }
+
+        for (var b = buckets; b > 0; b--)
+            bucketStart[b] = bucketStart[b - 1];
+        bucketStart[0] = 0;
+    }
+
+    private (int X0, int Y0, int X1, int Y1) CellRange(Vector2 min, Vector2 max) =>
+        (CellOf(min.X), CellOf(min.Y), CellOf(max.X), CellOf(max.Y));
+
+    private int CellOf(float coordinate)
+    {
+        var cell = MathF.Floor(coordinate * inverseCellSize);
+        // Far outside any level; clamped so the cell number stays an int.
+        return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -1e9f, 1e9f);
+    }
+
+    private int Hash(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & bucketMask;
+
+    private static void Grow(ref int[] array, int size)
+    {
+        if (array.Length < size)
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+    }
+}
