@@ -44,6 +44,8 @@ public sealed class JourneyRun
 
         RunTime = clock.Elapsed;
         FinalLevel = journey.Game.Level?.ID;
+        FinalIsMenu = journey.Game.Level is MenuLevel;
+        NextLevelShipped = journey.Game.GameManager.GetLevel(JourneyRoutes.Levels[^1].Number + 1) is not null;
         FinalSave = journey.Store.CopyInMemory();
     }
 
@@ -56,6 +58,12 @@ public sealed class JourneyRun
 
     /// <summary>The level alive when the journey ended: the one its last route led into.</summary>
     public int? FinalLevel { get; }
+
+    /// <summary>Whether the journey ended on a menu page rather than in a level.</summary>
+    public bool FinalIsMenu { get; }
+
+    /// <summary>Whether the game has the level after the last one the routes know.</summary>
+    public bool NextLevelShipped { get; }
 
     public MemorySettingsStore FinalSave { get; }
 

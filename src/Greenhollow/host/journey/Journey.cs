@@ -16,15 +16,22 @@ public sealed class Journey : IDisposable
 
     private readonly GameContent content;
     private readonly int seed;
+    private readonly Func<int, HeadlessRecording?>? record;
+    private int gamesStarted;
     private readonly List<StageResult> stages = [];
     private double clockBefore;
     private double quitAt = double.PositiveInfinity;
 
-    public Journey(GameContent content, MemorySettingsStore? store = null, int seed = 1)
+    /// <param name="content">The game's content.</param>
+    /// <param name="store">The save to play over; an empty one when null.</param>
+    /// <param name="seed">The seed of every game played.</param>
+    /// <param name="record">Where each game started records its run (the first, then one after each quit); null records nothing.</param>
+    public Journey(GameContent content, MemorySettingsStore? store = null, int seed = 1, Func<int, HeadlessRecording?>? record = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         this.content = content;
         this.seed = seed;
+        this.record = record;
         Store = store ?? new MemorySettingsStore();
         Game = Start();
         Walk = new Walkthrough(new PersonBot(Game), []);
@@ -69,7 +76,8 @@ public sealed class Journey : IDisposable
         ArgumentNullException.ThrowIfNull(route);
         var quitIn = new HashSet<int>();
         var list = route.ToList();
-        var deaths = 0;
+        var attempts = 0;
+        var deathsBefore = 0;
         var started = Seconds;
         for (var i = 0; i < list.Count;)
         {
@@ -85,24 +93,27 @@ public sealed class Journey : IDisposable
 
                 stage.Walk(Walk);
                 quitAt = double.PositiveInfinity;
-                stages.Add(new StageResult(stage.Name, Seconds - started, deaths, Quit: false));
-                deaths = 0;
+                stages.Add(new StageResult(stage.Name, Seconds - started, Walk.Deaths - deathsBefore, Quit: false));
+                attempts = 0;
+                deathsBefore = Walk.Deaths;
                 started = Seconds;
                 i++;
             }
             catch (DeathOnTheWay death)
             {
                 quitAt = double.PositiveInfinity;
-                if (++deaths >= AttemptsPerLevel)
-                    throw Walk.Stuck($"died {deaths} times; the last: {death.Message}");
-                PlayAgainAfterDeath();
+                if (++attempts >= AttemptsPerLevel)
+                    throw Walk.Stuck($"the level was started over {attempts} times after deaths; the last: {death.Message}");
+                // The route is walked from the level's start: the level starts over rather than the character getting up mid-way.
+                Walk.StartOver();
             }
             catch (QuitNow)
             {
                 quitAt = double.PositiveInfinity;
-                stages.Add(new StageResult(stage.Name, Seconds - started, deaths, Quit: true));
-                deaths = 0;
+                stages.Add(new StageResult(stage.Name, Seconds - started, Walk.Deaths - deathsBefore, Quit: true));
+                attempts = 0;
                 Restart(stage.Level!.Value);
+                deathsBefore = 0;
                 started = Seconds;
                 // Back in through the title and the level select, to the level that was quit.
                 list.InsertRange(i, JourneyRoutes.BackInto(stage.Level.Value));
@@ -114,7 +125,10 @@ public sealed class Journey : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private HeadlessGame Start() => new(content, Store, seed, language: "en");
+    // Built as the desktop builds it, so the turn, tilt and shake keys move the sensors as they do
+    // for a player, and a recording of it plays in the window. In English, whatever the machine says.
+    private HeadlessGame Start() =>
+        new(content, Store, seed, language: "en", desktop: new DesktopPreferences(), recording: record?.Invoke(gamesStarted++));
 
     private void Hook()
     {
@@ -136,17 +150,6 @@ public sealed class Journey : IDisposable
         Walk = new Walkthrough(new PersonBot(Game), heard);
         Hook();
         Restarted?.Invoke(this, level);
-    }
-
-    // The death popup offers a rewarded break to revive where the character fell; the bot turns it
-    // down, as the route is walked from the level's start, and the level loads again.
-    private void PlayAgainAfterDeath()
-    {
-        if (Bot.WatchFor(s => s.Popup is not null, 4))
-            Bot.Tap(InputAction.Cancel);
-        if (!Bot.WatchFor(s => s.Fade > 0.9f, 4))
-            throw Walk.Stuck("the level did not start again after a death");
-        Walk.Arrive();
     }
 
     // Ends the game where it stands, out of whatever the bot was doing, as a closed window does.

@@ -16,6 +16,10 @@ public sealed class Walkthrough
 {
     private const double ArrivalSeconds = 10;
 
+    // The death popup's buttons, as the English game words them.
+    private const string GetUp = "Get back up";
+    private const string Restart = "Restart";
+
     // How long the action button must show an offer before the bot presses it.
     private const double SteadyOfferSeconds = 0.25;
 
@@ -92,7 +96,7 @@ public sealed class Walkthrough
         var point = At(past);
         for (var tries = 0; tries < 3; tries++)
         {
-            if (Bot.WalkUntil(point, s => s.Fade > 0.9f, 6))
+            if (Bot.WalkUntil(point, Darkening, 6))
             {
                 Arrive();
                 return;
@@ -106,6 +110,9 @@ public sealed class Walkthrough
 
         throw Stuck($"the way out past ({Cells(past)}) took the player nowhere");
     }
+
+    /// <summary>The screen has begun to cover: a player lets go of the keys as it darkens, before it is black.</summary>
+    public static bool Darkening(Sight s) => s.Fade > 0.3f;
 
     /// <summary>Waits for the screen to cover and show the next one: a level loading, a menu page turning.</summary>
     public void NextScreen(string step)
@@ -223,6 +230,22 @@ public sealed class Walkthrough
         throw Stuck($"the {family} was not picked up");
     }
 
+    /// <summary>Picks up whatever of these pictures lies in sight (a drop, a catch), one after the other; nothing when none does.</summary>
+    public void Gather(string step, params string[] families)
+    {
+        ArgumentNullException.ThrowIfNull(families);
+        Begin(step);
+        Bot.Watch(0.5);
+        for (var picked = 0; picked < 8 && Bot.Seen is { } s && families.Select(f => Nearest(s, f)).FirstOrDefault(t => t is not null) is { } lying; picked++)
+        {
+            var where = lying.Anchor;
+            Bot.WalkTo(where, 4, area: Keep);
+            if (!Bot.WatchFor(x => !x.Things.Any(t => t.Kind == SeenKind.Pickup && t.Family == lying.Family && Vector2.Distance(t.Anchor, where) < 0.5f), 1.5))
+                throw Stuck($"the {lying.Family} at ({where.X:0.0}, {where.Y:0.0}) was not picked up");
+            CheckAlive();
+        }
+    }
+
     /// <summary>Fights as the plan says; a lost fight is a death, a fight not over in time is stuck.</summary>
     public FightReport Fight(string step, FightPlan plan)
     {
@@ -230,12 +253,49 @@ public sealed class Walkthrough
         Begin(step);
         if (Keep is { } keep && plan.Area == FightPlan.WholeScreen)
             plan = plan with { Area = keep };
-        var report = Bot.Fight(plan);
-        if (report.Outcome == FightOutcome.Killed)
-            throw new DeathOnTheWay(report.Cause);
-        if (!report.Won)
-            throw Stuck("the fight did not end: " + report);
-        return report;
+        while (true)
+        {
+            var report = Bot.Fight(plan);
+            if (report.Outcome != FightOutcome.Killed)
+            {
+                if (!report.Won)
+                    throw Stuck("the fight did not end: " + report);
+                return report;
+            }
+
+            Deaths++;
+            // Fallen in a fight, a player takes the rewarded break and gets back up where they fell, once.
+            if (!GetBackUp())
+                throw new DeathOnTheWay(report.Cause);
+        }
+    }
+
+    /// <summary>The deaths on the way, those got back up from included.</summary>
+    public int Deaths { get; private set; }
+
+    /// <summary>
+    /// After a death, takes the offer to get back up where the character fell, when the death popup
+    /// makes it, and waits through the break until play goes on; false when no such offer comes.
+    /// </summary>
+    public bool GetBackUp()
+    {
+        if (!Bot.WatchFor(s => s.Popup is not null, 4) || Bot.Seen!.Popup!.Buttons.FirstOrDefault(b => b.Label == GetUp) is not { Lit: true })
+            return false;
+        if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp)))
+            throw Stuck("could not press " + GetUp);
+        if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }, 15))
+            throw Stuck("the break never gave the game back");
+        return true;
+    }
+
+    /// <summary>After a death with no getting back up, starts the level over from the death popup, and waits until it shows again.</summary>
+    public void StartOver()
+    {
+        if (Bot.WatchFor(s => s.Popup is not null, 4) && !Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == Restart)))
+            throw Stuck("could not press " + Restart);
+        if (!Bot.WatchFor(s => s.Fade > 0.9f, 4))
+            throw Stuck("the level did not start again after a death");
+        Arrive();
     }
 
     /// <summary>Presses a button on screen (a menu's or a popup's) with the keys.</summary>
@@ -324,7 +384,10 @@ public sealed class Walkthrough
     public void CheckAlive()
     {
         if (Bot.Seen is { PlayerDying: true })
+        {
+            Deaths++;
             throw new DeathOnTheWay("the character fell at " + Bot.Seen.Describe());
+        }
     }
 
     // Walks to a point, reading the lines that stop it on the way; stuck when it cannot get there.
