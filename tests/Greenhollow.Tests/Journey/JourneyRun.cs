@@ -16,26 +16,17 @@ public sealed class JourneyRun
     public JourneyRun()
     {
         var clock = Stopwatch.StartNew();
-        using var journey = new Greenhollow.Journey(LevelArrival.Content.Value);
-        var levelStarted = 0.0;
-        var current = -1;
-        journey.LevelBegun += (j, level) =>
-        {
-            if (!SaveOnEntry.ContainsKey(level))
-                SaveOnEntry[level] = j.Store.CopyInMemory();
-            current = level;
-            levelStarted = j.Seconds;
-        };
-        void Finished()
-        {
-            if (current >= 0)
-                LevelSeconds[current] = journey.Seconds - levelStarted;
-        }
-
+        Directory.CreateDirectory(Folder);
+        RecordingPath = Path.Combine(Folder, "journey.ghrec");
+        using var journey = new Greenhollow.Journey(LevelArrival.Content.Value, record: _ => HeadlessRecording.ToFile(RecordingPath));
+        journey.LevelBegun += (j, level) => SaveOnEntry.TryAdd(level, j.Store.CopyInMemory());
         try
         {
             Report = journey.Play(JourneyRoutes.FromTheStart);
-            Finished();
+            foreach (var stage in Report.Stages.Where(s => s.Level is not null))
+                LevelSeconds[stage.Level!.Value] = stage.Seconds;
+            // The save the next level's screen showed with, for the last level the routes know.
+            SaveOnEntry[JourneyRoutes.Levels[^1].Number + 1] = journey.Store.CopyInMemory();
         }
         catch (JourneyStuckException stuck)
         {
@@ -48,6 +39,12 @@ public sealed class JourneyRun
         NextLevelShipped = journey.Game.GameManager.GetLevel(JourneyRoutes.Levels[^1].Number + 1) is not null;
         FinalSave = journey.Store.CopyInMemory();
     }
+
+    /// <summary>Where the journey's pictures and recordings go: beside the test binaries.</summary>
+    public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "journey");
+
+    /// <summary>The journey's run, recorded as it played, for the desktop to play back with <c>--replay</c>.</summary>
+    public string RecordingPath { get; }
 
     public JourneyReport? Report { get; }
 
@@ -81,10 +78,9 @@ public sealed class JourneyRun
     {
         ArgumentNullException.ThrowIfNull(journey);
         ArgumentNullException.ThrowIfNull(stuck);
-        var folder = Path.Combine(AppContext.BaseDirectory, "journey");
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(Folder);
         var file = $"{name}-stuck-{string.Concat(stuck.Stage.Select(c => char.IsLetterOrDigit(c) ? c : '-'))}-step{stuck.StepNumber}.png";
-        var path = Path.Combine(folder, file);
+        var path = Path.Combine(Folder, file);
         PngEncoder.Write(path, FrameRasterizer.Paint(journey.Game.Graphics));
         return $"The {name} got stuck in {stuck.Message}\n  screenshot: {path}";
     }

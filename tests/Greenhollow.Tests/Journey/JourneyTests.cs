@@ -1,3 +1,5 @@
+using Greenhollow.Engine.Recording;
+using Greenhollow.Tests.Levels;
 using Xunit.Abstractions;
 
 namespace Greenhollow.Tests.Journey;
@@ -28,6 +30,21 @@ public class JourneyTests(JourneyRun run, ITestOutputHelper output)
         else
         {
             Assert.True(run.FinalIsMenu, $"ended in {run.FinalLevel}");
+        }
+    }
+
+    [Fact]
+    public void The_journey_s_recording_replays_in_a_fresh_game_to_the_state_it_reached()
+    {
+        Assert.True(InputRecordingReader.TryRead(run.RecordingPath, out var recording, out var problem), problem);
+        Assert.True(HeadlessGame.TryReplay(LevelArrival.Content.Value, recording!, out var game, out problem), problem);
+        using (game)
+        {
+            game!.ReplayToEnd();
+            Assert.True(game.Replay!.Divergence is null, $"{game.Replay.Divergence} (the recording is {run.RecordingPath})");
+            Assert.Equal(recording!.FrameCount, game.Replay.FramesPlayed);
+            Assert.Equal(run.FinalLevel, game.Level?.ID);
+            output.WriteLine($"{recording.FrameCount} frames, {recording.FrameCount / 3600.0:0.0} minutes, {new FileInfo(run.RecordingPath).Length / 1024} KiB at {run.RecordingPath}");
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed class Journey : IDisposable
         this.record = record;
         Store = store ?? new MemorySettingsStore();
         Game = Start();
-        Walk = new Walkthrough(new PersonBot(Game), []);
+        Walk = new Walkthrough(new PersonBot(Game));
         Hook();
     }
 
@@ -67,6 +67,9 @@ public sealed class Journey : IDisposable
     /// <summary>Raised as each step of a route begins.</summary>
     public event Action<Journey>? StepBegun;
 
+    /// <summary>Raised when a restarted game has taken the player back into a level, the one given: its screen shows, nothing is played in it yet.</summary>
+    public event Action<Journey, int>? CameBack;
+
     /// <summary>Raised after every frame played, by whichever game is playing.</summary>
     public event Action<Journey>? Stepped;
 
@@ -93,7 +96,7 @@ public sealed class Journey : IDisposable
 
                 stage.Walk(Walk);
                 quitAt = double.PositiveInfinity;
-                stages.Add(new StageResult(stage.Name, Seconds - started, Walk.Deaths - deathsBefore, Quit: false));
+                stages.Add(new StageResult(stage.Name, stage.Level, Seconds - started, Walk.Deaths - deathsBefore, Quit: false));
                 attempts = 0;
                 deathsBefore = Walk.Deaths;
                 started = Seconds;
@@ -104,19 +107,23 @@ public sealed class Journey : IDisposable
                 quitAt = double.PositiveInfinity;
                 if (++attempts >= AttemptsPerLevel)
                     throw Walk.Stuck($"the level was started over {attempts} times after deaths; the last: {death.Message}");
-                // The route is walked from the level's start: the level starts over rather than the character getting up mid-way.
-                Walk.StartOver();
+                // The level has started over; its route is walked again from where the game puts the player.
             }
             catch (QuitNow)
             {
                 quitAt = double.PositiveInfinity;
-                stages.Add(new StageResult(stage.Name, Seconds - started, Walk.Deaths - deathsBefore, Quit: true));
+                stages.Add(new StageResult(stage.Name, stage.Level, Seconds - started, Walk.Deaths - deathsBefore, Quit: true));
                 attempts = 0;
                 Restart(stage.Level!.Value);
                 deathsBefore = 0;
+                var offered = ComeBack();
                 started = Seconds;
-                // Back in through the title and the level select, to the level that was quit.
-                list.InsertRange(i, JourneyRoutes.BackInto(stage.Level.Value));
+                // On with the level the game took the player back to: the one quit, or the next when
+                // the quit came as it was being left; past the last route, the journey is over.
+                var next = list.FindIndex(i, r => r.Level == offered);
+                if (next < 0 && list.Skip(i).Any(r => r.Level > offered))
+                    throw Walk.Stuck($"the level select offered level {offered}, which the rest of the journey does not pass through");
+                i = next < 0 ? list.Count : next;
             }
         }
 
@@ -124,6 +131,22 @@ public sealed class Journey : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+
+    // A player back at the game after quitting: through the title, and into the level the level select offers.
+    private int ComeBack()
+    {
+        var title = new TitleRoute();
+        Walk.BeginStage(title.Name);
+        var started = Seconds;
+        title.Walk(Walk);
+        stages.Add(new StageResult(title.Name, null, Seconds - started, 0, Quit: false));
+        started = Seconds;
+        Walk.BeginStage("the level select");
+        var offered = LevelSelectRoute.TakeOffered(Walk);
+        stages.Add(new StageResult("the level select", null, Seconds - started, 0, Quit: false));
+        CameBack?.Invoke(this, offered);
+        return offered;
+    }
 
     // Built as the desktop builds it, so the turn, tilt and shake keys move the sensors as they do
     // for a player, and a recording of it plays in the window. In English, whatever the machine says.
@@ -144,10 +167,10 @@ public sealed class Journey : IDisposable
     private void Restart(int level)
     {
         clockBefore += Bot.Clock;
-        var heard = Walk.Heard;
+        var before = Walk;
         Game.Dispose();
         Game = Start();
-        Walk = new Walkthrough(new PersonBot(Game), heard);
+        Walk = new Walkthrough(new PersonBot(Game), before);
         Hook();
         Restarted?.Invoke(this, level);
     }

@@ -13,8 +13,8 @@ public static class JourneyRoutes
     public static IEnumerable<Route> FromTheStart =>
         [new PrologueRoute(), new TitleRoute(), new LevelSelectRoute(1), .. Levels];
 
-    /// <summary>A game started again over a save that reached <paramref name="level"/>: the title, then that level picked on the level select.</summary>
-    public static IEnumerable<Route> BackInto(int level) => [new TitleRoute(), new LevelSelectRoute(level)];
+    /// <summary>Into a level from the title, over a save that has reached it: the title, the level picked on the level select, the level.</summary>
+    public static IEnumerable<Route> Into(int level) => [new TitleRoute(), new LevelSelectRoute(level), Of(level)];
 
     /// <summary>The route of one level.</summary>
     public static LevelRoute Of(int level) => Levels.Single(r => r.Number == level);

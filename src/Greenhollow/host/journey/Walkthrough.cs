@@ -24,16 +24,27 @@ public sealed class Walkthrough
     private const double SteadyOfferSeconds = 0.25;
 
     private readonly List<HeardLine> heard = [];
+    private readonly Dictionary<string, string> notes = new(StringComparer.Ordinal);
 
     /// <param name="bot">Who plays.</param>
-    /// <param name="heard">The lines read before, by an earlier game of the same journey.</param>
-    public Walkthrough(PersonBot bot, IEnumerable<HeardLine> heard)
+    /// <param name="before">The walkthrough of an earlier game of the same journey, whose lines and notes the player remembers; null for none.</param>
+    public Walkthrough(PersonBot bot, Walkthrough? before = null)
     {
         ArgumentNullException.ThrowIfNull(bot);
-        ArgumentNullException.ThrowIfNull(heard);
         Bot = bot;
-        this.heard.AddRange(heard);
+        if (before is not null)
+        {
+            heard.AddRange(before.heard);
+            foreach (var (key, value) in before.notes)
+                notes[key] = value;
+        }
     }
+
+    /// <summary>What the player has noted on the way (a digit read, say), by what it is of; kept across a quit, as a player remembers it.</summary>
+    public IReadOnlyDictionary<string, string> Notes => notes;
+
+    /// <summary>Notes something read on the way, to use later.</summary>
+    public void Note(string what, string value) => notes[what] = value;
 
     public PersonBot Bot { get; }
 
@@ -211,6 +222,25 @@ public sealed class Walkthrough
             throw Stuck($"the picker stayed open after the {item} was picked");
     }
 
+    /// <summary>
+    /// Whether the bag holds an item: it shows in the hand's slot, or the bag is opened and looked
+    /// into, and closed again. For a player who comes back to a level and checks what they kept.
+    /// </summary>
+    public bool Carries(string step, Item item)
+    {
+        Begin(step);
+        var name = item.ToString();
+        if (Bot.Seen?.ItemInHand == name)
+            return true;
+        Bot.Tap(InputAction.Inventory);
+        if (!Bot.WatchFor(s => s.Popup is not null, 3))
+            throw Stuck("the bag did not open");
+        Bot.Watch(0.4);
+        var carried = Bot.Seen?.Popup?.Pictures.Any(p => p.Id == "items/" + name) == true;
+        Close("close the bag");
+        return carried;
+    }
+
     /// <summary>Walks onto the nearest thing of this picture lying on the ground (by its family, such as SWORD or WOOD) until it is picked up.</summary>
     public void PickUp(string step, string family)
     {
@@ -265,7 +295,7 @@ public sealed class Walkthrough
 
             Deaths++;
             // Fallen in a fight, a player takes the rewarded break and gets back up where they fell, once.
-            if (!GetBackUp())
+            if (!AfterDeath(getUp: true))
                 throw new DeathOnTheWay(report.Cause);
         }
     }
@@ -274,28 +304,36 @@ public sealed class Walkthrough
     public int Deaths { get; private set; }
 
     /// <summary>
-    /// After a death, takes the offer to get back up where the character fell, when the death popup
-    /// makes it, and waits through the break until play goes on; false when no such offer comes.
+    /// After a death, through what the game shows: with <paramref name="getUp"/>, takes the offer to
+    /// get back up where the character fell when the death popup makes it, and waits through the
+    /// break until play goes on (true); else starts the level over, from the popup's button or as
+    /// the game does by itself once the getting up is used, and waits until it shows again (false).
     /// </summary>
-    public bool GetBackUp()
+    public bool AfterDeath(bool getUp)
     {
-        if (!Bot.WatchFor(s => s.Popup is not null, 4) || Bot.Seen!.Popup!.Buttons.FirstOrDefault(b => b.Label == GetUp) is not { Lit: true })
-            return false;
-        if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp)))
-            throw Stuck("could not press " + GetUp);
-        if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }, 15))
-            throw Stuck("the break never gave the game back");
-        return true;
-    }
+        if (!Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f, 6))
+            throw Stuck("neither the death popup nor the level starting over came");
+        if (Bot.Seen!.Popup is not null)
+        {
+            // The popup grows in before its buttons can be pressed.
+            Bot.WatchFor(s => s.Popup?.Buttons.Any(b => b.Lit) == true, 2);
+            if (getUp && Bot.Seen.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp) is { Lit: true })
+            {
+                if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp)))
+                    throw Stuck("could not press " + GetUp);
+                if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }, 15))
+                    throw Stuck("the break never gave the game back");
+                return true;
+            }
 
-    /// <summary>After a death with no getting back up, starts the level over from the death popup, and waits until it shows again.</summary>
-    public void StartOver()
-    {
-        if (Bot.WatchFor(s => s.Popup is not null, 4) && !Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == Restart)))
-            throw Stuck("could not press " + Restart);
-        if (!Bot.WatchFor(s => s.Fade > 0.9f, 4))
-            throw Stuck("the level did not start again after a death");
+            if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == Restart)))
+                throw Stuck("could not press " + Restart);
+            if (!Bot.WatchFor(s => s.Fade > 0.9f, 4))
+                throw Stuck("the level did not start again after a death");
+        }
+
         Arrive();
+        return false;
     }
 
     /// <summary>Presses a button on screen (a menu's or a popup's) with the keys.</summary>
@@ -383,10 +421,13 @@ public sealed class Walkthrough
     /// <summary>Raises a death when the character is seen dying.</summary>
     public void CheckAlive()
     {
-        if (Bot.Seen is { PlayerDying: true })
+        if (Bot.Seen is { PlayerDying: true } fallen)
         {
             Deaths++;
-            throw new DeathOnTheWay("the character fell at " + Bot.Seen.Describe());
+            var cause = "the character fell at " + fallen.Describe();
+            // Out of a fight, the level is started over: the route is walked from its start.
+            AfterDeath(getUp: false);
+            throw new DeathOnTheWay(cause);
         }
     }
 

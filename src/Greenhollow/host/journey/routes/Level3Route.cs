@@ -21,9 +21,14 @@ public sealed class Level3Route : LevelRoute
         w.GoUntil("on round the bend, until the skeleton drops", (6.5f, 3.5f), s => s.Dialog is not null || s.Foes.Any());
         w.Read("the skeleton taunts");
         w.Go("east along the road and in at the orchard's gate, keeping ahead of it", (14, 4.6f), (14, 6));
-        w.Use("chop the glinting fruit tree, standing just above its trunk", (11, 6.4f), "CHOP");
-        w.Read("the stranger tells how the sword is taken in hand");
-        w.PickUp("the sword it dropped", "SWORD");
+        // Coming back to the level with the sword already in the bag, the tree is left standing.
+        if (!w.Carries("is the sword in the bag already?", Item.SWORD))
+        {
+            w.Use("chop the glinting fruit tree, standing just above its trunk", (11, 6.4f), "CHOP");
+            w.Read("the stranger tells how the sword is taken in hand");
+            w.PickUp("the sword it dropped", "SWORD");
+        }
+
         w.Equip("the sword in hand", Item.SWORD);
         w.Fight("strike the skeleton down", new FightPlan(FightPlan.WholeScreen, 30));
         w.Go("back out at the orchard's gate", (14, 6), (14, 4.6f));

@@ -9,6 +9,8 @@ namespace Greenhollow;
 /// digit in each cellar, read from left to right. In the first the pits draw it; in the second it
 /// shows once the crate is carried onto its mark; in the third the old sage gives his for a win at
 /// rock, paper, scissors, then is set free from the curse with the sword, and the stairs come back.
+/// The game keeps which cellar the player is in: coming back to the level there, that cellar is
+/// seen to first. The digits are noted as they are read.
 /// </summary>
 public sealed class Level8Route : LevelRoute
 {
@@ -21,6 +23,10 @@ public sealed class Level8Route : LevelRoute
     // Where the second cellar's digit shows, two cells above the crate's mark.
     private static readonly Vector2 UnderTheCrate = Walkthrough.At((11, 3.2f));
 
+    // The stairways down from the yard's lane, left to right, and where each cellar's stairs up stand.
+    private static readonly (float Column, float Row)[] StairwaysDown = [(2, 6), (6, 6.5f), (14, 6)];
+    private static readonly (float Column, float Row) StairsUp = (3, 1.4f);
+
     private const float Lane = 4f;
 
     public override int Number => 8;
@@ -29,34 +35,27 @@ public sealed class Level8Route : LevelRoute
     {
         w.Keep = BelowTheWayBack;
         w.Equip("the sword in hand, for what waits below", Item.SWORD);
+        if (CellarShown(w.Bot.Seen!) is { } downIn)
+        {
+            // Back in the level where the save left the player: down in a cellar.
+            SeeTo(w, downIn);
+            GoUp(w);
+        }
+
         w.Go("down the road onto the lane and east to the road south", (7.5f, Lane), (10.5f, Lane));
         w.Talk("the guardian at the palisade's gate", (10.5f, 6.1f));
+        for (var cellar = 1; cellar <= 3; cellar++)
+        {
+            if (w.Notes.ContainsKey(Digit(cellar)))
+                continue;
+            var stairs = StairwaysDown[cellar - 1];
+            w.Go($"along the lane to stairway {cellar}", (7.5f, Lane), (stairs.Column, Lane));
+            GoDown(w, stairs);
+            SeeTo(w, cellar);
+            GoUp(w);
+        }
 
-        w.Go("west along the lane to the first stairway", (10.5f, Lane), (2, Lane));
-        GoDown(w, (2, 6));
-        w.WaitFor("the pits draw the first digit", s => DrawnDigit.Read(Pits(s)) is not null, 2, "a digit drawn by the pits");
-        var first = DrawnDigit.Read(Pits(w.Bot.Seen!))!.Value;
-        GoUp(w, (3, 1.4f));
-
-        w.Go("to the middle stairway", (7.5f, Lane), (6, Lane));
-        GoDown(w, (6, 6.5f));
-        w.Go("round to the crate's west side", (3, 4.2f), (3, 5));
-        w.Use("lift the crate", (3, 5), "CARRYING", (4, 5));
-        w.Go("carry it east to its mark", (10.25f, 5));
-        w.Tap("set it down on the mark", InputAction.Interact);
-        w.WaitFor("the second digit shows on the floor", s => FloorDigit(s) is not null, 3, "a digit on the floor above the mark");
-        var second = FloorDigit(w.Bot.Seen!)!.Value;
-        w.Go("back to the stairs", (6, 3.5f), (3, 3));
-        GoUp(w, (3, 1.4f));
-
-        w.Go("east along the lane to the last stairway", (7.5f, Lane), (14, Lane));
-        GoDown(w, (14, 6));
-        var third = PlayTheSage(w);
-        w.Fight("strike the sage's curse down, and all it calls", new FightPlan(CellarFloorEastOfTheStairs, 90) { Prefer = FoeBook.SkeletonWise.Name });
-        w.WaitFor("the stairs come back", s => s.Things.Any(t => t.Family == "stairs_up"), 5, "the stairs up");
-        GoUp(w, (3, 1.4f));
-
-        var code = string.Create(CultureInfo.InvariantCulture, $"{first}{second}{third}");
+        var code = string.Concat(Enumerable.Range(1, 3).Select(c => w.Notes[Digit(c)]));
         w.Go("back to the guardian", (7.5f, Lane), (10.5f, Lane));
         w.Talk("tell him the code", (10.5f, 6.1f));
         w.WaitFor("he asks for it", s => s.Popup is not null, 3, "the code's popup");
@@ -68,6 +67,34 @@ public sealed class Level8Route : LevelRoute
         w.Leave("south along the road", (10.5f, 9.5f));
     }
 
+    private static string Digit(int cellar) => "level 8, the digit of cellar " + cellar.ToString(CultureInfo.InvariantCulture);
+
+    // What each cellar asks, from the foot of its stairs, until its digit is noted.
+    private static void SeeTo(Walkthrough w, int cellar)
+    {
+        switch (cellar)
+        {
+            case 1:
+                w.WaitFor("the pits draw the first digit", s => DrawnDigit.Read(Pits(s)) is not null, 2, "a digit drawn by the pits");
+                w.Note(Digit(1), DrawnDigit.Read(Pits(w.Bot.Seen!))!.Value.ToString(CultureInfo.InvariantCulture));
+                break;
+            case 2:
+                w.Go("round to the crate's west side", (3, 4.2f), (3, 5));
+                w.Use("lift the crate", (3, 5), "CARRYING", (4, 5));
+                w.Go("carry it east to its mark", (10.25f, 5));
+                w.Tap("set it down on the mark", InputAction.Interact);
+                w.WaitFor("the second digit shows on the floor", s => FloorDigit(s) is not null, 3, "a digit on the floor above the mark");
+                w.Note(Digit(2), FloorDigit(w.Bot.Seen!)!.Value.ToString(CultureInfo.InvariantCulture));
+                w.Go("back toward the stairs", (6, 3.5f));
+                break;
+            default:
+                w.Note(Digit(3), PlayTheSage(w).ToString(CultureInfo.InvariantCulture));
+                w.Fight("strike the sage's curse down, and all it calls", new FightPlan(CellarFloorEastOfTheStairs, 90) { Prefer = FoeBook.SkeletonWise.Name });
+                w.WaitFor("the stairs come back", s => s.Things.Any(t => t.Family == "stairs_up"), 5, "the stairs up");
+                break;
+        }
+    }
+
     // The sage plays for his digit: paper, again and again, until he is beaten and says it.
     private static int PlayTheSage(Walkthrough w)
     {
@@ -75,8 +102,7 @@ public sealed class Level8Route : LevelRoute
         for (var round = 1; round <= 20; round++)
         {
             w.Press($"round {round}: paper", s => s.Popup?.Buttons.FirstOrDefault(b => b.Icon == "icon_paper"));
-            var said = w.Read("what he says to that");
-            foreach (var line in said)
+            foreach (var line in w.Read("what he says to that"))
             {
                 if (DrawnDigit.Said(line.Line, "digit") is { } digit)
                     return digit;
@@ -102,6 +128,16 @@ public sealed class Level8Route : LevelRoute
         return null;
     }
 
+    // Which cellar is on screen, told by what is down there: the pits, the crate, the sage or what his curse made of him.
+    private static int? CellarShown(Sight s)
+    {
+        if (!InACellar(s))
+            return null;
+        if (Pits(s).Any())
+            return 1;
+        return s.Things.Any(t => t.Family == "crate") ? 2 : 3;
+    }
+
     private static bool InACellar(Sight s) => s.Things.Any(t => t.Id.StartsWith("tiles/floor", StringComparison.Ordinal));
 
     private static void GoDown(Walkthrough w, (float Column, float Row) stairs)
@@ -111,10 +147,10 @@ public sealed class Level8Route : LevelRoute
         w.Wait("down the last steps", 0.8);
     }
 
-    private static void GoUp(Walkthrough w, (float Column, float Row) stairs)
+    private static void GoUp(Walkthrough w)
     {
-        w.Go("to the foot of the stairs up", (stairs.Column, stairs.Row + 1.8f));
-        w.GoUntil("up the stairs", stairs, s => Walkthrough.Darkening(s) || !InACellar(s), 4);
+        w.Go("to the foot of the stairs up", (StairsUp.Column, StairsUp.Row + 1.8f));
+        w.GoUntil("up the stairs", StairsUp, s => Walkthrough.Darkening(s) || !InACellar(s), 4);
         w.WaitFor("the yard", s => !InACellar(s) && s.Fade < 0.05f && s.Player is not null, 4, "the yard");
         w.Wait("up the last steps", 0.6);
     }
