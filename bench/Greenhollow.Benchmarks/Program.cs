@@ -5,5 +5,7 @@ if (args is ["count", ..])
     return InstructionCount.Run(args);
 if (args is ["memory", ..])
     return MemoryInPlay.Run(args);
+if (args is ["journey", ..])
+    return JourneyBenchmark.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
