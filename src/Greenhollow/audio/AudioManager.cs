@@ -52,6 +52,8 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Crow = 19,
         WindUp = 20,
         Charge = 21,
+        Gate = 22,
+        Planks = 23,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

@@ -122,7 +122,9 @@ public sealed class LevelLayoutTests
             Assert.True(NearestEdge(comeBack) == Edge(leaving), $"level {id}'s previousSpawnPoint is not by the edge it is left by");
         }
 
-        Assert.True(pairs >= levels.Count - 1, "every shipped level but the last has a neighbour to meet");
+        // Levels land a stretch at a time: each stretch's last level waits for its next.
+        var lastOfStretch = levels.Keys.Count(id => !levels.ContainsKey(id + 1));
+        Assert.True(pairs >= levels.Count - lastOfStretch, "every shipped level with a next one meets it");
     }
 
     [Theory]
@@ -134,9 +136,12 @@ public sealed class LevelLayoutTests
             .Concat(file.Main.SpawnPoints.Select(static p => (p.Name, p.Cell)))
             .Concat(file.Main.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)));
 
+        // A road may leave by the top edge under the coins and the boss bar: an exit is walked
+        // through, never stood at, and the coins slide away once they land, the bar with its boss.
+        var exits = file.Main.Objects.Where(static o => o.Template == "Exit").Select(static o => o.Name).ToHashSet();
         foreach (var (what, cell) in placed)
         {
-            foreach (var (corner, min, max) in HudCorners)
+            foreach (var (corner, min, max) in HudCorners.Where(c => !(exits.Contains(what) && c == HudCorners[^1])))
                 Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}: '{what}' at {cell} is under the {corner}");
         }
     }
@@ -317,8 +322,8 @@ public sealed class LevelLayoutTests
 
     /// <summary>
     /// Cells a player can stand on: open ground (or planks over water), no prop, no blocker, no
-    /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker counts as gone when bridges are
-    /// built; without bridges their planks are water again.
+    /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker and bridge spots count as
+    /// gone when bridges are built; without bridges their planks are water again.
     /// </summary>
     private static bool[,] Walkable(LevelFile file, bool withBridges)
     {
@@ -336,6 +341,7 @@ public sealed class LevelLayoutTests
             switch (o.Template)
             {
                 case "Bridge":
+                case "BridgeSpot":
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = withBridges;
                     break;

@@ -32,6 +32,7 @@ public class RecordReplayTests(ITestOutputHelper output)
             Assert.True(bot.Equip(Item.SWORD));
             bot.Fight(new FightPlan(new System.Drawing.RectangleF(4.4f, 1f, 10.2f, 6f), 60) { Prefer = FoeBook.SkeletonWise.Name });
         },
+        ["levels 11 to 13, the arena's waves survived by the person-like bot"] = () => new Levels11To13WalkTests().From_level_10s_exit_across_the_lake_through_the_gate_and_the_arena_to_level_14(),
     };
 
     public static TheoryData<string> WalkNames() => [.. Walks.Keys];
