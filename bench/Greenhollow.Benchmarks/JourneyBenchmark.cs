@@ -47,7 +47,7 @@ internal static class JourneyBenchmark
             peakLive = Math.Max(peakLive, GC.GetGCMemoryInfo().HeapSizeBytes);
         };
         var clock = Stopwatch.StartNew();
-        var report = journey.Play(JourneyRoutes.FromTheStart);
+        var report = journey.Play(JourneyRoutes.FromTheStart(content));
         return (report, clock.Elapsed.TotalSeconds, peakHeap, peakLive);
     }
 }

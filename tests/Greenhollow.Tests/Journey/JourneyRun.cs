@@ -22,11 +22,11 @@ public sealed class JourneyRun
         journey.LevelBegun += (j, level) => SaveOnEntry.TryAdd(level, j.Store.CopyInMemory());
         try
         {
-            Report = journey.Play(JourneyRoutes.FromTheStart);
+            Report = journey.Play(JourneyRoutes.FromTheStart(LevelArrival.Content.Value));
             foreach (var stage in Report.Stages.Where(s => s.Level is not null))
                 LevelSeconds[stage.Level!.Value] = stage.Seconds;
-            // The save the next level's screen showed with, for the last level the routes know.
-            SaveOnEntry[JourneyRoutes.Levels[^1].Number + 1] = journey.Store.CopyInMemory();
+            // The save the journey ended with, for the last level it played as for the others.
+            SaveOnEntry[LastLevel + 1] = journey.Store.CopyInMemory();
         }
         catch (JourneyStuckException stuck)
         {
@@ -36,7 +36,7 @@ public sealed class JourneyRun
         RunTime = clock.Elapsed;
         FinalLevel = journey.Game.Level?.ID;
         FinalIsMenu = journey.Game.Level is MenuLevel;
-        NextLevelShipped = journey.Game.GameManager.GetLevel(JourneyRoutes.Levels[^1].Number + 1) is not null;
+        NextLevelShipped = journey.Game.GameManager.GetLevel(LastLevel + 1) is not null;
         FinalSave = journey.Store.CopyInMemory();
     }
 
@@ -59,7 +59,10 @@ public sealed class JourneyRun
     /// <summary>Whether the journey ended on a menu page rather than in a level.</summary>
     public bool FinalIsMenu { get; }
 
-    /// <summary>Whether the game has the level after the last one the routes know.</summary>
+    /// <summary>The last level the journey plays: as far as the game has levels one after the other, and routes for them.</summary>
+    public static int LastLevel { get; } = JourneyRoutes.Chain(LevelArrival.Content.Value, 1).Last().Number;
+
+    /// <summary>Whether the game has the level after the last one the journey plays.</summary>
     public bool NextLevelShipped { get; }
 
     public MemorySettingsStore FinalSave { get; }

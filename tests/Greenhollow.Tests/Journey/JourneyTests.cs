@@ -21,7 +21,7 @@ public class JourneyTests(JourneyRun run, ITestOutputHelper output)
 
         // Out of the last level the routes know: into the next one, or, while that one has not
         // been built, back to the title, where the game goes when a level is missing.
-        var last = JourneyRoutes.Levels[^1].Number;
+        var last = JourneyRun.LastLevel;
         if (run.NextLevelShipped)
         {
             output.WriteLine($"level {last + 1} is in the game but the journey has no route for it yet");

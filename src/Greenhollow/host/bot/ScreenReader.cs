@@ -177,6 +177,7 @@ public sealed class ScreenReader
                 return (SeenKind.Pickup, name == "coin" ? "coin" : name, "", frame);
             case "npcs":
             case "villagers":
+            case "bathers":
                 return (SeenKind.Character, name, "", frame);
             case "tiles":
                 if (name.StartsWith("water", StringComparison.Ordinal))
@@ -185,6 +186,7 @@ public sealed class ScreenReader
             case "props":
             case "objects":
             case "world":
+            case "outskirts":
                 return (ClassifyProp(name), name, "", frame);
             default:
                 return (SeenKind.Ground, name, "", frame);
@@ -198,7 +200,7 @@ public sealed class ScreenReader
             return SeenKind.Projectile;
         if (name is "hole" or "trapdoor_open" || name.StartsWith("bridge_broken", StringComparison.Ordinal) || name.StartsWith("bridge_spot", StringComparison.Ordinal))
             return SeenKind.Water;
-        if (name.EndsWith("crown", StringComparison.Ordinal) || name is "glint" or "sparkle" or "sleep_zz" or "emote_bubble" || name.StartsWith("leaf", StringComparison.Ordinal))
+        if (name.EndsWith("crown", StringComparison.Ordinal) || name is "glint" or "sparkle" or "sleep_zz" or "emote_bubble" or "droplet" || name.StartsWith("leaf", StringComparison.Ordinal))
             return SeenKind.Overlay;
         if (name is "pebbles" or "mushroom" or "coin_pile" or "raft" or "trapdoor_closed" or "stairs_up" or "stairs_down" or "fence_gate_open" or "gate_open"
             || name.StartsWith("tuft", StringComparison.Ordinal) || name.StartsWith("plate", StringComparison.Ordinal)

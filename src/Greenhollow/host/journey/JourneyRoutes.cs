@@ -7,11 +7,23 @@ public static class JourneyRoutes
     public static IReadOnlyList<LevelRoute> Levels { get; } =
     [
         new Level1Route(), new Level2Route(), new Level3Route(), new Level4Route(), new Level5Route(), new Level6Route(), new Level7Route(), new Level8Route(),
+        new Level11Route(), new Level12Route(), new Level13Route(),
     ];
 
-    /// <summary>From an empty save: the prologue, the title, the level select, then every level in order.</summary>
-    public static IEnumerable<Route> FromTheStart =>
-        [new PrologueRoute(), new TitleRoute(), new LevelSelectRoute(1), .. Levels];
+    /// <summary>
+    /// From an empty save: the prologue, the title, the level select, then every level in order, as
+    /// far as the game has them: a level not yet in <paramref name="content"/> ends the journey there.
+    /// </summary>
+    public static IEnumerable<Route> FromTheStart(GameContent content) =>
+        [new PrologueRoute(), new TitleRoute(), new LevelSelectRoute(1), .. Chain(content, 1)];
+
+    /// <summary>The routes of the levels from <paramref name="first"/> on, one after the other, as far as the game has them and the routes go.</summary>
+    public static IEnumerable<LevelRoute> Chain(GameContent content, int first)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        for (var level = first; content.Levels.Any(l => l.Id == level) && Levels.FirstOrDefault(r => r.Number == level) is { } route; level++)
+            yield return route;
+    }
 
     /// <summary>Into a level from the title, over a save that has reached it: the title, the level picked on the level select, the level.</summary>
     public static IEnumerable<Route> Into(int level) => [new TitleRoute(), new LevelSelectRoute(level), Of(level)];

@@ -196,6 +196,21 @@ public sealed class Walkthrough
         HandsDone();
     }
 
+    /// <summary>Walks straight toward a thing until the action button offers <paramref name="offer"/> for it, and presses it.</summary>
+    public void Approach(string step, (float Column, float Row) thing, string offer)
+    {
+        Begin(step);
+        if (!Bot.WalkUntil(At(thing), s => s.ActionIcon == offer, 5))
+        {
+            CheckAlive();
+            throw Stuck($"walking up to ({Cells(thing)}), the action button never offered {offer}");
+        }
+
+        Offered(offer, thing);
+        Bot.Tap(InputAction.Interact);
+        HandsDone();
+    }
+
     /// <summary>Presses the action button where the player stands once it shows <paramref name="offer"/>.</summary>
     public void UseHere(string step, string offer)
     {
