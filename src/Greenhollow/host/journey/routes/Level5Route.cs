@@ -24,45 +24,14 @@ public sealed class Level5Route : LevelRoute
         w.Go("east along the road past the stall", (10.5f, Road));
         w.Talk("down the road south to the farmer", (10.5f, 6.5f));
 
-        w.Equip("the shovel in hand", Item.SHOVEL);
         w.Go("in through the field's gate", (Gate, Road), (Gate, InsideGate));
-        foreach (var patch in Patches)
-            Tend(w, patch, "DIG", "dig");
-        for (var i = 0; i < Patches.Length; i++)
-        {
-            Tend(w, Patches[i], "PLANT", "sow");
-            w.Pick($"the {Seeds[i]} for it", Seeds[i]);
-        }
-
-        w.Equip("the watering can in hand", Item.WATERING_CAN);
-        for (var stage = 1; stage <= 2; stage++)
-        {
-            foreach (var patch in Patches)
-            {
-                if (w.Bot.Seen?.WaterGauge is { Left: 0 })
-                    FillAtThePond(w);
-                Tend(w, patch, "WATER", $"water, for its stage {stage},");
-            }
-        }
-
-        foreach (var patch in Patches)
-        {
-            Tend(w, patch, "HARVEST", "harvest");
-            w.Wait("the crop drops within reach and is picked up", 0.8);
-        }
+        new Garden(Patches, Seeds, _ => [], FillAtThePond).Grow(w);
 
         w.Go("out of the field and back along the road", (Gate, InsideGate), (Gate, Road), (10.5f, Road));
         w.Talk("the crops for the farmer", (10.5f, 6.5f));
         w.Wait("she steps aside", 1);
         w.Go("down the road past where she stood", (10.5f, 7.4f));
         w.Leave("south along the road", (10.5f, 9.5f));
-    }
-
-    // Up to a patch from its west side, so the shovel, the seed and the can reach it.
-    private static void Tend(Walkthrough w, (float Column, float Row) patch, string offer, string doing)
-    {
-        w.Go($"to the patch at ({patch.Column}, {patch.Row}) from its west", (patch.Column - 1.1f, patch.Row + 0.15f));
-        w.Use($"{doing} the patch", (patch.Column - 0.5f, patch.Row + 0.15f), offer, patch);
     }
 
     private static void FillAtThePond(Walkthrough w)

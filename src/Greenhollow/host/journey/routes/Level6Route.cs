@@ -44,32 +44,8 @@ public sealed class Level6Route : LevelRoute
         w.Use("chop it from its east", (7.95f, 2.1f), "CHOP", (7.4f, 2.1f));
         w.Gather("the rod and the wood it drops", nameof(Item.FISHING_ROD), nameof(Item.WOOD));
 
-        w.Equip("the shovel in hand", Item.SHOVEL);
         w.Go("along the lane to the garden's west aisle", (7.95f, 3.2f), (7, Lane), (Aisle, Lane));
-        foreach (var patch in Patches)
-            Tend(w, patch, "DIG", "dig");
-        for (var i = 0; i < Patches.Length; i++)
-        {
-            Tend(w, Patches[i], "PLANT", "sow");
-            w.Pick($"the {Seeds[i]} for it", Seeds[i]);
-        }
-
-        w.Equip("the watering can in hand", Item.WATERING_CAN);
-        for (var stage = 1; stage <= 2; stage++)
-        {
-            foreach (var patch in Patches)
-            {
-                if (w.Bot.Seen?.WaterGauge is { Left: 0 })
-                    FillAtTheBrook(w);
-                Tend(w, patch, "WATER", $"water, for its stage {stage},");
-            }
-        }
-
-        foreach (var patch in Patches)
-        {
-            Tend(w, patch, "HARVEST", "harvest");
-            w.Gather("the crop", nameof(Item.BEET), nameof(Item.CARROT));
-        }
+        new Garden(Patches, Seeds, patch => [(Aisle, patch.Row + 0.15f)], FillAtTheBrook).Grow(w);
 
         w.Equip("the rod in hand", Item.FISHING_ROD);
         w.Go("up the aisle and along the lane onto the sand spit", (Aisle, Lane), (4.6f, Lane), (4.6f, 2), (3.9f, 2));
@@ -84,12 +60,6 @@ public sealed class Level6Route : LevelRoute
         w.Wait("she steps aside", 1);
         w.Go("down the road past where she stood", (7.5f, 7.2f));
         w.Leave("south along the road", (7.5f, 9.5f));
-    }
-
-    private static void Tend(Walkthrough w, (float Column, float Row) patch, string offer, string doing)
-    {
-        w.Go($"to the patch at ({patch.Column}, {patch.Row}) from its west", (Aisle, patch.Row + 0.15f), (patch.Column - 1.1f, patch.Row + 0.15f));
-        w.Use($"{doing} the patch", (patch.Column - 0.5f, patch.Row + 0.15f), offer, patch);
     }
 
     private static void FillAtTheBrook(Walkthrough w)
