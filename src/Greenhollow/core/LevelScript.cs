@@ -52,7 +52,7 @@ public abstract class LevelScript : Behaviour
             return;
         }
 
-        dialogs.AddDialog(LanguageManager.GetTranslation(speakerKey), LanguageManager.GetTranslation(lineKey), onClose, canContinue);
+        dialogs.Say(speakerKey, lineKey, onClose, canContinue);
     }
 
     /// <summary>The step ends when <paramref name="tween"/> completes; a cancelled tween ends the steps there.</summary>

@@ -7,8 +7,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The pieces levels share, placed from their files: a guarded way, fishing and filling water, the
-/// stored zones of a level, a key gate, a bridge spot, a hole to fall through, a dark room and a
-/// pickup. Each is named after its main component.
+/// stored zones of a level, a key gate, a bridge spot, a hole to fall through, a dark room, a
+/// pickup and a signpost to read. Each is named after its main component.
 /// </summary>
 public static class PieceTemplates
 {
@@ -30,6 +30,18 @@ public static class PieceTemplates
         registry.Register(nameof(Hole), o => BuildHole(o, sprites));
         registry.Register(nameof(DarkRoom), static o => o.AddComponent(new DarkRoom { lightLevel = o.AddComponent<LightLevel>() }));
         registry.Register("Pickup", ItemMap.BuildPickup);
+        registry.Register(nameof(Signpost), o => BuildSignpost(o, sprites));
+    }
+
+    // Solid at its post like a scenery sign; read by the player's body from a step round it.
+    private static void BuildSignpost(SceneObject sign, SpriteLibrary sprites)
+    {
+        sign.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
+        var art = sign.CreateChild("Art", WorldTemplates.BaseOffset);
+        art.AddComponent(new SpriteRenderer { Sprite = sprites.Get("world/sign"), SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+        art.AddComponent(new BoxCollider { Size = new Vector2(1f, 0.6f), Offset = new Vector2(0f, 0.3f) });
+        sign.AddComponent(new NPC { interactionType = InteractionType.READ, requirePlayer = true });
+        sign.AddComponent<Signpost>();
     }
 
     // The doors stand on the cell's bottom edge, solid across it; the key is offered from a step round them.

@@ -14,7 +14,8 @@ public sealed class LevelLayoutTests
     private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall"];
     private static readonly string[] TreeLooks = ["oak", "pine", "fruit"];
 
-    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files.
+    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files; the
+    // HUD's own rectangles on the 1280 x 720 screen, 80 pixels a cell, with a little room round them.
     private static readonly (string Name, Vector2 Min, Vector2 Max)[] HudCorners =
     [
         ("joystick, bottom left", new(-0.5f, 5.5f), new(2.5f, 8.5f)),
@@ -22,6 +23,16 @@ public sealed class LevelLayoutTests
         ("pause and inventory, top right", new(12.5f, -0.5f), new(15.5f, 1.5f)),
         ("coins and boss bar, top centre", new(4.5f, -0.5f), new(10.5f, 0.5f)),
     ];
+
+    // Shown while the watering can is in hand: in the levels where it is filled.
+    private static readonly (string Name, Vector2 Min, Vector2 Max) WaterGaugeCorner = ("water gauge, top left", new(-0.5f, -0.5f), new(4.25f, 1.4f));
+
+    // Props that only fill the edges of the screen (and fences, which run along them): nothing to
+    // see or use, so they may stand under the HUD.
+    private static readonly string[] EdgeFillers = ["props/bush", "props/bush_berries", "props/rock"];
+
+    // Never drawn: whatever these stand under is the HUD's business alone.
+    private static readonly string[] Invisible = ["Blocker", "Walls", "Trigger", "Hazard", "WorldCanvas", "FishingWater", "FillingWater", "StoredZones", "Waypoints"];
 
     private static readonly Lazy<SpriteLibrary> Sprites = new(() => SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent));
 
@@ -81,9 +92,9 @@ public sealed class LevelLayoutTests
     public void EveryLineTheScriptsShowIsThereInEnglishAndFrench(string name)
     {
         var file = Read(name);
-        // The lines of its scripts, of the exits every level has, and those its objects name.
+        // The lines of its scripts, of the exits every level has and the signs it may have, and those its objects name.
         var scripts = file.Zones.Select(static z => z.Script).Prepend(file.Main.Script).OfType<string>()
-            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit));
+            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit)).Append(typeof(Signpost));
         var named = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).SelectMany(static o => o.Properties)
             .Select(static p => p.Value.Text).OfType<string>();
 
@@ -127,22 +138,41 @@ public sealed class LevelLayoutTests
         Assert.True(pairs >= levels.Count - lastOfStretch, "every shipped level with a next one meets it");
     }
 
+    /// <summary>
+    /// What the player must see or reach stays out of the HUD's corners, on every screen, zones
+    /// included: the objects, the spawn points and the props, bar the bushes, rocks and fences
+    /// that fill the edges. Invisible volumes may reach under them.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Files))]
     public void NothingTheHudCoversIsPlacedInItsCorners(string name)
     {
         var file = Read(name);
-        var placed = file.Main.Objects.Select(static o => (o.Name, o.Cell))
-            .Concat(file.Main.SpawnPoints.Select(static p => (p.Name, p.Cell)))
-            .Concat(file.Main.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)));
-
-        // A road may leave by the top edge under the coins and the boss bar: an exit is walked
-        // through, never stood at, and the coins slide away once they land, the bar with its boss.
-        var exits = file.Main.Objects.Where(static o => o.Template == "Exit").Select(static o => o.Name).ToHashSet();
-        foreach (var (what, cell) in placed)
+        var canInHand = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).Any(static o => o.Template == "FillingWater");
+        var corners = canInHand ? HudCorners.Append(WaterGaugeCorner).ToArray() : HudCorners;
+        foreach (var screen in file.Zones.Prepend(file.Main))
         {
-            foreach (var (corner, min, max) in HudCorners.Where(c => !(exits.Contains(what) && c == HudCorners[^1])))
-                Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}: '{what}' at {cell} is under the {corner}");
+            var legend = new Dictionary<char, LevelLegendEntry>(file.Legend);
+            foreach (var (symbol, entry) in screen.Legend)
+                legend[symbol] = entry;
+            var props = screen.Layers.Single(static l => l.Name == "props").Rows
+                .SelectMany(static (row, r) => row.Select((c, column) => (c, Cell: new Vector2(column, r))))
+                .Where(p => legend[p.c].Cell is { Kind: TileCellKind.Sprite } cell && !EdgeFillers.Contains(cell.Name) && !cell.Name.StartsWith("props/fence_", StringComparison.Ordinal))
+                .Select(p => ($"prop {legend[p.c].Cell.Name}", p.Cell));
+            var placed = screen.Objects.Where(static o => !Invisible.Contains(o.Template) && !o.Name.StartsWith("border", StringComparison.Ordinal))
+                .Select(static o => (o.Name, o.Cell))
+                .Concat(screen.SpawnPoints.Select(static p => (p.Name, p.Cell)))
+                .Concat(screen.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)))
+                .Concat(props);
+
+            // A road may leave by the top edge under the coins and the boss bar: an exit is walked
+            // through, never stood at, and the coins slide away once they land, the bar with its boss.
+            var exits = screen.Objects.Where(static o => o.Template == "Exit").Select(static o => o.Name).ToHashSet();
+            foreach (var (what, cell) in placed)
+            {
+                foreach (var (corner, min, max) in corners.Where(c => !(exits.Contains(what) && c == HudCorners[^1])))
+                    Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}, {screen.Name}: '{what}' at {cell} is under the {corner}");
+            }
         }
     }
 
@@ -160,10 +190,11 @@ public sealed class LevelLayoutTests
             Assert.Contains(exit.Properties, static p => p is { Name: "exitType", Value.Text: "Next" or "Previous" });
         }
 
-        var walk = Walkable(file, withBridges: true);
         foreach (var point in file.Main.SpawnPoints)
         {
-            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop or a blocker");
+            // A player coming back finds the ways open, their keepers aside.
+            var walk = Walkable(file, withBridges: true, waysOpen: point.Name == "previousSpawnPoint");
+            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop, a blocker or a villager");
             Assert.DoesNotContain(exits, e => Inside(point.Cell, Box(e), margin: 0.5f));
         }
     }
@@ -173,12 +204,34 @@ public sealed class LevelLayoutTests
     public void FromTheStartEveryExitAndEverythingToUseCanBeReached(string name)
     {
         var file = Read(name);
-        var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        // What there is to use, with every villager still in the way; the ways out once they have stepped aside.
+        var shut = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        var open = Reach(file, Walkable(file, withBridges: true, waysOpen: true), "nextSpawnPoint");
 
-        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
+        var uses = file.Main.Objects.Where(static o => o.Template is "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell));
+        var ways = file.Main.Objects.Where(static o => o.Template is "Exit").Select(static o => (o.Name, o.Cell))
             .Append(("previousSpawnPoint", file.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell));
-        foreach (var (goal, cell) in goals)
-            Assert.True(Touches(reach, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+        foreach (var (goal, cell) in uses)
+            Assert.True(Touches(shut, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+        foreach (var (goal, cell) in ways)
+            Assert.True(Touches(open, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint once the villagers keeping the ways stand aside");
+    }
+
+    /// <summary>
+    /// A sign the player can walk up to has something to say; a sign drawn as plain scenery stands
+    /// where no one reaches it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EverySignThePlayerCanReachIsOneToRead(string name)
+    {
+        var file = Read(name);
+        var reach = Reach(file, Walkable(file, withBridges: true, waysOpen: true), "nextSpawnPoint");
+
+        foreach (var sign in file.Main.Objects.Where(static o => o.Template == "Scenery" && o.Properties.Any(static p => p is { Name: "look", Value.Text: "world/sign" })))
+            Assert.False(Touches(reach, sign.Cell), $"{name}: '{sign.Name}' can be walked up to but is scenery: make it a Signpost with a line");
+        Assert.All(file.Main.Objects.Where(static o => o.Template == "Signpost"),
+            sign => Assert.Contains(sign.Properties, static p => p is { Name: "line", Value.Text: { Length: > 0 } }));
     }
 
     [Fact]
@@ -322,10 +375,11 @@ public sealed class LevelLayoutTests
 
     /// <summary>
     /// Cells a player can stand on: open ground (or planks over water), no prop, no blocker, no
-    /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker and bridge spots count as
-    /// gone when bridges are built; without bridges their planks are water again.
+    /// tree's, solid scenery's or villager's own cell. Level 1's bridge-spot blocker and bridge spots
+    /// count as gone when bridges are built; without bridges their planks are water again. A villager
+    /// keeping a way stands on it until the ways are open, then on the cell it steps aside to.
     /// </summary>
-    private static bool[,] Walkable(LevelFile file, bool withBridges)
+    private static bool[,] Walkable(LevelFile file, bool withBridges, bool waysOpen = false)
     {
         var ground = Cells(file, "ground");
         var props = Cells(file, "props");
@@ -349,7 +403,12 @@ public sealed class LevelLayoutTests
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = false;
                     break;
-                // Villagers are not walls: those who stand in a road step aside to open it.
+                case "GuardedWay" when waysOpen:
+                    walk[Row(o.Cell), Column(o.Cell + new Vector2(GuardedWay.StepAside, 0f))] = false;
+                    break;
+                case "NPC":
+                case "GuardedWay":
+                case "Signpost":
                 case "Tree":
                 case "Scenery" when !o.Properties.Any(static p => p is { Name: "solid", Value.Text: "false" }):
                     walk[Row(o.Cell), Column(o.Cell)] = false;

@@ -235,6 +235,39 @@ public sealed class PieceTests : IDisposable
         Assert.False(Piece<NPC>("gate").oneShot);
     }
 
+    [Fact]
+    public void A_signpost_stops_the_player_at_its_post_and_is_read_from_beside_it_as_often_as_asked()
+    {
+        var sign = Piece<NPC>("sign");
+        Assert.True(driver.WalkTo(Cell(6f, 6f)));
+        Assert.Null(UICanvas.Instance!.OfferOf(sign.SceneObject));
+
+        // Straight at it from the west: the post stops the player, who stands at it and can read.
+        Assert.False(driver.WalkTo(Cell(9f, 6f), 1.5));
+        Assert.True(Player.Transform.Position.X < sign.Transform.Position.X - 0.5f, $"walked into the sign, at {Player.Transform.Position}");
+        Assert.Equal(InteractionType.READ, UICanvas.Instance.OfferOf(sign.SceneObject));
+        foreach (var _ in Enumerable.Range(0, 2))
+        {
+            driver.PressAction();
+            Assert.True(driver.WaitForDialog("txt_level0_4"));
+            Assert.Equal(LanguageManager.GetTranslation(Signpost.Speaker), DialogManager.Instance!.CurrentDialog!.npcName);
+            driver.ContinueDialog();
+            game.RunSeconds(0.6);
+        }
+
+        Assert.True(driver.WalkTo(Cell(6f, 6f)));
+        Assert.Null(UICanvas.Instance.OfferOf(sign.SceneObject));
+    }
+
+    [Fact]
+    public void A_signpost_with_nothing_written_on_it_offers_nothing()
+    {
+        var blank = game.World.Instantiate(game.Scene.Content.Templates.Get(nameof(Signpost))!, Level.Transform, Player.Transform.Position + new Vector3(0.8f, 0f, 0f));
+        game.RunSeconds(0.2);
+
+        Assert.Null(UICanvas.Instance!.OfferOf(blank));
+    }
+
     private T Piece<T>(string name)
         where T : class => Level.SceneObject.FindChild(name)!.GetComponent<T>()!;
 }

@@ -118,7 +118,7 @@ public class SwitchTests
         var npc = rig.Place<NPC>("NPC", 8, 4);
         var talked = 0;
         npc.Init(() => talked++);
-        var skeleton = rig.Place<Monster>(CreatureTemplates.SkeletonName, 8.6f, 4);
+        var skeleton = rig.Place<Monster>(CreatureTemplates.SkeletonName, 5.8f, 4);
         skeleton.Freeze = true;
         skeleton.AttackEnabled = false;
         rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
