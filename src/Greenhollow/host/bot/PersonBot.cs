@@ -165,8 +165,10 @@ public sealed class PersonBot
     /// and inside <paramref name="area"/> when given (to keep off an exit, say). With
     /// <paramref name="mindFoes"/> it keeps clear of foes and projectiles on the way. Stops, false,
     /// when a dialog or popup comes up, the character dies, the screen covers, or the time runs out.
+    /// With <paramref name="lineUp"/> it lines up on the spot as a player does to stand just so (to
+    /// dig a patch, say): having let go where it should be, it looks again before another step.
     /// </summary>
-    public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true, RectangleF? area = null)
+    public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true, RectangleF? area = null, bool lineUp = false)
     {
         var plan = new FightPlan(area ?? FightPlan.WholeScreen, seconds) { Goal = FightGoal.Reach, Point = point, Strike = false };
         var aimed = false;
@@ -195,13 +197,12 @@ public sealed class PersonBot
                 return true;
             }
 
-            // The last steps are taken straight, key by key, as a player lines up on a spot: having
-            // let go where it should be, it looks again before another step.
+            // The last steps are taken straight, key by key.
             if (Clock < settled)
                 continue;
             var close = Me is { } at && Vector2.Distance(at, point) < 0.6f;
             var direction = mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(point);
-            if (close && direction == Vector2.Zero && move != Vector2.Zero)
+            if (lineUp && close && direction == Vector2.Zero && move != Vector2.Zero)
                 settled = Clock + queue.ReactionSeconds + HeadlessHost.FrameSeconds;
             Hold(direction);
         }

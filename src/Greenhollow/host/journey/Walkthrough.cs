@@ -451,7 +451,7 @@ public sealed class Walkthrough
     {
         for (var tries = 0; tries < 4; tries++)
         {
-            if (Bot.WalkTo(point, 12, area: Keep))
+            if (Bot.WalkTo(point, 12, area: Keep, lineUp: true))
                 return;
             CheckAlive();
             if (Bot.Seen?.Dialog is not null)
