@@ -54,6 +54,14 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Charge = 21,
         Gate = 22,
         Planks = 23,
+        KeyDrop = 24,
+
+        // The dungeon's own sounds.
+        Trapdoor = 25,
+        Grate = 26,
+        Unmask = 27,
+        Thud = 28,
+        Torch = 29,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

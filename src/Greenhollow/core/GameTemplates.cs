@@ -28,6 +28,7 @@ public static class GameTemplates
         ShapeTemplates.Register(registry);
         FishingTemplates.Register(registry, sprites);
         CellarTemplates.Register(registry, sprites);
+        DungeonTemplates.Register(registry, sprites);
         ArenaTemplates.Register(registry, sprites);
         PieceTemplates.Register(registry, sprites);
         return registry;

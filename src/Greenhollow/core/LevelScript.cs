@@ -11,6 +11,8 @@ namespace Greenhollow;
 /// </summary>
 public abstract class LevelScript : Behaviour
 {
+    private bool movingBehindCover;
+
     /// <summary>The level this script is part of: a level is its own, a zone lies in one.</summary>
     protected Level? HomeLevel => GetComponentInParent<Level>();
 
@@ -78,6 +80,36 @@ public abstract class LevelScript : Behaviour
 
             trigger.Entered += Heard;
         });
+    }
+
+    /// <summary>
+    /// The cover falls with <paramref name="player"/> held still, <paramref name="behind"/> runs
+    /// behind it (the player is put somewhere else), the player is free again and the cover lifts.
+    /// One move at a time: a second asked for before the first has run behind the cover is dropped.
+    /// </summary>
+    protected void MoveBehindCover(Player? player, Action behind)
+    {
+        ArgumentNullException.ThrowIfNull(behind);
+        if (movingBehindCover)
+            return;
+        movingBehindCover = true;
+        Run(BehindCover(player, () =>
+        {
+            movingBehindCover = false;
+            behind();
+        }));
+    }
+
+    // Only the part up to the move is guarded: a fade that replaces the uncover never runs its callback.
+    private static IEnumerator BehindCover(Player? player, Action behind)
+    {
+        if (player is { Exists: true })
+            player.Freeze = true;
+        yield return Covered();
+        behind();
+        if (player is { Exists: true })
+            player.Freeze = false;
+        yield return Uncovered();
     }
 
     /// <summary>The HUD's dark overlay fades away over a second of game time; the step ends once the play area is clear.</summary>

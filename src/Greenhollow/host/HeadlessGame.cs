@@ -135,6 +135,9 @@ public sealed class HeadlessGame : IDisposable
 
     public HeadlessSensorDevice Sensors { get; }
 
+    /// <summary>The desktop's stand-ins for the phone's sensors, once attached; null until then.</summary>
+    public DesktopSensors? DesktopSensors { get; private set; }
+
     public HeadlessAdvertisingService Ads { get; }
 
     public HeadlessGraphicsDevice Graphics => host.Graphics;
@@ -202,6 +205,22 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>Runs until no level swap is under way.</summary>
     public bool RunUntilLoaded(double seconds = 10) => RunUntil(() => !GameManager.Loading && Level is not null, seconds);
+
+    /// <summary>
+    /// Puts the desktop's sensors over the keys in place of the hand-set ones, so the turn-over and
+    /// shake keys (and the tilt) move the readings the game sees, as they do in the window. The
+    /// gyroscope stays as switched as it was.
+    /// </summary>
+    public DesktopSensors AttachDesktopSensors()
+    {
+        if (DesktopSensors is { } attached)
+            return attached;
+        var actions = Scene.Actions ?? throw new InvalidOperationException("The game has no actions for the sensors to follow.");
+        var sensors = new DesktopSensors(actions) { GyroscopeEnabled = Sensors.GyroscopeEnabled };
+        sensors.Attach(World);
+        DesktopSensors = sensors;
+        return sensors;
+    }
 
     public bool WasPlayed(AudioManager.SFX sound) => Audio.WasPlayed(sound.ToString());
 

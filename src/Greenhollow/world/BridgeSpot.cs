@@ -49,7 +49,7 @@ public sealed class BridgeSpot : Behaviour
         }
     }
 
-    /// <summary>The press at the spot: builds the bridge when the cost is in hand or there is none; otherwise shows what is missing.</summary>
+    /// <summary>The press at the spot: builds the bridge when the cost is in hand or there is none; otherwise a buzz and the missing item's icon say what it needs.</summary>
     public void Build()
     {
         if (IsBuilt || WorldReach.CurrentPlayer is not { Inventory: { } inventory } player)
@@ -58,6 +58,7 @@ public sealed class BridgeSpot : Behaviour
         {
             if (!inventory.HasItem(cost))
             {
+                AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Error);
                 player.ShowBubble(ItemMap.Instance?.GetSprite(cost));
                 return;
             }

@@ -7,8 +7,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The pieces levels share, placed from their files: a guarded way, fishing and filling water, the
-/// stored zones of a level, a key gate, a bridge spot, a hole to fall through, a dark room, a
-/// pickup and a signpost to read. Each is named after its main component.
+/// stored zones of a level, a key gate, a dungeon door's grate, a bridge spot, a hole to fall
+/// through, a dark room, a pickup and a signpost to read. Each is named after its main component.
 /// </summary>
 public static class PieceTemplates
 {
@@ -25,6 +25,7 @@ public static class PieceTemplates
         registry.Register(nameof(FillingWater), o => Water<FillingWater>(o));
         registry.Register(nameof(StoredZones), static o => o.AddComponent<StoredZones>());
         registry.Register(nameof(KeyGate), o => BuildKeyGate(o, sprites));
+        registry.Register(nameof(Portcullis), o => BuildPortcullis(o, sprites));
         registry.Register(nameof(Gate), o => BuildGate(o, sprites));
         registry.Register(nameof(BridgeSpot), o => BuildBridgeSpot(o, sprites));
         registry.Register(nameof(Hole), o => BuildHole(o, sprites));
@@ -53,6 +54,16 @@ public static class PieceTemplates
         doors.AddComponent(new BoxCollider { Size = new Vector2(1f, 0.6f), Offset = new Vector2(0f, 0.3f) });
         gate.AddComponent(new NPC { interactionType = InteractionType.INSERT_KEY, requirePlayer = true });
         gate.AddComponent(new KeyGate { go_gate = doors });
+    }
+
+    // The grate stands on the doorway's bottom edge, solid across it, and rises into the lintel.
+    private static void BuildPortcullis(SceneObject gate, SpriteLibrary sprites)
+    {
+        var grate = gate.CreateChild("Grate", WorldTemplates.BaseOffset);
+        grate.AddComponent(new SpriteRenderer { Sprite = sprites.Get("dungeon/grate"), SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+        var solid = gate.CreateChild("Solid");
+        solid.AddComponent(new BoxCollider { Size = Vector2.One });
+        gate.AddComponent(new Portcullis { go_grate = grate, go_solid = solid });
     }
 
     // Two cells of a fence: a post at each end, a leaf hung on each, and a solid filling the gateway

@@ -9,7 +9,8 @@ public sealed class GameSoundsFixture
     [
         "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
         "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
-        "WindUp", "Charge", "Gate", "Planks",
+        "WindUp", "Charge", "Gate", "Planks", "KeyDrop",
+        "Trapdoor", "Grate", "Unmask", "Thud", "Torch",
         "CueSelect", "CueStrong", "CueError",
     ];
 

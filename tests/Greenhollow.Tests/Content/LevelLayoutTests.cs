@@ -11,7 +11,7 @@ namespace Greenhollow.Tests.Content;
 /// </summary>
 public sealed class LevelLayoutTests
 {
-    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall"];
+    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall", "cistern"];
     private static readonly string[] TreeLooks = ["oak", "pine", "fruit"];
 
     // Regions in cell coordinates (x = column, y = row, rows down), as in the level files; the
@@ -115,15 +115,22 @@ public sealed class LevelLayoutTests
         Assert.Contains("txt_smith", strings);
     }
 
-    /// <summary>The edge a level is left by is the edge the next one is entered from, and the way back meets it there too.</summary>
+    /// <summary>
+    /// The edge a level is left by is the edge the next one is entered from, and the way back meets it
+    /// there too. A level left by a fall (a hole, with no exit of its own) has no edge to meet.
+    /// </summary>
     [Fact]
     public void NeighbouringLevelsMeetAtOppositeEdges()
     {
         var levels = ShippedFiles().Select(Read).Where(static f => f.Kind == LevelKind.Level).ToDictionary(static f => f.Id);
         var pairs = 0;
+        var walkedOut = 0;
         foreach (var (id, level) in levels)
         {
-            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving || ExitOf(next, "Previous") is not { } entering)
+            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving)
+                continue;
+            walkedOut++;
+            if (ExitOf(next, "Previous") is not { } entering)
                 continue;
             pairs++;
             Assert.True(Edge(leaving) == Opposite(Edge(entering)), $"level {id} is left by its {Edge(leaving)} edge but level {id + 1} is entered from its {Edge(entering)} edge");
@@ -133,9 +140,8 @@ public sealed class LevelLayoutTests
             Assert.True(NearestEdge(comeBack) == Edge(leaving), $"level {id}'s previousSpawnPoint is not by the edge it is left by");
         }
 
-        // Levels land a stretch at a time: each stretch's last level waits for its next.
-        var lastOfStretch = levels.Keys.Count(id => !levels.ContainsKey(id + 1));
-        Assert.True(pairs >= levels.Count - lastOfStretch, "every shipped level with a next one meets it");
+        Assert.True(pairs == walkedOut, "every level walked out of by an exit is walked into by the next one's way back");
+        Assert.True(pairs > 0);
     }
 
     /// <summary>
@@ -307,7 +313,7 @@ public sealed class LevelLayoutTests
     private static readonly Lazy<LevelDefaults?> Defaults = new(() => new LevelLoader(new TemplateRegistry(), LevelScriptCatalog.ForGame()).ReadDefaults(LevelLoader.DefaultFolder));
 
     // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them; both start from the folder's defaults.
-    private static LevelFile Read(string name)
+    internal static LevelFile Read(string name)
     {
         var path = Path.Combine(LevelLoader.DefaultFolder, name);
         List<LevelProblem> problems = [];
@@ -358,9 +364,9 @@ public sealed class LevelLayoutTests
     private static bool Inside(Vector2 cell, (Vector2 Min, Vector2 Max) box, float margin = 0f) =>
         cell.X > box.Min.X - margin && cell.X < box.Max.X + margin && cell.Y > box.Min.Y - margin && cell.Y < box.Max.Y + margin;
 
-    private static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
+    internal static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
 
-    private static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
+    internal static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
 
     /// <summary>Cells whose centres lie inside the box.</summary>
     private static IEnumerable<(int Column, int Row)> CellsIn((Vector2 Min, Vector2 Max) box) =>
@@ -379,7 +385,7 @@ public sealed class LevelLayoutTests
     /// count as gone when bridges are built; without bridges their planks are water again. A villager
     /// keeping a way stands on it until the ways are open, then on the cell it steps aside to.
     /// </summary>
-    private static bool[,] Walkable(LevelFile file, bool withBridges, bool waysOpen = false)
+    internal static bool[,] Walkable(LevelFile file, bool withBridges, bool waysOpen = false)
     {
         var ground = Cells(file, "ground");
         var props = Cells(file, "props");
@@ -387,7 +393,7 @@ public sealed class LevelLayoutTests
         foreach (var (c, r) in AllCells())
         {
             var i = (r * LevelGrid.Columns) + c;
-            walk[r, c] = ground[i].Name is not ("water" or "dungeon-wall") && props[i].IsEmpty;
+            walk[r, c] = ground[i].Name is not ("water" or "cistern" or "dungeon-wall") && props[i].IsEmpty;
         }
 
         foreach (var o in file.Main.Objects)
@@ -419,7 +425,7 @@ public sealed class LevelLayoutTests
         return walk;
     }
 
-    private static bool[,] Reach(LevelFile file, bool[,] walk, string from)
+    internal static bool[,] Reach(LevelFile file, bool[,] walk, string from)
     {
         var start = file.Main.SpawnPoints.Single(p => p.Name == from).Cell;
         var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
@@ -440,7 +446,7 @@ public sealed class LevelLayoutTests
     }
 
     /// <summary>The object's own cell or one beside it is reached.</summary>
-    private static bool Touches(bool[,] reached, Vector2 cell)
+    internal static bool Touches(bool[,] reached, Vector2 cell)
     {
         int c = Column(cell), r = Row(cell);
         return new[] { (c, r), (c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1) }

@@ -212,9 +212,8 @@ public sealed class PersonBot
     }
 
     /// <summary>
-    /// Walks toward a point until something is seen (an offer on the action button, say) and still
-    /// seen once stopped, and stops there; false when it is not seen by the time the point is
-    /// reached or the time is up.
+    /// Walks toward a point until something is seen (an offer on the action button, say), and stops
+    /// there; false when it is not seen by the time the point is reached or the time is up.
     /// </summary>
     public bool WalkUntil(Vector2 point, Func<Sight, bool> seen, double seconds = 5)
     {
@@ -225,11 +224,8 @@ public sealed class PersonBot
                 continue;
             if (seen(s))
             {
-                // Seen a moment late: stopped, it is looked at again, and walked on for if it has gone.
                 Hold(Vector2.Zero);
-                if (!WatchFor(x => !seen(x), queue.ReactionSeconds + HeadlessHost.FrameSeconds))
-                    return true;
-                continue;
+                return true;
             }
 
             if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)

@@ -200,13 +200,19 @@ public sealed class Walkthrough
     public void Approach(string step, (float Column, float Row) thing, string offer)
     {
         Begin(step);
-        if (!Bot.WalkUntil(At(thing), s => s.ActionIcon == offer, 5))
+        // Seen a moment late, an offer may already have gone when the feet stop: walked on for, then.
+        for (var end = Bot.Clock + 5; ;)
         {
-            CheckAlive();
-            throw Stuck($"walking up to ({Cells(thing)}), the action button never offered {offer}");
+            if (Bot.Clock >= end || !Bot.WalkUntil(At(thing), s => s.ActionIcon == offer, end - Bot.Clock))
+            {
+                CheckAlive();
+                throw Stuck($"walking up to ({Cells(thing)}), the action button never offered {offer}");
+            }
+
+            if (SteadyOffer(offer, 0.5))
+                break;
         }
 
-        Offered(offer, thing);
         Bot.Tap(InputAction.Interact);
         HandsDone();
     }
@@ -484,15 +490,22 @@ public sealed class Walkthrough
     // looks before pressing: the button shows the latest offer, and one step can bring another.
     private void Offered(string offer, (float Column, float Row)? place)
     {
-        for (var end = Bot.Clock + 2; Bot.Clock < end;)
+        if (!SteadyOffer(offer, 2))
+            throw Stuck($"the action button does not offer {offer} {(place is { } p ? $"at ({Cells(p)})" : "here")}");
+    }
+
+    // Whether the action button comes to show the offer, and keeps showing it a moment, within the time.
+    private bool SteadyOffer(string offer, double seconds)
+    {
+        for (var end = Bot.Clock + seconds; Bot.Clock < end;)
         {
             if (!Bot.WatchFor(s => s.ActionIcon == offer, end - Bot.Clock))
-                break;
+                return false;
             if (!Bot.WatchFor(s => s.ActionIcon != offer, SteadyOfferSeconds))
-                return;
+                return true;
         }
 
-        throw Stuck($"the action button does not offer {offer} {(place is { } p ? $"at ({Cells(p)})" : "here")}");
+        return false;
     }
 
     private static SeenThing? Nearest(Sight s, string family)
