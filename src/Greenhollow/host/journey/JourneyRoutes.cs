@@ -6,7 +6,7 @@ public static class JourneyRoutes
     /// <summary>Every level's route, in the order the levels are played.</summary>
     public static IReadOnlyList<LevelRoute> Levels { get; } =
     [
-        new Level1Route(), new Level2Route(), new Level3Route(), new Level4Route(), new Level5Route(), new Level6Route(), new Level7Route(), new Level8Route(),
+        new Level1Route(), new Level2Route(), new Level3Route(), new Level4Route(), new Level5Route(), new Level6Route(), new Level7Route(), new Level8Route(), new Level9Route(), new Level10Route(),
         new Level11Route(), new Level12Route(), new Level13Route(),
     ];
 
