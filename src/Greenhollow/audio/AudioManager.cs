@@ -62,6 +62,10 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Unmask = 27,
         Thud = 28,
         Torch = 29,
+
+        // The lake's and the King's hall's.
+        Rattle = 30,
+        Splash = 31,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

@@ -30,6 +30,8 @@ public static class GameTemplates
         CellarTemplates.Register(registry, sprites);
         DungeonTemplates.Register(registry, sprites);
         ArenaTemplates.Register(registry, sprites);
+        LakeTemplates.Register(registry, sprites);
+        FieldTemplates.Register(registry);
         PieceTemplates.Register(registry, sprites);
         return registry;
     }

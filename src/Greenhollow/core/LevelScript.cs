@@ -45,6 +45,9 @@ public abstract class LevelScript : Behaviour
             yield return Line(speakerKey, key);
     }
 
+    /// <summary>The speaker of a line nobody says: a thing the player notices.</summary>
+    public const string NoSpeaker = "";
+
     /// <summary>Queues one line and goes on at once; <paramref name="onClose"/> runs when it is closed.</summary>
     protected internal static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true)
     {

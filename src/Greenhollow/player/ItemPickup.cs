@@ -30,6 +30,14 @@ public sealed class ItemPickup : Behaviour
     [LevelData]
     public int Amount { get; set; } = 1;
 
+    /// <summary>
+    /// Placed only for a player who does not hold it yet: a tool a level cannot be played without,
+    /// waiting for a player who came by another road (the level select after a replay that emptied
+    /// the bag).
+    /// </summary>
+    [LevelData]
+    public bool OnlyIfMissing { get; set; }
+
     public Collider? Col => col ??= GetComponent<Collider>();
 
     /// <summary>While true it cannot be picked up, whether it is still growing in or has grown.</summary>
@@ -69,8 +77,15 @@ public sealed class ItemPickup : Behaviour
     // A pickup placed in a level file grows in as the level starts; a dropped one was set up already.
     protected override void Start()
     {
-        if (!initialised && ItemType != Item.NOTHING)
-            Init(ItemType, Amount);
+        if (initialised || ItemType == Item.NOTHING)
+            return;
+        if (OnlyIfMissing && GetComponentInParent<Level>()?.Player?.Inventory?.HasItem(ItemType) == true)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        Init(ItemType, Amount);
     }
 
     protected override void OnTriggerEnter(Collider other)

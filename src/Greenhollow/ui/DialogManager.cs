@@ -74,9 +74,9 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     public void AddDialog(string name, string dialog, Action? onClose = null, bool canContinue = true) =>
         Enqueue(new Dialog(name ?? "", dialog ?? "", onClose, canContinue));
 
-    /// <summary>Queues a line by its speaker's and its own key, so it follows the language while it waits.</summary>
+    /// <summary>Queues a line by its speaker's and its own key, so it follows the language while it waits; an empty speaker key is a line nobody says.</summary>
     public void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true) =>
-        Enqueue(new Dialog("", "", onClose, canContinue, speakerKey, lineKey).Translated());
+        Enqueue(new Dialog("", "", onClose, canContinue, string.IsNullOrEmpty(speakerKey) ? null : speakerKey, lineKey).Translated());
 
     private void Enqueue(Dialog line)
     {

@@ -180,11 +180,21 @@ public static class WorldTemplates
         bridge.AddComponent<Bridge>();
     }
 
+    // The span is the solid box's `size`: planks over every cell of it once shown, the bare posts
+    // and the box in the way meanwhile.
     private static void BuildBridgeReveal(SceneObject spot, SpriteLibrary sprites)
     {
-        var on = Art(spot, "Built", sprites.Get("world/bridge_built"), Vector3.Zero, Ground, ySort: false, order: FlatOrder);
-        var off = Art(spot, "Gap", sprites.Get("world/bridge_spot"), Vector3.Zero, Ground, ySort: false, order: FlatOrder);
-        spot.AddComponent(new BridgeRevealOnTap { go_on = on.SceneObject, go_off = off.SceneObject });
+        var gap = spot.AddComponent(new BoxCollider { Size = Vector2.One });
+        var on = Span(spot, "Built", sprites.Get("world/bridge_built"), sprites.Get("world/bridge_built_v"), gap);
+        var off = Span(spot, "Gap", sprites.Get("world/bridge_spot"), sprites.Get("world/bridge_spot_v"), gap);
+        spot.AddComponent(new BridgeRevealOnTap { go_on = on, go_off = off, gapSolid = gap });
+    }
+
+    private static SceneObject Span(SceneObject spot, string name, Sprite across, Sprite along, BoxCollider box)
+    {
+        var child = spot.CreateChild(name);
+        child.AddComponent(new TiledSprite { sprite = across, spriteVertical = along, sortingLayer = Ground, sortingOrder = FlatOrder, box = box });
+        return child;
     }
 
     internal static void BuildNpc(SceneObject npc, SpriteLibrary sprites)

@@ -11,6 +11,7 @@ public sealed class GameSoundsFixture
         "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
         "WindUp", "Charge", "Gate", "Planks", "KeyDrop",
         "Trapdoor", "Grate", "Unmask", "Thud", "Torch",
+        "Rattle", "Splash",
         "CueSelect", "CueStrong", "CueError",
     ];
 

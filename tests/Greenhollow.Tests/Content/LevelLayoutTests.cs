@@ -187,7 +187,8 @@ public sealed class LevelLayoutTests
     public void ExitsSitOnTheScreenEdgeAndSpawnPointsOnFreeGroundOutsideThem(string name)
     {
         var file = Read(name);
-        var exits = file.Main.Objects.Where(static o => o.Template == "Exit").ToList();
+        // The last level is left from its credits, a zone of it; every other level by its own screen.
+        var exits = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).Where(static o => o.Template == "Exit").ToList();
         Assert.NotEmpty(exits);
         foreach (var exit in exits)
         {
@@ -402,6 +403,7 @@ public sealed class LevelLayoutTests
             {
                 case "Bridge":
                 case "BridgeSpot":
+                case "BridgeRevealOnTap":
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = withBridges;
                     break;
@@ -425,10 +427,45 @@ public sealed class LevelLayoutTests
         return walk;
     }
 
+    /// <summary>
+    /// Cells a player walks to from <paramref name="from"/>, and on from wherever the level carries
+    /// the player: a hole to its landing, a raft from its shore to the bank it steps off onto.
+    /// </summary>
     internal static bool[,] Reach(LevelFile file, bool[,] walk, string from)
     {
         var start = file.Main.SpawnPoints.Single(p => p.Name == from).Cell;
         var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
+        Flood(reached, walk, start);
+        var ways = Carried(file).ToList();
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (entry, landing) in ways)
+            {
+                if (!Touches(reached, entry) || reached[Row(landing), Column(landing)])
+                    continue;
+                Flood(reached, walk, landing);
+                grew = true;
+            }
+        }
+
+        return reached;
+    }
+
+    private static IEnumerable<(Vector2 Entry, Vector2 Landing)> Carried(LevelFile file)
+    {
+        foreach (var o in file.Main.Objects)
+        {
+            Vector2? Point(string name) => o.Points.FirstOrDefault(p => p.Name == name)?.Cell;
+            if (o.Template == "Hole" && Point("landing") is { } landing)
+                yield return (o.Cell, landing);
+            else if (o.Template == "Raft" && Point("shore") is { } shore && Point("across") is { } across)
+                yield return (shore, across + new Vector2(Level18.StepOffRaft, 0f));
+        }
+    }
+
+    private static void Flood(bool[,] reached, bool[,] walk, Vector2 start)
+    {
         var open = new Queue<(int Column, int Row)>([(Column(start), Row(start))]);
         while (open.TryDequeue(out var cell))
         {
@@ -441,8 +478,6 @@ public sealed class LevelLayoutTests
             open.Enqueue((c, r + 1));
             open.Enqueue((c, r - 1));
         }
-
-        return reached;
     }
 
     /// <summary>The object's own cell or one beside it is reached.</summary>
