@@ -19,19 +19,26 @@ public sealed class Level14Route : LevelRoute
 
     public override void Walk(Walkthrough w)
     {
-        w.Read("a villager warns of the thief");
-        w.Equip("the sword in hand", Item.SWORD);
-        // The troll unmasked, the thief has his say and runs off to his yard: a skeleton still
-        // standing is kept off while he speaks, until the screen covers.
-        w.Fight("strike down the skeleton and the troll nobody knows", new FightPlan(TheGreen, 60)
+        // Back in the level where the save left the player: in the thief's yard, where his archers stand.
+        var inTheYard = w.Bot.Seen!.Foes.Any(static f => f.Family == "archer");
+        if (!inTheYard)
         {
-            Prefer = FoeBook.Skeleton.Name,
-            Targets = [FoeBook.Skeleton.Name, FoeBook.ThiefInDisguise.Name],
-            Until = Walkthrough.Darkening,
-            DodgeThroughDialogs = true,
-        });
-        w.NextScreen("the troll falls unmasked, the thief runs: after him into his yard");
+            w.Read("a villager warns of the thief");
+            w.Equip("the sword in hand", Item.SWORD);
+            // The troll unmasked, the thief has his say and runs off to his yard: a skeleton still
+            // standing is kept off while he speaks, until the screen covers.
+            w.Fight("strike down the skeleton and the troll nobody knows", new FightPlan(TheGreen, 60)
+            {
+                Prefer = FoeBook.Skeleton.Name,
+                Targets = [FoeBook.Skeleton.Name, FoeBook.ThiefInDisguise.Name],
+                Until = Walkthrough.Darkening,
+                DodgeThroughDialogs = true,
+            });
+            w.NextScreen("the troll falls unmasked, the thief runs: after him into his yard");
+        }
+
         w.Read("the King sets his archers on the player");
+        w.Equip("the sword in hand", Item.SWORD);
         w.Fight("the thief, under the archers", new FightPlan(TheYard, 90)
         {
             Prefer = FoeBook.Thief.Name,
