@@ -8,7 +8,7 @@ public static class JourneyRoutes
     [
         new Level1Route(), new Level2Route(), new Level3Route(), new Level4Route(), new Level5Route(), new Level6Route(), new Level7Route(), new Level8Route(), new Level9Route(), new Level10Route(),
         new Level11Route(), new Level12Route(), new Level13Route(),
-        new Level18Route(),
+        new Level18Route(), new Level19Route(),
     ];
 
     /// <summary>
