@@ -13,6 +13,9 @@ public sealed class Level20Route : LevelRoute
     // The hall's floor inside its walls.
     private static readonly RectangleF Hall = new(1f, 1f, 14f, 6f);
 
+    // The floor below the throne's step, out of the reach of the King waiting there while his skeletons come down.
+    private static readonly RectangleF BelowTheKing = new(1f, 1f, 14f, 2.4f);
+
     public override int Number => 20;
 
     public override void Walk(Walkthrough w)
@@ -24,10 +27,13 @@ public sealed class Level20Route : LevelRoute
         w.Read("he calls for fire");
         w.Fight("beat him again under the skeletons' fire", king);
         w.Read("he sends his skeletons down");
+        // Once the last skeleton falls the King is free and open to the sword again: on to him at once.
         w.Fight("cut down every skeleton: while one stands, no blade touches him",
-            new FightPlan(Hall, 120) { Targets = [FoeBook.FireballSkeleton.Name], Prefer = FoeBook.FireballSkeleton.Name });
+            new FightPlan(BelowTheKing, 120) { Targets = [FoeBook.FireballSkeleton.Name], Prefer = FoeBook.FireballSkeleton.Name, Until = static s => !SkeletonsStand(s) });
         w.Fight("beat the King a third time", king);
         w.Read("his shadow fades");
         w.NextScreen("the feast on the village green");
     }
+
+    private static bool SkeletonsStand(Sight s) => s.Foes.Any(f => f.Family == FoeBook.FireballSkeleton.Name && f.Pose != "die");
 }
