@@ -25,7 +25,20 @@ public class EndOfTheJourneyTests(ITestOutputHelper output)
         {
             Assert.Fail(JourneyRun.Fail("end-of-the-journey", journey, stuck));
         }
+
+        var read = journey.Walk.Heard.Where(h => h.Stage == "the credits").Select(h => h.Line).ToList();
+        Assert.Equal(["txt_levelCredits_1", "txt_levelCredits_2", "txt_levelCredits_3", "txt_levelCredits_4"],
+            read.Select(l => Key(l.Line)));
+        Assert.Equal(LanguageManager.GetTranslation("txt_team"), read[^1].Speaker);
+        Assert.True(journey.Store.GetInt(PlayerPrefsKeys.KEY_GAME_FINISHED, 0) == 1);
+        var title = Assert.IsType<LevelMenu1>(journey.Game.Level);
+        Assert.True(title.go_crown!.ActiveSelf && title.txt_finished!.SceneObject.ActiveSelf);
     }
+
+    // The key of a credits line read off the screen, by its opening words.
+    private static string Key(string line) =>
+        Enumerable.Range(1, 4).Select(i => $"txt_levelCredits_{i}")
+            .FirstOrDefault(k => line.StartsWith(string.Join(' ', LanguageManager.GetTranslation(k).Split(' ').Take(3)), StringComparison.Ordinal)) ?? line;
 
     private static MemorySettingsStore AtLevel18(GameContent content)
     {

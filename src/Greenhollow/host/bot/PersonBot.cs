@@ -212,6 +212,44 @@ public sealed class PersonBot
     }
 
     /// <summary>
+    /// Walks to a point where the character itself cannot be made out (in the dark), judging where
+    /// it stands by what shows it (a marker over its head): straight there with the keys, stopping
+    /// when the sign puts it within reach of the point. False when the sign is lost or the time runs out.
+    /// </summary>
+    public bool WalkBy(Func<Sight, Vector2?> standing, Vector2 point, double seconds = 10)
+    {
+        ArgumentNullException.ThrowIfNull(standing);
+        for (var end = Clock + seconds; Clock < end - 1e-9; Step())
+        {
+            if (Seen is not { } s)
+                continue;
+            if (s.Dialog is not null || s.Popup is not null || standing(s) is not { } at)
+                break;
+            // Seen 0.2 s late: moved on by the keys held since, as it does for its own character.
+            foreach (var (t, m) in moves)
+            {
+                if (t > s.Seconds)
+                    at += m * FightTactics.WalkSpeed * (float)HeadlessHost.FrameSeconds;
+            }
+
+            var left = point - at;
+            if (left.Length() <= Arrival)
+            {
+                Hold(Vector2.Zero);
+                Watch(queue.ReactionSeconds + HeadlessHost.FrameSeconds);
+                if (Seen is { } after && standing(after) is { } now && Vector2.Distance(now, point) <= Arrival * 2f)
+                    return true;
+                continue;
+            }
+
+            Hold(new Vector2(MathF.Abs(left.X) > Arrival / 2f ? MathF.Sign(left.X) : 0f, MathF.Abs(left.Y) > Arrival / 2f ? MathF.Sign(left.Y) : 0f));
+        }
+
+        Hold(Vector2.Zero);
+        return Seen is { } last && standing(last) is { } there && Vector2.Distance(there, point) <= Arrival * 2f;
+    }
+
+    /// <summary>
     /// Walks toward a point until something is seen (an offer on the action button, say), and stops
     /// there; false when it is not seen by the time the point is reached or the time is up.
     /// </summary>

@@ -82,6 +82,13 @@ public sealed class ScreenReader
                 continue;
             }
 
+            // The vibration cues' rings are drawn from the desktop's own glyphs: each ring one panel, never merged.
+            if (DesktopGlyphs.RingNamed(c.Texture, c.Source) is { } ring)
+            {
+                panels.Add(new SeenPanel(ring, quad, c.Tint.A));
+                continue;
+            }
+
             if (!ReferenceEquals(c.Texture, atlas) || Resolve(c.Source) is not { } sprite)
                 continue;
             if (sprite.Name.StartsWith("tiles/", StringComparison.Ordinal))

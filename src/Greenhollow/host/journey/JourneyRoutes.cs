@@ -8,7 +8,7 @@ public static class JourneyRoutes
     [
         new Level1Route(), new Level2Route(), new Level3Route(), new Level4Route(), new Level5Route(), new Level6Route(), new Level7Route(), new Level8Route(), new Level9Route(), new Level10Route(),
         new Level11Route(), new Level12Route(), new Level13Route(), new Level14Route(), new Level15Route(), new Level16Route(), new Level17Route(),
-        new Level18Route(),
+        new Level18Route(), new Level19Route(), new Level20Route(), new CreditsRoute(),
     ];
 
     /// <summary>
@@ -22,13 +22,17 @@ public static class JourneyRoutes
     public static IEnumerable<LevelRoute> Chain(GameContent content, int first)
     {
         ArgumentNullException.ThrowIfNull(content);
-        for (var level = first; content.Levels.Any(l => l.Id == level) && Levels.FirstOrDefault(r => r.Number == level) is { } route; level++)
-            yield return route;
+        for (var level = first; content.Levels.Any(l => l.Id == level) && Levels.Any(r => r.Number == level); level++)
+        {
+            // A level may be played in more than one stage: the last one's fight, then its credits.
+            foreach (var route in Levels.Where(r => r.Number == level))
+                yield return route;
+        }
     }
 
     /// <summary>Into a level from the title, over a save that has reached it: the title, the level picked on the level select, the level.</summary>
     public static IEnumerable<Route> Into(int level) => [new TitleRoute(), new LevelSelectRoute(level), Of(level)];
 
     /// <summary>The route of one level.</summary>
-    public static LevelRoute Of(int level) => Levels.Single(r => r.Number == level);
+    public static LevelRoute Of(int level) => Levels.First(r => r.Number == level);
 }

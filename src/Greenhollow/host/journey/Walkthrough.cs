@@ -98,6 +98,21 @@ public sealed class Walkthrough
     }
 
     /// <summary>
+    /// Walks through the places in turn where the character itself cannot be made out (in the dark),
+    /// judging where it stands by <paramref name="standing"/>, what shows it on screen (a marker over its head).
+    /// </summary>
+    public void GoBy(string step, Func<Sight, Vector2?> standing, params (float Column, float Row)[] places)
+    {
+        ArgumentNullException.ThrowIfNull(places);
+        Begin(step);
+        foreach (var place in places)
+        {
+            if (!Bot.WalkBy(standing, At(place), 12))
+                throw Stuck($"could not reach ({Cells(place)}) by what shows where the character stands");
+        }
+    }
+
+    /// <summary>
     /// Walks off the screen toward a place past its edge (an exit) until the screen covers, then waits
     /// until the next screen shows. Stuck when the way does not take the player anywhere.
     /// </summary>
