@@ -345,6 +345,10 @@ public sealed class Walkthrough
             // Fallen in a fight, a player takes the rewarded break and gets back up where they fell, once.
             if (!AfterDeath(getUp: true))
                 throw new DeathOnTheWay(report.Cause);
+            // Up again into what ends the fight (the next phase's line, said during the break, the
+            // game held until it is read, the character still lying as it fell): this fight is over.
+            if (plan.Until is { } until && Bot.Seen is { } now && until(now))
+                return new FightReport(FightOutcome.Won, report.Seconds, "", now.ToString());
         }
     }
 
@@ -371,7 +375,8 @@ public sealed class Walkthrough
             {
                 if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp)))
                     throw Stuck("could not press " + GetUp);
-                if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }, 15))
+                // Back on its feet, or a line said meanwhile (a fight's next phase) that holds the game until it is read.
+                if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && (s.Player is { Pose: not "die" } || s.Dialog is not null), 15))
                     throw Stuck("the break never gave the game back");
                 return true;
             }
