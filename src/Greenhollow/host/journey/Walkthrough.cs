@@ -332,6 +332,12 @@ public sealed class Walkthrough
         while (true)
         {
             var report = Bot.Fight(plan);
+            if (report.Outcome == FightOutcome.Killed)
+                Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f || s.Dialog is not null, 6);
+            // Struck down just as the fight's end came (the next phase's line holding the game, the
+            // character lying as it fell): the fight is over as the plan says, the fall seen to after the line.
+            if (!report.Won && plan.Until is { } until && Bot.Seen is { Dialog: not null, Popup: null } now && until(now))
+                return report with { Outcome = FightOutcome.Won };
             // A fall not seen as it happened still shows as the death popup.
             var fell = report.Outcome == FightOutcome.Killed || (report.Outcome == FightOutcome.Interrupted && DeathPopupShown());
             if (!fell)
@@ -345,10 +351,6 @@ public sealed class Walkthrough
             // Fallen in a fight, a player takes the rewarded break and gets back up where they fell, once.
             if (!AfterDeath(getUp: true))
                 throw new DeathOnTheWay(report.Cause);
-            // Up again into what ends the fight (the next phase's line, said during the break, the
-            // game held until it is read, the character still lying as it fell): this fight is over.
-            if (plan.Until is { } until && Bot.Seen is { } now && until(now))
-                return new FightReport(FightOutcome.Won, report.Seconds, "", now.ToString());
         }
     }
 
