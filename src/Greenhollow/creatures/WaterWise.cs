@@ -83,6 +83,9 @@ public sealed class WaterWise : WiseMonster
 
     private void Arrive(int station)
     {
+        // Beaten on the way, it reaches the station with nothing more to throw.
+        if (Dying)
+            return;
         pathIndex = station;
         if (waterCount >= ThrowsBeforeRest && restPoints.Count > 0)
         {

@@ -63,13 +63,23 @@ public class ResumeTests(JourneyRun run, ITestOutputHelper output)
 
         // Through the level again, the save is what the journey played straight through left: the
         // same tools once each, the same levels open, the same marks; only coins may have been earned twice.
+        // The tools are compared as what the bag holds: a level that empties the bag on every arrival
+        // leaves its emptied slots behind, one more for each arrival.
         var after = journey.Store;
-        var keys = expected.Keys.Union(after.Keys).Where(k => !EarnedAgain.Contains(k)).ToList();
+        Assert.Equal(Bag(expected), Bag(after));
+        var keys = expected.Keys.Union(after.Keys).Where(k => !EarnedAgain.Contains(k) && !IsToolSlot(k)).ToList();
         var differing = keys.Where(k => expected.GetString(k, "?") != after.GetString(k, "?") || expected.GetInt(k, -1) != after.GetInt(k, -1)).ToList();
         Assert.True(differing.Count == 0, "differs from the journey played straight through: "
             + string.Join(", ", differing.Select(k => $"{k} {after.GetInt(k, -1)} (straight through {expected.GetInt(k, -1)})")));
         Assert.True(after.GetInt(PlayerPrefsKeys.KEY_COINS) >= atQuit.GetInt(PlayerPrefsKeys.KEY_COINS));
     }
+
+    private static bool IsToolSlot(string key) =>
+        key == PlayerPrefsKeys.KEY_EQUIPMENT_COUNT || key.StartsWith(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(0)[..^1], StringComparison.Ordinal);
+
+    // The tools in the save's slots, in order, the emptied slots left out.
+    private static List<int> Bag(MemorySettingsStore save) =>
+        [.. Enumerable.Range(0, save.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT)).Select(n => save.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(n))).Where(kind => kind != (int)Item.NOTHING)];
 
     private static int Furthest(MemorySettingsStore save) =>
         Enumerable.Range(0, 21).Last(l => l == 0 || save.GetInt(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(l)) == 1);
