@@ -83,7 +83,7 @@ public sealed class WaterWise : WiseMonster
 
     private void Arrive(int station)
     {
-        // Beaten on the way, it reaches the station with nothing more to throw.
+        // Felled on the way: the walk's tween still ends, but a fallen sage throws nothing.
         if (Dying)
             return;
         pathIndex = station;
