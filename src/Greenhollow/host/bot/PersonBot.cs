@@ -448,7 +448,8 @@ public sealed class PersonBot
                 return Finish(FightOutcome.Won, start, "", s);
             if (s.Dialog is not null)
             {
-                Hold(Vector2.Zero);
+                // The action key closes the line rather than striking: only the feet keep fighting.
+                Hold(plan.DodgeThroughDialogs && plan.ContinueDialogs ? tactics.Decide(Situation(s, plan)).Move : Vector2.Zero);
                 if (!plan.ContinueDialogs)
                     return Finish(FightOutcome.Interrupted, start, "a dialog line came up: " + s.Dialog.Line, s);
                 if (s.Dialog.Button is not null && Clock - lastDialogTap > 0.5)

@@ -14,6 +14,9 @@ public sealed class Journey : IDisposable
     /// <summary>How often a level may be died in before the journey counts itself stuck there.</summary>
     public const int AttemptsPerLevel = 3;
 
+    /// <summary>How long a player back in a level after a quit looks before playing on.</summary>
+    public const double LookAroundSeconds = 0.5;
+
     private readonly GameContent content;
     private readonly int seed;
     private readonly Func<int, HeadlessRecording?>? record;
@@ -67,7 +70,7 @@ public sealed class Journey : IDisposable
     /// <summary>Raised as each step of a route begins.</summary>
     public event Action<Journey>? StepBegun;
 
-    /// <summary>Raised when a restarted game has taken the player back into a level, the one given: its screen shows, nothing is played in it yet.</summary>
+    /// <summary>Raised when a restarted game has taken the player back into a level, the one given: its screen shows and has been looked at a moment, nothing is played in it yet.</summary>
     public event Action<Journey, int>? CameBack;
 
     /// <summary>Raised after every frame played, by whichever game is playing.</summary>
@@ -143,6 +146,8 @@ public sealed class Journey : IDisposable
         started = Seconds;
         Walk.BeginStage("the level select");
         var offered = LevelSelectRoute.TakeOffered(Walk);
+        // A moment to see where the game has put the character (one dropping in lands) before playing on.
+        Bot.Watch(LookAroundSeconds);
         stages.Add(new StageResult("the level select", null, Seconds - started, 0, Quit: false));
         CameBack?.Invoke(this, offered);
         return offered;

@@ -7,7 +7,7 @@ public static class JourneyRoutes
     public static IReadOnlyList<LevelRoute> Levels { get; } =
     [
         new Level1Route(), new Level2Route(), new Level3Route(), new Level4Route(), new Level5Route(), new Level6Route(), new Level7Route(), new Level8Route(), new Level9Route(), new Level10Route(),
-        new Level11Route(), new Level12Route(), new Level13Route(),
+        new Level11Route(), new Level12Route(), new Level13Route(), new Level14Route(), new Level15Route(), new Level16Route(), new Level17Route(),
         new Level18Route(), new Level19Route(), new Level20Route(), new CreditsRoute(),
     ];
 

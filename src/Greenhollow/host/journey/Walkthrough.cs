@@ -140,12 +140,17 @@ public sealed class Walkthrough
     /// <summary>The screen has begun to cover: a player lets go of the keys as it darkens, before it is black.</summary>
     public static bool Darkening(Sight s) => s.Fade > 0.3f;
 
-    /// <summary>Waits for the screen to cover and show the next one: a level loading, a menu page turning.</summary>
+    /// <summary>Waits for the screen to cover and show the next one (a level loading, a menu page turning), reading any line said before it does.</summary>
     public void NextScreen(string step)
     {
         Begin(step);
-        if (!Bot.WatchFor(s => s.Fade > 0.9f, 4))
-            throw Stuck("the screen did not change");
+        for (var lines = 0; !Bot.WatchFor(s => s.Fade > 0.9f || s.Dialog is not null, 4) || Bot.Seen!.Dialog is not null; lines++)
+        {
+            if (Bot.Seen?.Dialog is null || lines >= 8)
+                throw Stuck("the screen did not change");
+            ReadOn();
+        }
+
         Arrive();
     }
 
@@ -297,11 +302,16 @@ public sealed class Walkthrough
     }
 
     /// <summary>Picks up whatever of these pictures lies in sight (a drop, a catch), one after the other; nothing when none does.</summary>
-    public void Gather(string step, params string[] families)
+    public void Gather(string step, params string[] families) => Gather(step, 0.5, families);
+
+    /// <summary>As <see cref="Gather(string, string[])"/>, for a drop that takes up to <paramref name="seconds"/> to show (a foe's, once it has fallen).</summary>
+    public void Gather(string step, double seconds, params string[] families)
     {
         ArgumentNullException.ThrowIfNull(families);
         Begin(step);
-        Bot.Watch(0.5);
+        if (!Bot.WatchFor(s => families.Any(f => Nearest(s, f) is not null), seconds))
+            return;
+        Bot.Watch(0.3);
         for (var picked = 0; picked < 8 && Bot.Seen is { } s && families.Select(f => Nearest(s, f)).FirstOrDefault(t => t is not null) is { } lying; picked++)
         {
             var where = lying.Anchor;
@@ -322,7 +332,9 @@ public sealed class Walkthrough
         while (true)
         {
             var report = Bot.Fight(plan);
-            if (report.Outcome != FightOutcome.Killed)
+            // A fall not seen as it happened still shows as the death popup.
+            var fell = report.Outcome == FightOutcome.Killed || (report.Outcome == FightOutcome.Interrupted && DeathPopupShown());
+            if (!fell)
             {
                 if (!report.Won)
                     throw Stuck("the fight did not end: " + report);
@@ -335,6 +347,8 @@ public sealed class Walkthrough
                 throw new DeathOnTheWay(report.Cause);
         }
     }
+
+    private bool DeathPopupShown() => Bot.Seen?.Popup?.Buttons.Any(b => b.Label == Restart) == true;
 
     /// <summary>The deaths on the way, those got back up from included.</summary>
     public int Deaths { get; private set; }
