@@ -343,8 +343,12 @@ public sealed class Walkthrough
 
             Deaths++;
             // Fallen in a fight, a player takes the rewarded break and gets back up where they fell, once.
+            var read = heard.Count;
             if (!AfterDeath(getUp: true))
                 throw new DeathOnTheWay(report.Cause);
+            // What was said meanwhile may have changed the fight (a boss's next phase): the route decides how it goes on.
+            if (heard.Count > read)
+                return report;
         }
     }
 
@@ -361,8 +365,11 @@ public sealed class Walkthrough
     /// </summary>
     public bool AfterDeath(bool getUp)
     {
-        if (!Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f, 6))
+        if (!Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f || s.Dialog is not null, 6))
             throw Stuck("neither the death popup nor the level starting over came");
+        // A line said as the character fell (a foe's last word, say) stands before the death popup: it is read first.
+        if (Bot.Seen!.Dialog is not null && ReadOn().Count > 0 && !Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f, 6))
+            throw Stuck("after the line said as the character fell, neither the death popup nor the level starting over came");
         if (Bot.Seen!.Popup is not null)
         {
             // The popup grows in before its buttons can be pressed.
@@ -371,9 +378,15 @@ public sealed class Walkthrough
             {
                 if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp)))
                     throw Stuck("could not press " + GetUp);
-                if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }, 15))
-                    throw Stuck("the break never gave the game back");
-                return true;
+                // A line held back while the character lay fallen (a foe's last word) is read as it comes.
+                for (var end = Bot.Clock + 15; ;)
+                {
+                    if (!Bot.WatchFor(s => s.Dialog is { Button: not null } || (s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }), end - Bot.Clock))
+                        throw Stuck("the break never gave the game back");
+                    if (Bot.Seen!.Dialog is null)
+                        return true;
+                    ReadOn();
+                }
             }
 
             if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == Restart)))
