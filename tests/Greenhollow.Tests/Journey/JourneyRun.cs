@@ -24,7 +24,7 @@ public sealed class JourneyRun
         {
             Report = journey.Play(JourneyRoutes.FromTheStart(LevelArrival.Content.Value));
             foreach (var stage in Report.Stages.Where(s => s.Level is not null))
-                LevelSeconds[stage.Level!.Value] = stage.Seconds;
+                LevelSeconds.TryAdd(stage.Level!.Value, stage.Seconds);
             // The save the journey ended with, for the last level it played as for the others.
             SaveOnEntry[LastLevel + 1] = journey.Store.CopyInMemory();
         }

@@ -20,7 +20,7 @@ public class ResumeTests(JourneyRun run, ITestOutputHelper output)
 
     private const string SeedVariable = "GREENHOLLOW_RESUME_SEED";
 
-    public static TheoryData<int> Levels() => [.. JourneyRoutes.Chain(LevelArrival.Content.Value, 1).Select(r => r.Number)];
+    public static TheoryData<int> Levels() => [.. JourneyRoutes.Chain(LevelArrival.Content.Value, 1).Select(r => r.Number).Distinct()];
 
     [Theory]
     [MemberData(nameof(Levels))]
