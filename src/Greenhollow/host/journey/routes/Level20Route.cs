@@ -34,9 +34,10 @@ public sealed class Level20Route : LevelRoute
 
         w.Read("the King greets the player from his throne");
         w.Equip("the sword in hand", Item.SWORD);
-        // Beaten here before, a player tries another way: keeping below the skeletons' ledges, out of their fire's short reach.
+        // The King is fought below the skeletons' ledges, where their fire comes from furthest; beaten
+        // there, a player tries the whole hall the next time, and so on by turns.
         var tries = w.Heard.Count(h => h.Stage == w.Stage && h.Line.Line.Contains(Greeting, StringComparison.OrdinalIgnoreCase));
-        var king = new FightPlan(tries % 2 == 0 ? BelowTheLedges : Hall, 120) { Targets = [FoeBook.FinalBoss.Name], Until = static s => s.Dialog is not null };
+        var king = new FightPlan(tries % 2 == 1 ? BelowTheLedges : Hall, 120) { Targets = [FoeBook.FinalBoss.Name], Until = static s => s.Dialog is not null };
         for (var round = 1; !Said(LastWords); round++)
         {
             if (round > Rounds)
