@@ -23,8 +23,9 @@ public sealed class JourneyRun
         try
         {
             Report = journey.Play(JourneyRoutes.FromTheStart(LevelArrival.Content.Value));
+            // A level played in more than one stage (the King's fight, then the credits) counts them all.
             foreach (var stage in Report.Stages.Where(s => s.Level is not null))
-                LevelSeconds.TryAdd(stage.Level!.Value, stage.Seconds);
+                LevelSeconds[stage.Level!.Value] = LevelSeconds.GetValueOrDefault(stage.Level!.Value) + stage.Seconds;
             // The save the journey ended with, for the last level it played as for the others.
             SaveOnEntry[LastLevel + 1] = journey.Store.CopyInMemory();
         }
@@ -35,8 +36,7 @@ public sealed class JourneyRun
 
         RunTime = clock.Elapsed;
         FinalLevel = journey.Game.Level?.ID;
-        FinalIsMenu = journey.Game.Level is MenuLevel;
-        NextLevelShipped = journey.Game.GameManager.GetLevel(LastLevel + 1) is not null;
+        TitleShowsTheGameFinished = journey.Game.Level is LevelMenu1 { go_crown.ActiveSelf: true, txt_finished.SceneObject.ActiveSelf: true };
         FinalSave = journey.Store.CopyInMemory();
     }
 
@@ -56,14 +56,11 @@ public sealed class JourneyRun
     /// <summary>The level alive when the journey ended: the one its last route led into.</summary>
     public int? FinalLevel { get; }
 
-    /// <summary>Whether the journey ended on a menu page rather than in a level.</summary>
-    public bool FinalIsMenu { get; }
+    /// <summary>Whether the journey ended on the title, showing the crown and the word that the game is finished.</summary>
+    public bool TitleShowsTheGameFinished { get; }
 
     /// <summary>The last level the journey plays: as far as the game has levels one after the other, and routes for them.</summary>
     public static int LastLevel { get; } = JourneyRoutes.Chain(LevelArrival.Content.Value, 1).Last().Number;
-
-    /// <summary>Whether the game has the level after the last one the journey plays.</summary>
-    public bool NextLevelShipped { get; }
 
     public MemorySettingsStore FinalSave { get; }
 

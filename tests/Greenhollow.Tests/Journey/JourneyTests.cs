@@ -12,25 +12,22 @@ namespace Greenhollow.Tests.Journey;
 public class JourneyTests(JourneyRun run, ITestOutputHelper output)
 {
     [Fact]
-    public void From_an_empty_save_every_stage_is_played_through_to_the_end_of_the_last_route()
+    public void From_an_empty_save_the_journey_goes_through_every_level_and_the_credits_to_the_title_showing_the_game_finished()
     {
         output.WriteLine($"played in {run.RunTime.TotalSeconds:0.0} s of real time");
         if (run.Report is { } report)
             output.WriteLine(report.ToString());
         Assert.True(run.Failure is null, run.Failure);
 
-        // Out of the last level the routes know: into the next one, or, while that one has not
-        // been built, back to the title, where the game goes when a level is missing.
-        var last = JourneyRun.LastLevel;
-        if (run.NextLevelShipped)
-        {
-            output.WriteLine($"level {last + 1} is in the game but the journey has no route for it yet");
-            Assert.Equal(last + 1, run.FinalLevel);
-        }
-        else
-        {
-            Assert.True(run.FinalIsMenu, $"ended in {run.FinalLevel}");
-        }
+        Assert.Equal(20, JourneyRun.LastLevel);
+        // The villagers at the feast say the credits in their order, the team's thanks last.
+        using var english = new HeadlessGame(LevelArrival.Content.Value, language: "en");
+        using var scope = english.Enter();
+        var credits = run.Report!.Heard.Where(h => h.Stage == new CreditsRoute().Name).Select(h => h.Line).ToList();
+        Assert.Equal(["txt_levelCredits_1", "txt_levelCredits_2", "txt_levelCredits_3", "txt_levelCredits_4"], credits.Select(l => CreditsKey(l.Line)));
+        Assert.Equal(LanguageManager.GetTranslation("txt_team"), credits[^1].Speaker);
+        Assert.Equal(1, run.FinalSave.GetInt(PlayerPrefsKeys.KEY_GAME_FINISHED));
+        Assert.True(run.TitleShowsTheGameFinished, $"the journey ended in {run.FinalLevel}, not on the title showing the game finished");
     }
 
     [Fact]
@@ -47,4 +44,9 @@ public class JourneyTests(JourneyRun run, ITestOutputHelper output)
             output.WriteLine($"{recording.FrameCount} frames, {recording.FrameCount / 3600.0:0.0} minutes, {new FileInfo(run.RecordingPath).Length / 1024} KiB at {run.RecordingPath}");
         }
     }
+
+    // The key of a credits line read off the screen, by its opening words.
+    private static string CreditsKey(string line) =>
+        Enumerable.Range(1, 4).Select(i => $"txt_levelCredits_{i}")
+            .FirstOrDefault(k => line.StartsWith(string.Join(' ', LanguageManager.GetTranslation(k).Split(' ').Take(3)), StringComparison.Ordinal)) ?? line;
 }

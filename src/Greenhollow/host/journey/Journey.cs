@@ -55,9 +55,9 @@ public sealed class Journey : IDisposable
     public double Seconds => clockBefore + Bot.Clock;
 
     /// <summary>
-    /// When to quit in a level: seconds after its screen first showed, or null to play it through.
-    /// Each level is quit in at most once; the journey then comes back through the title and the
-    /// level select and plays it again.
+    /// When to quit in a level: seconds after its screen first showed (counted on through its further
+    /// stages), or null to play it through. Each level is quit in at most once; the journey then comes
+    /// back through the title and the level select and plays it again.
     /// </summary>
     public Func<int, double?>? QuitIn { get; init; }
 
@@ -94,11 +94,14 @@ public sealed class Journey : IDisposable
                 if (stage.Level is { } level)
                 {
                     LevelBegun?.Invoke(this, level);
-                    quitAt = QuitIn is not null && quitIn.Add(level) && QuitIn(level) is { } after ? Bot.Clock + after : double.PositiveInfinity;
+                    if (QuitIn is not null && quitIn.Add(level) && QuitIn(level) is { } after)
+                        quitAt = Bot.Clock + after;
                 }
 
                 stage.Walk(Walk);
-                quitAt = double.PositiveInfinity;
+                // A moment to quit at is kept through the level's further stages (its credits, after its fight).
+                if (i + 1 >= list.Count || list[i + 1].Level != stage.Level)
+                    quitAt = double.PositiveInfinity;
                 stages.Add(new StageResult(stage.Name, stage.Level, Seconds - started, Walk.Deaths - deathsBefore, Quit: false));
                 attempts = 0;
                 deathsBefore = Walk.Deaths;

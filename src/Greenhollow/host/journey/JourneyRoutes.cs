@@ -30,9 +30,6 @@ public static class JourneyRoutes
         }
     }
 
-    /// <summary>Into a level from the title, over a save that has reached it: the title, the level picked on the level select, the level.</summary>
-    public static IEnumerable<Route> Into(int level) => [new TitleRoute(), new LevelSelectRoute(level), Of(level)];
-
-    /// <summary>The route of one level.</summary>
-    public static LevelRoute Of(int level) => Levels.First(r => r.Number == level);
+    /// <summary>Into a level from the title, over a save that has reached it: the title, the level picked on the level select, the level's stages.</summary>
+    public static IEnumerable<Route> Into(int level) => [new TitleRoute(), new LevelSelectRoute(level), .. Levels.Where(r => r.Number == level)];
 }

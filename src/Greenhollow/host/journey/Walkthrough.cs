@@ -332,6 +332,12 @@ public sealed class Walkthrough
         while (true)
         {
             var report = Bot.Fight(plan);
+            if (report.Outcome == FightOutcome.Killed)
+                Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f || s.Dialog is not null, 6);
+            // Struck down just as the fight's end came (the next phase's line holding the game, the
+            // character lying as it fell): the fight is over as the plan says, the fall seen to after the line.
+            if (!report.Won && plan.Until is { } until && Bot.Seen is { Dialog: not null, Popup: null } now && until(now))
+                return report with { Outcome = FightOutcome.Won };
             // A fall not seen as it happened still shows as the death popup.
             var fell = report.Outcome == FightOutcome.Killed || (report.Outcome == FightOutcome.Interrupted && DeathPopupShown());
             if (!fell)
@@ -378,15 +384,10 @@ public sealed class Walkthrough
             {
                 if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == GetUp)))
                     throw Stuck("could not press " + GetUp);
-                // A line held back while the character lay fallen (a foe's last word) is read as it comes.
-                for (var end = Bot.Clock + 15; ;)
-                {
-                    if (!Bot.WatchFor(s => s.Dialog is { Button: not null } || (s.Popup is null && !s.Dimmed && s.Player is { Pose: not "die" }), end - Bot.Clock))
-                        throw Stuck("the break never gave the game back");
-                    if (Bot.Seen!.Dialog is null)
-                        return true;
-                    ReadOn();
-                }
+                // Back on its feet, or a line said meanwhile (a fight's next phase) that holds the game until it is read.
+                if (!Bot.WatchFor(s => s.Popup is null && !s.Dimmed && (s.Player is { Pose: not "die" } || s.Dialog is not null), 15))
+                    throw Stuck("the break never gave the game back");
+                return true;
             }
 
             if (!Bot.Press(s => s.Popup?.Buttons.FirstOrDefault(b => b.Label == Restart)))

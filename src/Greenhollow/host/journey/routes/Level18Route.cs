@@ -24,7 +24,7 @@ public sealed partial class Level18Route : LevelRoute
 
     public override void Walk(Walkthrough w)
     {
-        // The sword in hand, whatever a player coming back holds: with the rod, the button offers a cast by the jetty, not a talk.
+        // Back after quitting with the rod in hand, it is put away before the jetty, where it would offer a cast rather than the talk.
         w.Equip("the sword in hand", Item.SWORD);
         w.Go("up the bank to the raftsman's chest", (1.3f, Road), (1.3f, 2.6f));
         w.Use("open it", (1.3f, 2.6f), "OPEN", (2, 2));
