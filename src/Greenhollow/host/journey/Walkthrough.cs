@@ -349,8 +349,12 @@ public sealed class Walkthrough
 
             Deaths++;
             // Fallen in a fight, a player takes the rewarded break and gets back up where they fell, once.
+            var read = heard.Count;
             if (!AfterDeath(getUp: true))
                 throw new DeathOnTheWay(report.Cause);
+            // What was said meanwhile may have changed the fight (a boss's next phase): the route decides how it goes on.
+            if (heard.Count > read)
+                return report;
         }
     }
 
@@ -367,8 +371,11 @@ public sealed class Walkthrough
     /// </summary>
     public bool AfterDeath(bool getUp)
     {
-        if (!Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f, 6))
+        if (!Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f || s.Dialog is not null, 6))
             throw Stuck("neither the death popup nor the level starting over came");
+        // A line said as the character fell (a foe's last word, say) stands before the death popup: it is read first.
+        if (Bot.Seen!.Dialog is not null && ReadOn().Count > 0 && !Bot.WatchFor(s => s.Popup is not null || s.Fade > 0.9f, 6))
+            throw Stuck("after the line said as the character fell, neither the death popup nor the level starting over came");
         if (Bot.Seen!.Popup is not null)
         {
             // The popup grows in before its buttons can be pressed.

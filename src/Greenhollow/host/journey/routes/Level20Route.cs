@@ -6,32 +6,54 @@ namespace Greenhollow;
 /// Level 20, the Monster King's hall: beaten once, he calls his skeletons' fire down from their
 /// ledges; beaten again, he sends them down, and no blade touches him while one stands. They cut
 /// down, he is beaten a third time, shrinks away, and the feast on the village green shows. The
-/// pits along the ledges are kept off while they are open; the fight is the bot's own.
+/// pits along the ledges are kept off while they are open; the fight is the bot's own. Each time
+/// he speaks, what he says tells how the fight goes on.
 /// </summary>
 public sealed class Level20Route : LevelRoute
 {
     // The hall's floor inside its walls.
     private static readonly RectangleF Hall = new(1f, 1f, 14f, 6f);
 
-    // The floor below the throne's step, out of the reach of the King waiting there while his skeletons come down.
-    private static readonly RectangleF BelowTheKing = new(1f, 1f, 14f, 2.4f);
+    // The floor below the skeletons' ledges.
+    private static readonly RectangleF BelowTheLedges = new(1f, 1f, 14f, 3.5f);
+
+    // What he says on the player's arrival, as he sends the skeletons down, and as he falls for good.
+    private const string Greeting = "crawled all the way to my throne";
+    private const string SkeletonsSent = "no blade can touch me";
+    private const string LastWords = "fading";
+
+    // Three times beaten, and a fight for the skeletons between: more rounds than that is a fight going nowhere.
+    private const int Rounds = 8;
 
     public override int Number => 20;
 
     public override void Walk(Walkthrough w)
     {
+        var arrived = w.Heard.Count;
+        bool Said(string words) => w.Heard.Skip(arrived).Any(h => h.Line.Line.Contains(words, StringComparison.OrdinalIgnoreCase));
+
         w.Read("the King greets the player from his throne");
         w.Equip("the sword in hand", Item.SWORD);
-        var king = new FightPlan(Hall, 120) { Targets = [FoeBook.FinalBoss.Name], Until = static s => s.Dialog is not null };
-        w.Fight("beat the King", king);
-        w.Read("he calls for fire");
-        w.Fight("beat him again under the skeletons' fire", king);
-        w.Read("he sends his skeletons down");
-        // Once the last skeleton falls the King is free and open to the sword again: on to him at once.
-        w.Fight("cut down every skeleton: while one stands, no blade touches him",
-            new FightPlan(BelowTheKing, 120) { Targets = [FoeBook.FireballSkeleton.Name], Prefer = FoeBook.FireballSkeleton.Name, Until = static s => !SkeletonsStand(s) });
-        w.Fight("beat the King a third time", king);
-        w.Read("his shadow fades");
+        // The King is fought below the skeletons' ledges, where their fire comes from furthest; beaten
+        // there, a player tries the whole hall the next time, and so on by turns.
+        var tries = w.Heard.Count(h => h.Stage == w.Stage && h.Line.Line.Contains(Greeting, StringComparison.OrdinalIgnoreCase));
+        var king = new FightPlan(tries % 2 == 1 ? BelowTheLedges : Hall, 120) { Targets = [FoeBook.FinalBoss.Name], Until = static s => s.Dialog is not null };
+        for (var round = 1; !Said(LastWords); round++)
+        {
+            if (round > Rounds)
+                throw w.Stuck($"{Rounds} rounds and the King still stands");
+            if (Said(SkeletonsSent) && SkeletonsStand(w.Bot.Seen!))
+            {
+                // Once the last skeleton falls the King is free and open to the sword again: on to him at once.
+                w.Fight("cut down every skeleton: while one stands, no blade touches him",
+                    new FightPlan(Hall, 120) { Targets = [FoeBook.FireballSkeleton.Name], Prefer = FoeBook.FireballSkeleton.Name, Until = static s => !SkeletonsStand(s) });
+                continue;
+            }
+
+            w.Fight("beat the King", king);
+            w.ReadOn();
+        }
+
         w.NextScreen("the feast on the village green");
     }
 
