@@ -6,7 +6,8 @@ namespace Greenhollow.Tests.Journey;
 
 /// <summary>
 /// The whole game played by the person-like bot from an empty save, with the keys only and from
-/// what the screen shows: the prologue, the title, the level select and every level in order.
+/// what the screen shows: the prologue, the title, the level select, every level in order, the
+/// credits and the road home to the title.
 /// </summary>
 [Collection(JourneyCollection.Name)]
 public class JourneyTests(JourneyRun run, ITestOutputHelper output)
