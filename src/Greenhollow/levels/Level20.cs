@@ -10,7 +10,7 @@ namespace Greenhollow;
 /// <summary>
 /// The Monster King's hall, the last fight, in three phases. In the first the King comes for the
 /// player alone; beaten, he sets his skeletons on their ledges throwing fire; beaten again, planks
-/// come down over the pits round the ledges and the skeletons come down after the player while the
+/// come down over the pits round the ledges and the skeletons leap down after the player while the
 /// King stands back, throwing fire and touched by no blade until the last of them falls. Beaten a
 /// third time he is gone, and the feast in the village is the end: the credits. The pits kill
 /// only while they are open. Entered by the fall from the plate room of level 19, always at the
@@ -26,6 +26,12 @@ public sealed class Level20 : Level
 
     /// <summary>Seconds between two skeletons coming down off their ledges in the third phase, one at a time.</summary>
     public const float DescentSeconds = 1.2f;
+
+    /// <summary>How long a skeleton takes to leap down off its ledge in the third phase.</summary>
+    public const float LeapSeconds = 0.4f;
+
+    /// <summary>How far down it lands: past the pits in front of its ledge, on the hall's floor.</summary>
+    public const float LeapDrop = 3f;
 
     private const string King = "txt_monsterKing";
 
@@ -124,15 +130,28 @@ public sealed class Level20 : Level
         }
     }
 
-    private static IEnumerator ComeDown(List<MonsterFireBallSkeleton> descending)
+    private IEnumerator ComeDown(List<MonsterFireBallSkeleton> descending)
     {
         for (var i = 0; i < descending.Count; i++)
         {
             if (i > 0)
                 yield return Wait.Seconds(DescentSeconds);
             if (descending[i] is { Exists: true, Dying: false } skeleton)
-                skeleton.Freeze = false;
+                yield return LeapDown(skeleton);
         }
+    }
+
+    // Off the ledge and over the planked pits in one bound, onto the hall's floor, then after the player.
+    private IEnumerator LeapDown(MonsterFireBallSkeleton skeleton)
+    {
+        var body = skeleton.SceneObject;
+        yield return Ended(World.Tweens.Scale(body, Vector3.Zero, LeapSeconds / 2f).SetEase(Ease.InOutQuad));
+        if (!skeleton.Exists || skeleton.Dying)
+            yield break;
+        skeleton.Transform.Position += new Vector3(0f, -LeapDrop, 0f);
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Boulder);
+        yield return Ended(World.Tweens.Scale(body, Vector3.One, LeapSeconds / 2f).SetEase(Ease.InOutQuad));
+        skeleton.Freeze = false;
     }
 
     /// <summary>The King's health ran out: his line, and the next phase only when it is closed.</summary>

@@ -53,8 +53,9 @@ public class Level20Tests
         using var owned = game;
         var boss = level.finalBoss!;
         OutOfHarm(level);
+        var onLedges = level.monsters.Select(static s => s.Transform.Position.Y).ToList();
         Read(driver, "txt_level20_1");
-        Assert.Equal(4, level.count);
+        Assert.Equal(level.monsters.Count, level.count);
         Assert.True(level.HoleActive);
         Assert.All(level.monsters, s => Assert.True(s.Freeze && s.phase == MonsterFireBallSkeleton.Phase.One));
         Assert.Equal(AudioManager.MUSIC.Boss, AudioManager.Instance!.PlayingMusic);
@@ -79,19 +80,21 @@ public class Level20Tests
         Assert.All(level.monsters, s => Assert.Equal(MonsterFireBallSkeleton.Phase.Three, s.phase));
         Assert.True(boss.Freeze && boss.Invicible && !boss.SecondPhaseThree);
 
-        // They come off their ledges one at a time, in the hall's order.
+        // They leap down off their ledges one at a time, in the hall's order, onto the floor.
         for (var i = 0; i < level.monsters.Count; i++)
         {
+            game.RunSeconds(Level20.LeapSeconds + 0.05);
             Assert.All(level.monsters.Take(i + 1), s => Assert.False(s.Freeze));
             Assert.All(level.monsters.Skip(i + 1), s => Assert.True(s.Freeze));
-            game.RunSeconds(Level20.DescentSeconds);
+            Assert.True(level.monsters[i].Transform.Position.Y < onLedges[i] - (Level20.LeapDrop / 2f));
+            game.RunSeconds(Level20.DescentSeconds - 0.05);
         }
 
         // Blows do nothing while a skeleton stands; the last one's fall sets the King free.
         boss.Damage();
         Assert.Equal(boss.MaxHP, boss.HP);
         level.monsters[0].Kill();
-        Assert.True(game.RunUntil(() => level.count == 3, 3));
+        Assert.True(game.RunUntil(() => level.count == level.monsters.Count - 1, 3));
         Assert.True(boss.Invicible);
         KillSkeletons(game, level);
         Assert.Equal(0, level.count);
@@ -178,6 +181,36 @@ public class Level20Tests
         driver.WalkTo(Cell(2, 4f), 1.5);
         game.RunSeconds(0.3);
         Assert.Equal(kills, player.Dying);
+    }
+
+    // The floor nearest each ledge, walked up to square-on: at the foot of its inner wall beside the
+    // pits, right under the pits, and beside the wall in the throne's alcove. From none of them
+    // does a blow reach a skeleton.
+    [Theory]
+    [InlineData(3.8f, 3.85f, 2.75f, 3.85f)]
+    [InlineData(11.2f, 3.85f, 12.25f, 3.85f)]
+    [InlineData(1.5f, 5.5f, 1.5f, 4.85f)]
+    [InlineData(13.5f, 5.5f, 13.5f, 4.85f)]
+    [InlineData(3.8f, 3.85f, 3.8f, 2.4f)]
+    [InlineData(11.2f, 3.85f, 11.2f, 2.4f)]
+    public void While_the_pits_are_open_no_skeleton_is_within_a_swords_reach_of_the_floor(float fromColumn, float fromRow, float column, float row)
+    {
+        var (game, driver, level) = Enter();
+        using var owned = game;
+        Read(driver, "txt_level20_1");
+        level.finalBoss!.SceneObject.SetActive(false);
+
+        Go(driver, Cell(7.5f, 5.5f), Cell(fromColumn, 5.5f), Cell(fromColumn, fromRow));
+        Assert.True(driver.WalkTo(Cell(column, row), 3), $"could not stand at [{column}, {row}]");
+        for (var swing = 0; swing < 3; swing++)
+        {
+            driver.PressAction();
+            game.RunSeconds(0.5);
+        }
+
+        Assert.False(level.Player!.Dying);
+        Assert.Equal(level.monsters.Count, level.count);
+        Assert.All(level.monsters, static s => Assert.False(s.Dying));
     }
 
     [Fact]
