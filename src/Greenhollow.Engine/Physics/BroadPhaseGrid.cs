@@ -24,6 +24,14 @@ internal sealed class BroadPhaseGrid
     private int[] sortedCellX = [];
     private int[] sortedCellY = [];
     private int[] sortedSlot = [];
+
+    // Each sorted entry's bounds, copied beside it so the pairing loop reads memory in order.
+    private Vector4[] sortedBounds = [];
+
+    // The cell of each collider's lower-left bounds corner: a pair is reported by the cell holding
+    // the lower-left corner of its overlap, which is the larger of the two in each axis.
+    private int[] cornerCellX = [];
+    private int[] cornerCellY = [];
     private int[] bucketStart = [];
     private int[] statics = [];
     private int[] oversized = [];
@@ -40,16 +48,26 @@ internal sealed class BroadPhaseGrid
         ChooseCellSize(states, count);
         Fill(states, count);
 
-        // Bodied colliders that share a cell.
+        // Bodied colliders that share a cell. Entries went into their buckets in slot order, so
+        // within a bucket the earlier entry always has the lower slot.
         for (var b = 0; b < bucketStart.Length - 1; b++)
         {
             var end = bucketStart[b + 1];
             for (var e = bucketStart[b]; e < end; e++)
             {
+                var cx = sortedCellX[e];
+                var cy = sortedCellY[e];
+                var i = sortedSlot[e];
+                var bounds = sortedBounds[e];
+                var cornerX = cornerCellX[i];
+                var cornerY = cornerCellY[i];
                 for (var f = e + 1; f < end; f++)
                 {
-                    if (sortedCellX[e] == sortedCellX[f] && sortedCellY[e] == sortedCellY[f])
-                        Report(states, sortedSlot[e], sortedSlot[f], sortedCellX[e], sortedCellY[e], ref consider);
+                    if (sortedCellX[f] != cx || sortedCellY[f] != cy || !Overlaps(bounds, sortedBounds[f]))
+                        continue;
+                    var j = sortedSlot[f];
+                    if (Math.Max(cornerX, cornerCellX[j]) == cx && Math.Max(cornerY, cornerCellY[j]) == cy)
+                        consider.Consider(i, j);
                 }
             }
         }
@@ -59,6 +77,7 @@ internal sealed class BroadPhaseGrid
         {
             var s = statics[k];
             ref var st = ref states[s];
+            var bounds = new Vector4(st.BoundsMin, st.BoundsMax.X, st.BoundsMax.Y);
             var (x0, y0, x1, y1) = CellRange(st.BoundsMin, st.BoundsMax);
             for (var cy = y0; cy <= y1; cy++)
             {
@@ -68,8 +87,11 @@ internal sealed class BroadPhaseGrid
                     var end = bucketStart[bucket + 1];
                     for (var e = bucketStart[bucket]; e < end; e++)
                     {
-                        if (sortedCellX[e] == cx && sortedCellY[e] == cy)
-                            Report(states, s, sortedSlot[e], cx, cy, ref consider);
+                        if (sortedCellX[e] != cx || sortedCellY[e] != cy || !Overlaps(bounds, sortedBounds[e]))
+                            continue;
+                        var j = sortedSlot[e];
+                        if (Math.Max(x0, cornerCellX[j]) == cx && Math.Max(y0, cornerCellY[j]) == cy)
+                            consider.Consider(Math.Min(s, j), Math.Max(s, j));
                     }
                 }
             }
@@ -104,18 +126,8 @@ internal sealed class BroadPhaseGrid
         return false;
     }
 
-    private void Report<TConsider>(ColliderState[] states, int i, int j, int cx, int cy, ref TConsider consider)
-        where TConsider : struct, IPairSink
-    {
-        ref var a = ref states[i];
-        ref var b = ref states[j];
-        if (!Overlaps(a, b))
-            return;
-        var corner = Vector2.Max(a.BoundsMin, b.BoundsMin);
-        if (CellOf(corner.X) != cx || CellOf(corner.Y) != cy)
-            return;
-        consider.Consider(Math.Min(i, j), Math.Max(i, j));
-    }
+    /// <summary>Two bounds as (min x, min y, max x, max y) overlap, edges touching included.</summary>
+    private static bool Overlaps(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
 
     /// <summary>Cells about twice the size of a typical bodied collider's bounds.</summary>
     private void ChooseCellSize(ColliderState[] states, int count)
@@ -146,6 +158,8 @@ internal sealed class BroadPhaseGrid
         staticCount = 0;
         oversizedCount = 0;
         Grow(ref statics, count);
+        Grow(ref cornerCellX, count);
+        Grow(ref cornerCellY, count);
         for (var i = 0; i < count; i++)
         {
             ref var s = ref states[i];
@@ -156,6 +170,8 @@ internal sealed class BroadPhaseGrid
             }
 
             var (x0, y0, x1, y1) = CellRange(s.BoundsMin, s.BoundsMax);
+            cornerCellX[i] = x0;
+            cornerCellY[i] = y0;
             var cells = ((long)(x1 - x0) + 1) * ((long)(y1 - y0) + 1);
             if (cells > MaxCellsPerCollider)
             {
@@ -197,13 +213,18 @@ internal sealed class BroadPhaseGrid
         Grow(ref sortedCellX, entryCount);
         Grow(ref sortedCellY, entryCount);
         Grow(ref sortedSlot, entryCount);
+        if (sortedBounds.Length < entryCount)
+            Array.Resize(ref sortedBounds, Math.Max(entryCount, sortedBounds.Length * 2));
         // Fill each bucket from its start, then shift the starts back to where they were.
         for (var e = 0; e < entryCount; e++)
         {
             var at = bucketStart[Hash(entryCellX[e], entryCellY[e])]++;
             sortedCellX[at] = entryCellX[e];
             sortedCellY[at] = entryCellY[e];
-            sortedSlot[at] = entrySlot[e];
+            var slot = entrySlot[e];
+            sortedSlot[at] = slot;
+            ref var s = ref states[slot];
+            sortedBounds[at] = new Vector4(s.BoundsMin, s.BoundsMax.X, s.BoundsMax.Y);
         }
 
         for (var b = buckets; b > 0; b--)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow.Engine.Physics;
@@ -47,6 +48,7 @@ public sealed class PhysicsWorld
     private ColliderState[] colliderStates = [];
     private BodyState[] bodyStates = [];
     private readonly BroadPhaseGrid grid = new();
+    private readonly CandidateSort candidateSort = new();
     private bool[] sampledTriggers = [];
     private int nextColliderId = 1;
     private int nextBodyId = 1;
@@ -390,8 +392,8 @@ public sealed class PhysicsWorld
 
         // Slots follow ids, so sorted candidates are in id order: the solver and the reports never
         // depend on the order the pairs were found in.
-        solidCandidates.Sort();
-        triggerCandidates.Sort();
+        candidateSort.Sort(CollectionsMarshal.AsSpan(solidCandidates), count);
+        candidateSort.Sort(CollectionsMarshal.AsSpan(triggerCandidates), count);
         if (sampledTriggers.Length < triggerCandidates.Count)
             Array.Resize(ref sampledTriggers, Math.Max(triggerCandidates.Count, sampledTriggers.Length * 2));
         Array.Clear(sampledTriggers, 0, triggerCandidates.Count);
@@ -585,19 +587,19 @@ public sealed class PhysicsWorld
             for (dispatchCursor = 0; dispatchCursor < events.Count; dispatchCursor++)
             {
                 var e = events[dispatchCursor];
-                var callback = e.Kind switch
+                var (callback, heard) = e.Kind switch
                 {
-                    ContactEventKind.TriggerEnter => triggerEnter,
-                    ContactEventKind.TriggerStay => triggerStay,
-                    ContactEventKind.TriggerExit => triggerExit,
-                    ContactEventKind.CollisionEnter => collisionEnter,
-                    ContactEventKind.CollisionExit => collisionExit,
-                    _ => null,
+                    ContactEventKind.TriggerEnter => (triggerEnter, Callbacks.TriggerEnter),
+                    ContactEventKind.TriggerStay => (triggerStay, Callbacks.TriggerStay),
+                    ContactEventKind.TriggerExit => (triggerExit, Callbacks.TriggerExit),
+                    ContactEventKind.CollisionEnter => (collisionEnter, Callbacks.CollisionEnter),
+                    ContactEventKind.CollisionExit => (collisionExit, Callbacks.CollisionExit),
+                    _ => (null, Callbacks.None),
                 };
                 if (callback is null)
                     continue;
-                Deliver(e.Pair.A.SceneObject, e.Pair.BodyA, e.Pair.B, callback);
-                Deliver(e.Pair.B.SceneObject, e.Pair.BodyB, e.Pair.A, callback);
+                Deliver(e.Pair.A.SceneObject, e.Pair.BodyA, e.Pair.B, callback, heard);
+                Deliver(e.Pair.B.SceneObject, e.Pair.BodyB, e.Pair.A, callback, heard);
             }
         }
         finally
@@ -608,23 +610,31 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Calls back the live behaviours on a collider's object and on its body's object, once each.</summary>
-    private void Deliver(SceneObject own, SceneObject? bodyObject, Collider other, Action<Behaviour> callback)
+    /// <summary>
+    /// Calls back the live behaviours on a collider's object and on its body's object, once each;
+    /// only those whose type overrides the callback, as the others would do nothing.
+    /// </summary>
+    private void Deliver(SceneObject own, SceneObject? bodyObject, Collider other, Action<Behaviour> callback, Callbacks heard)
     {
-        DeliverTo(own, other, callback);
+        DeliverTo(own, other, callback, heard);
         if (bodyObject is not null && bodyObject != own)
-            DeliverTo(bodyObject, other, callback);
+            DeliverTo(bodyObject, other, callback, heard);
     }
 
-    private void DeliverTo(SceneObject obj, Collider other, Action<Behaviour> callback)
+    private void DeliverTo(SceneObject obj, Collider other, Action<Behaviour> callback, Callbacks heard)
     {
+        if ((obj.Handled & heard) == 0)
+            return;
         var components = obj.Components;
         // Behaviours added by a callback wait for the next report.
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
+            var component = components[i];
+            if ((component.Handles & heard) == 0)
+                continue;
             // A behaviour destroyed earlier this frame hears nothing more, as in every other callback.
-            if (components[i] is Behaviour { IsActiveAndEnabled: true, Exists: true } b)
+            if (component is Behaviour { IsActiveAndEnabled: true, Exists: true } b)
             {
                 callbackOther = other;
                 world.Invoke(b, callback);

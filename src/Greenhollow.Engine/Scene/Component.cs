@@ -19,6 +19,9 @@ public abstract class Component
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>The frequent callbacks this component's type overrides; none for a plain component.</summary>
+    internal Callbacks Handles { get; private protected init; }
+
     internal bool IsAttached => sceneObject is not null;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -48,6 +48,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The frequent callbacks any of its components overrides, so a report can pass an object that hears none.</summary>
+    internal Callbacks Handled { get; private set; }
+
     /// <summary>True while the world is building this object's template; callbacks wait until it is done.</summary>
     internal bool IsBuilding { get; set; }
 
@@ -70,6 +73,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component} is already attached.");
         component.Attach(this);
         components.Add(component);
+        Handled |= component.Handles;
         World.OnComponentAdded(component);
         return component;
     }
@@ -172,7 +176,13 @@ public sealed class SceneObject
 
     internal void MarkDestroyed() => Exists = false;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Handled = Callbacks.None;
+        foreach (var c in components)
+            Handled |= c.Handles;
+    }
 
     internal void OnParentChanged() => World.RefreshActivation(this);
 
