@@ -9,7 +9,8 @@ namespace Greenhollow.Benchmarks;
 /// counting instructions under callgrind, which repeats exactly where wall time on a shared
 /// machine does not: count-instructions.sh runs it twice, N and 2N times, and the difference is
 /// the cost of N operations, set-up and compilation taken out. It also prints the wall time of
-/// the operations, which for one repeat of a cold benchmark is the time a player meets once.
+/// the operations, which for one repeat of a cold benchmark is the time a player meets once, and
+/// the bytes they allocated.
 /// Usage: count BENCHMARK-CLASS PARAM-VALUE REPEATS.
 /// </summary>
 internal static class InstructionCount
@@ -36,13 +37,15 @@ internal static class InstructionCount
             setup.Invoke(instance, null);
         var operation = type.GetMethods().Single(m => m.GetCustomAttribute<BenchmarkAttribute>() is { Baseline: false });
         var repeats = int.Parse(args[3], CultureInfo.InvariantCulture);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < repeats; i++)
             operation.Invoke(instance, null);
         var elapsed = clock.Elapsed.TotalMilliseconds;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         foreach (var cleanup in type.GetMethods().Where(m => m.GetCustomAttribute<GlobalCleanupAttribute>() is not null))
             cleanup.Invoke(instance, null);
-        Console.Out.WriteLine($"{type.Name}({args[2]}): {elapsed / repeats:0.000} ms per operation over {repeats}");
+        Console.Out.WriteLine($"{type.Name}({args[2]}): {elapsed / repeats:0.000} ms and {allocated / (double)repeats:0.#} bytes allocated per operation over {repeats}");
         return 0;
     }
 }

@@ -5,8 +5,7 @@ public abstract class Component
 {
     private SceneObject? sceneObject;
 
-    public SceneObject SceneObject =>
-        sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public SceneObject SceneObject => sceneObject ?? NotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
@@ -34,6 +33,10 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    // Kept out of the getter so that the getter stays small enough to inline.
+    private SceneObject NotAttached() =>
+        throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public override string ToString() => $"{GetType().Name} on '{sceneObject?.Name}'";
 }
