@@ -5,6 +5,8 @@ public abstract class Component
 {
     private SceneObject? sceneObject;
 
+    protected Component() => ExactType = GetType();
+
     public SceneObject SceneObject => sceneObject ?? NotAttached();
 
     public Transform Transform => SceneObject.Transform;
@@ -17,6 +19,9 @@ public abstract class Component
     public bool Exists => sceneObject is not null && !IsDestroyed && sceneObject.Exists;
 
     internal bool IsDestroyed { get; set; }
+
+    /// <summary>The component's own type, read once, for look-ups that compare types.</summary>
+    internal Type ExactType { get; }
 
     /// <summary>The frequent callbacks this component's type overrides; none for a plain component.</summary>
     internal Callbacks Handles { get; private protected init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Greenhollow.Engine.Scene;
 
@@ -80,9 +81,23 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // A sealed type is matched by comparing types, which costs less than a cast that fails.
+        if (SealedType<T>.Is)
         {
-            if (c is T t && !c.IsDestroyed)
+            var type = typeof(T);
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (ReferenceEquals(c.ExactType, type) && !c.IsDestroyed)
+                    return Unsafe.As<T>(c);
+            }
+
+            return null;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].IsDestroyed)
                 return t;
         }
 
