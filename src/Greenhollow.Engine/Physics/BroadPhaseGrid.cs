@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Greenhollow.Engine.Physics;
 
@@ -21,17 +22,16 @@ internal sealed class BroadPhaseGrid
     private int[] entryCellX = [];
     private int[] entryCellY = [];
     private int[] entrySlot = [];
-    private int[] sortedCellX = [];
-    private int[] sortedCellY = [];
+
+    // The entries sorted by bucket, each with what the pairing loop reads, side by side so that it
+    // reads memory in order: the cell as one number, the slot, the bounds twice over (see Low and
+    // High) and whether the entry's cell is its collider's first column and first row.
+    private long[] sortedCell = [];
     private int[] sortedSlot = [];
-
-    // Each sorted entry's bounds, copied beside it so the pairing loop reads memory in order.
-    private Vector4[] sortedBounds = [];
-
-    // The cell of each collider's lower-left bounds corner: a pair is reported by the cell holding
-    // the lower-left corner of its overlap, which is the larger of the two in each axis.
-    private int[] cornerCellX = [];
-    private int[] cornerCellY = [];
+    private Vector4[] sortedLow = [];
+    private Vector4[] sortedHigh = [];
+    private int[] sortedEdges = [];
+    private int[] found = [];
     private int[] bucketStart = [];
     private int[] statics = [];
     private int[] oversized = [];
@@ -41,6 +41,9 @@ internal sealed class BroadPhaseGrid
     private int bucketMask;
     private float inverseCellSize;
 
+    private const int FirstColumn = 1;
+    private const int FirstRow = 2;
+
     /// <summary>Calls <paramref name="consider"/> once for each overlapping pair (lower slot first) of the <paramref name="count"/> states.</summary>
     public void FindPairs<TConsider>(ColliderState[] states, int count, ref TConsider consider)
         where TConsider : struct, IPairSink
@@ -49,26 +52,30 @@ internal sealed class BroadPhaseGrid
         Fill(states, count);
 
         // Bodied colliders that share a cell. Entries went into their buckets in slot order, so
-        // within a bucket the earlier entry always has the lower slot.
+        // within a bucket the earlier entry always has the lower slot. A pair is reported by the
+        // cell holding the lower-left corner of its overlap: the cell where one of the two starts
+        // its columns and one of the two starts its rows. The tests are made without branching
+        // and the hits gathered, since in a crowd whether two entries meet is anyone's guess.
         for (var b = 0; b < bucketStart.Length - 1; b++)
         {
             var end = bucketStart[b + 1];
             for (var e = bucketStart[b]; e < end; e++)
             {
-                var cx = sortedCellX[e];
-                var cy = sortedCellY[e];
-                var i = sortedSlot[e];
-                var bounds = sortedBounds[e];
-                var cornerX = cornerCellX[i];
-                var cornerY = cornerCellY[i];
+                var cell = sortedCell[e];
+                var low = sortedLow[e].AsVector128();
+                var edges = sortedEdges[e];
+                var hits = 0;
                 for (var f = e + 1; f < end; f++)
                 {
-                    if (sortedCellX[f] != cx || sortedCellY[f] != cy || !Overlaps(bounds, sortedBounds[f]))
-                        continue;
-                    var j = sortedSlot[f];
-                    if (Math.Max(cornerX, cornerCellX[j]) == cx && Math.Max(cornerY, cornerCellY[j]) == cy)
-                        consider.Consider(i, j);
+                    var hit = (sortedCell[f] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[f].AsVector128())
+                        & ((edges | sortedEdges[f]) == (FirstColumn | FirstRow));
+                    found[hits] = sortedSlot[f];
+                    hits += hit ? 1 : 0;
                 }
+
+                var i = sortedSlot[e];
+                for (var h = 0; h < hits; h++)
+                    consider.Consider(i, found[h]);
             }
         }
 
@@ -77,22 +84,27 @@ internal sealed class BroadPhaseGrid
         {
             var s = statics[k];
             ref var st = ref states[s];
-            var bounds = new Vector4(st.BoundsMin, st.BoundsMax.X, st.BoundsMax.Y);
+            var low = Low(st).AsVector128();
             var (x0, y0, x1, y1) = CellRange(st.BoundsMin, st.BoundsMax);
             for (var cy = y0; cy <= y1; cy++)
             {
                 for (var cx = x0; cx <= x1; cx++)
                 {
+                    var cell = Cell(cx, cy);
+                    var edges = (cx == x0 ? FirstColumn : 0) | (cy == y0 ? FirstRow : 0);
                     var bucket = Hash(cx, cy);
                     var end = bucketStart[bucket + 1];
+                    var hits = 0;
                     for (var e = bucketStart[bucket]; e < end; e++)
                     {
-                        if (sortedCellX[e] != cx || sortedCellY[e] != cy || !Overlaps(bounds, sortedBounds[e]))
-                            continue;
-                        var j = sortedSlot[e];
-                        if (Math.Max(x0, cornerCellX[j]) == cx && Math.Max(y0, cornerCellY[j]) == cy)
-                            consider.Consider(Math.Min(s, j), Math.Max(s, j));
+                        var hit = (sortedCell[e] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[e].AsVector128())
+                            & ((edges | sortedEdges[e]) == (FirstColumn | FirstRow));
+                        found[hits] = sortedSlot[e];
+                        hits += hit ? 1 : 0;
                     }
+
+                    for (var h = 0; h < hits; h++)
+                        consider.Consider(Math.Min(s, found[h]), Math.Max(s, found[h]));
                 }
             }
         }
@@ -126,8 +138,14 @@ internal sealed class BroadPhaseGrid
         return false;
     }
 
-    /// <summary>Two bounds as (min x, min y, max x, max y) overlap, edges touching included.</summary>
-    private static bool Overlaps(Vector4 a, Vector4 b) => a.X <= b.Z && b.X <= a.Z && a.Y <= b.W && b.Y <= a.W;
+    // Two bounds overlap (edges touching count) when each one's minimum is at most the other's
+    // maximum: with one side's bounds kept as (min x, min y, -max x, -max y) and the other's as
+    // (max x, max y, -min x, -min y), that is four comparisons at once. NaN bounds meet nothing.
+    private static Vector4 Low(in ColliderState s) => new(s.BoundsMin, -s.BoundsMax.X, -s.BoundsMax.Y);
+
+    private static Vector4 High(in ColliderState s) => new(s.BoundsMax, -s.BoundsMin.X, -s.BoundsMin.Y);
+
+    private static long Cell(int cx, int cy) => ((long)cx << 32) | (uint)cy;
 
     /// <summary>Cells about twice the size of a typical bodied collider's bounds.</summary>
     private void ChooseCellSize(ColliderState[] states, int count)
@@ -158,8 +176,6 @@ internal sealed class BroadPhaseGrid
         staticCount = 0;
         oversizedCount = 0;
         Grow(ref statics, count);
-        Grow(ref cornerCellX, count);
-        Grow(ref cornerCellY, count);
         for (var i = 0; i < count; i++)
         {
             ref var s = ref states[i];
@@ -170,8 +186,6 @@ internal sealed class BroadPhaseGrid
             }
 
             var (x0, y0, x1, y1) = CellRange(s.BoundsMin, s.BoundsMax);
-            cornerCellX[i] = x0;
-            cornerCellY[i] = y0;
             var cells = ((long)(x1 - x0) + 1) * ((long)(y1 - y0) + 1);
             if (cells > MaxCellsPerCollider)
             {
@@ -210,21 +224,25 @@ internal sealed class BroadPhaseGrid
         for (var b = 0; b < buckets; b++)
             bucketStart[b + 1] += bucketStart[b];
 
-        Grow(ref sortedCellX, entryCount);
-        Grow(ref sortedCellY, entryCount);
+        Grow(ref sortedCell, entryCount);
         Grow(ref sortedSlot, entryCount);
-        if (sortedBounds.Length < entryCount)
-            Array.Resize(ref sortedBounds, Math.Max(entryCount, sortedBounds.Length * 2));
+        Grow(ref sortedLow, entryCount);
+        Grow(ref sortedHigh, entryCount);
+        Grow(ref sortedEdges, entryCount);
+        Grow(ref found, entryCount);
         // Fill each bucket from its start, then shift the starts back to where they were.
         for (var e = 0; e < entryCount; e++)
         {
-            var at = bucketStart[Hash(entryCellX[e], entryCellY[e])]++;
-            sortedCellX[at] = entryCellX[e];
-            sortedCellY[at] = entryCellY[e];
+            var cx = entryCellX[e];
+            var cy = entryCellY[e];
+            var at = bucketStart[Hash(cx, cy)]++;
             var slot = entrySlot[e];
-            sortedSlot[at] = slot;
             ref var s = ref states[slot];
-            sortedBounds[at] = new Vector4(s.BoundsMin, s.BoundsMax.X, s.BoundsMax.Y);
+            sortedCell[at] = Cell(cx, cy);
+            sortedSlot[at] = slot;
+            sortedLow[at] = Low(s);
+            sortedHigh[at] = High(s);
+            sortedEdges[at] = (cx == CellOf(s.BoundsMin.X) ? FirstColumn : 0) | (cy == CellOf(s.BoundsMin.Y) ? FirstRow : 0);
         }
 
         for (var b = buckets; b > 0; b--)
@@ -244,7 +262,7 @@ internal sealed class BroadPhaseGrid
 
     private int Hash(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & bucketMask;
 
-    private static void Grow(ref int[] array, int size)
+    private static void Grow<T>(ref T[] array, int size)
     {
         if (array.Length < size)
             Array.Resize(ref array, Math.Max(size, array.Length * 2));
