@@ -5,7 +5,7 @@ namespace Greenhollow.Engine.Physics;
 
 /// <summary>
 /// Finds every pair of step bounds that overlap (edges touching count) where at least one side
-/// has a body, in time that grows with the number of colliders at a given density. Colliders with
+/// has a body and the two layers meet, in time that grows with the number of colliders at a given density. Colliders with
 /// a body are dropped into a uniform grid of cells about twice their usual size; each static
 /// collider looks only in the cells it covers, and bodied ones pair up inside shared cells. A pair
 /// sharing several cells is reported once, by the cell holding the lower-left corner of the
@@ -31,6 +31,8 @@ internal sealed class BroadPhaseGrid
     private Vector4[] sortedLow = [];
     private Vector4[] sortedHigh = [];
     private int[] sortedEdges = [];
+    private uint[] sortedLayer = [];
+    private uint[] sortedMeets = [];
     private int[] found = [];
     private int[] bucketStart = [];
     private int[] statics = [];
@@ -64,11 +66,12 @@ internal sealed class BroadPhaseGrid
                 var cell = sortedCell[e];
                 var low = sortedLow[e].AsVector128();
                 var edges = sortedEdges[e];
+                var meets = sortedMeets[e];
                 var hits = 0;
                 for (var f = e + 1; f < end; f++)
                 {
                     var hit = (sortedCell[f] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[f].AsVector128())
-                        & ((edges | sortedEdges[f]) == (FirstColumn | FirstRow));
+                        & ((edges | sortedEdges[f]) == (FirstColumn | FirstRow)) & ((meets & sortedLayer[f]) != 0);
                     found[hits] = sortedSlot[f];
                     hits += hit ? 1 : 0;
                 }
@@ -85,6 +88,7 @@ internal sealed class BroadPhaseGrid
             var s = statics[k];
             ref var st = ref states[s];
             var low = Low(st).AsVector128();
+            var meets = st.Meets;
             var (x0, y0, x1, y1) = CellRange(st.BoundsMin, st.BoundsMax);
             for (var cy = y0; cy <= y1; cy++)
             {
@@ -98,7 +102,7 @@ internal sealed class BroadPhaseGrid
                     for (var e = bucketStart[bucket]; e < end; e++)
                     {
                         var hit = (sortedCell[e] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[e].AsVector128())
-                            & ((edges | sortedEdges[e]) == (FirstColumn | FirstRow));
+                            & ((edges | sortedEdges[e]) == (FirstColumn | FirstRow)) & ((meets & sortedLayer[e]) != 0);
                         found[hits] = sortedSlot[e];
                         hits += hit ? 1 : 0;
                     }
@@ -117,7 +121,7 @@ internal sealed class BroadPhaseGrid
             {
                 if (j == o || (IsOversized(j) && j < o))
                     continue;
-                if (Overlaps(states[o], states[j]))
+                if (Overlaps(states[o], states[j]) && (states[o].Meets & (1u << states[j].Layer)) != 0)
                     consider.Consider(Math.Min(o, j), Math.Max(o, j));
             }
         }
@@ -229,6 +233,8 @@ internal sealed class BroadPhaseGrid
         Grow(ref sortedLow, entryCount);
         Grow(ref sortedHigh, entryCount);
         Grow(ref sortedEdges, entryCount);
+        Grow(ref sortedLayer, entryCount);
+        Grow(ref sortedMeets, entryCount);
         Grow(ref found, entryCount);
         // Fill each bucket from its start, then shift the starts back to where they were.
         for (var e = 0; e < entryCount; e++)
@@ -243,6 +249,8 @@ internal sealed class BroadPhaseGrid
             sortedLow[at] = Low(s);
             sortedHigh[at] = High(s);
             sortedEdges[at] = (cx == CellOf(s.BoundsMin.X) ? FirstColumn : 0) | (cy == CellOf(s.BoundsMin.Y) ? FirstRow : 0);
+            sortedLayer[at] = 1u << s.Layer;
+            sortedMeets[at] = s.Meets;
         }
 
         for (var b = buckets; b > 0; b--)

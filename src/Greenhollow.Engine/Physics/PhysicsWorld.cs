@@ -313,6 +313,7 @@ public sealed class PhysicsWorld
             state.Shape = shape;
             state.IsTrigger = c.IsTrigger;
             state.Layer = c.SceneObject.Layer;
+            state.Meets = layerMasks[state.Layer];
             state.Body = body?.Slot ?? -1;
             state.NextInBody = -1;
             if (body is not null)
@@ -407,8 +408,6 @@ public sealed class PhysicsWorld
             return; // two static colliders never meet
         if (a.Body == b.Body)
             return; // colliders of one body move together
-        if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0)
-            return;
         if (colliders[i].IsIgnoring(colliders[j]))
             return;
         if (a.IsTrigger || b.IsTrigger)
