@@ -52,4 +52,16 @@ public sealed record CommandLineOptions
     public string? SoundName { get; init; }
 
     public string? WavPath { get; init; }
+
+    /// <summary>Where to record this run's input (a full path ending in .ghrec), to watch or share it.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back in the window instead of playing.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>How many times faster than recorded the replay starts; null for as recorded.</summary>
+    public double? ReplaySpeed { get; init; }
+
+    /// <summary>A recording to play without a window and check against the state it recorded, then quit.</summary>
+    public string? CheckRecordingPath { get; init; }
 }

@@ -16,6 +16,9 @@ public static class CommandLineParser
     public const int DefaultScreenshotFrames = 60;
     public const int MaxFrames = 1_000_000;
     public const double MaxSeconds = 3600;
+    public const double MinReplaySpeed = 0.25;
+    public const double MaxReplaySpeed = 16;
+    public const string RecordingExtension = ".ghrec";
 
     public static string Usage { get; } = $"""
         Usage: {GameInfo.Title} [options]
@@ -37,11 +40,18 @@ public static class CommandLineParser
           --popup NAME        Open a popup once the first level is on screen, to look at it
                               ({string.Join(", ", PopupPreview.Names)}).
           --creatures         Show every creature and projectile in each of its poses, to look at them.
+          --record FILE       Record this run's input as FILE ({RecordingExtension}), to watch it again or send with a bug report.
+          --replay FILE       Watch the recording FILE in the window. The game plays from the recording's own
+                              start with a save of its own in memory: your save and settings are not touched.
+            --replay-speed X  at X times the recorded speed ({MinReplaySpeed} to {MaxReplaySpeed}); while watching, Space pauses,
+                              Right steps one frame when paused, Up and Down change the speed, Escape stops.
 
         Tools for looking at the game's content (each does its job and quits):
           --contact-sheet FILE    Save every sprite and animation frame, labelled, as FILE (.png).
           --sound NAME --wav FILE Save the sound effect or music track NAME as FILE (.wav).
           --check-image FILE      Exit with 0 when FILE (.png) holds a drawn picture, 1 when it is blank.
+          --check-recording FILE  Play the recording FILE without a window and exit with 0 when it reaches the
+                                  recorded state at every check, 1 when it goes its own way.
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -185,6 +195,24 @@ public static class CommandLineParser
                     if (TryFileWithExtension(name, value, ".wav", out var wav, out error))
                         options = options with { WavPath = wav };
                     break;
+                case "--record":
+                    if (TryFileWithExtension(name, value, RecordingExtension, out var record, out error))
+                        options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                case "--check-recording":
+                    if (!TryFullPath(value, out var recording, out error))
+                        error = $"{name}: {error}";
+                    else
+                        options = name == "--replay" ? options with { ReplayPath = recording } : options with { CheckRecordingPath = recording };
+                    break;
+                case "--replay-speed":
+                    if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var speed)
+                        && speed >= MinReplaySpeed && speed <= MaxReplaySpeed)
+                        options = options with { ReplaySpeed = speed };
+                    else
+                        error = $"--replay-speed needs a speed from {MinReplaySpeed} to {MaxReplaySpeed}, not '{Shown(value)}'.";
+                    break;
                 case "--sound":
                     if (value.Length > 0 && value.All(char.IsAsciiLetterOrDigit))
                         options = options with { SoundName = value };
@@ -208,6 +236,8 @@ public static class CommandLineParser
             return Fail("--level and --menu cannot be used together.");
         if ((options.SoundName is null) != (options.WavPath is null))
             return Fail("--sound and --wav go together: --sound NAME --wav FILE.");
+        if (RecordingConflict(options, seen) is { } conflict)
+            return Fail(conflict);
         if (options.ScreenshotPath is not null && options.ScreenshotSeconds is null && options.ScreenshotFrames is null)
             options = options with { ScreenshotFrames = DefaultScreenshotFrames };
 
@@ -217,8 +247,37 @@ public static class CommandLineParser
     private static bool Takes(string name, out bool needsValue)
     {
         needsValue = name is "--level" or "--menu" or "--data-dir" or "--lang" or "--seed" or "--screenshot" or "--frames" or "--seconds"
-            or "--contact-sheet" or "--check-image" or "--sound" or "--wav" or "--popup";
+            or "--contact-sheet" or "--check-image" or "--sound" or "--wav" or "--popup" or "--record" or "--replay" or "--replay-speed" or "--check-recording";
         return needsValue || name is "--fresh" or "--fullscreen" or "--windowed" or "--mute" or "--demo" or "--creatures";
+    }
+
+    /// <summary>
+    /// A replay plays the recording's own start, so nothing that chooses a start or a save goes with it;
+    /// a recording keeps how the game was built, so nothing that adds to the scene goes with --record.
+    /// </summary>
+    private static string? RecordingConflict(CommandLineOptions options, HashSet<string> given)
+    {
+        if (options.ReplaySpeed is not null && options.ReplayPath is null)
+            return "--replay-speed is only used with --replay.";
+        if (options.ReplayPath is not null)
+        {
+            foreach (var flag in (string[])["--record", "--level", "--menu", "--data-dir", "--fresh", "--lang", "--seed", "--demo", "--popup", "--creatures", "--check-recording"])
+            {
+                if (given.Contains(flag))
+                    return $"--replay plays the recording's own start with a save of its own; {flag} cannot be used with it.";
+            }
+        }
+
+        if (options.RecordPath is not null)
+        {
+            foreach (var flag in (string[])["--demo", "--popup", "--creatures", "--check-recording"])
+            {
+                if (given.Contains(flag))
+                    return $"{flag} adds to the game what a recording cannot replay; it cannot be used with --record.";
+            }
+        }
+
+        return null;
     }
 
     private static CommandLineResult Fail(string message) =>

@@ -12,13 +12,14 @@ public static class CommandLinePaths
     private const int MaxNameLength = 255;
     private const int MaxPathLength = 4096;
 
-    /// <summary>The problem with the files the options would write (screenshot, contact sheet, sound), or null.</summary>
+    /// <summary>The problem with the files the options would write (screenshot, contact sheet, sound, recording), or null.</summary>
     public static string? CheckOutputs(CommandLineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         return (options.ScreenshotPath is { } shot ? CheckOutputFile("--screenshot", shot) : null)
             ?? (options.ContactSheetPath is { } sheet ? CheckOutputFile("--contact-sheet", sheet) : null)
-            ?? (options.WavPath is { } wav ? CheckOutputFile("--wav", wav) : null);
+            ?? (options.WavPath is { } wav ? CheckOutputFile("--wav", wav) : null)
+            ?? (options.RecordPath is { } record ? CheckOutputFile("--record", record) : null);
     }
 
     /// <summary>

@@ -60,10 +60,14 @@ internal static class Program
             return ContentTools.WriteContactSheet(sheet, log);
         if (options.SoundName is { } sound)
             return ContentTools.WriteSound(sound, options.WavPath!, log);
+        if (options.CheckRecordingPath is { } recording)
+            return ReplayRun.Check(recording, log);
+        if (options.ReplayPath is { } replay)
+            return ReplayRun.Watch(replay, options, log);
         return options.Demo ? RunDemo(options, log) : RunGame(options, log, crashes);
     }
 
-    private static int FailOnPath(string problem)
+    internal static int FailOnPath(string problem)
     {
         Console.Error.WriteLine(problem);
         return CommandLineResult.UsageErrorExitCode;
@@ -136,16 +140,7 @@ internal static class Program
             timeline.Add("content", timeline.Now - started);
             return loaded;
         });
-        var windowOptions = new WindowOptions
-        {
-            Width = preferences.WindowWidth,
-            Height = preferences.WindowHeight,
-            StartFullscreen = options.Fullscreen ?? preferences.Fullscreen,
-        };
-        using var window = new RaylibWindow(windowOptions, log);
-        if (!window.IsFullscreen)
-            window.Place(WindowPlacement.Fit(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds, window.CurrentMonitor));
-
+        using var window = OpenWindow(preferences, options, log);
         using var graphics = new RaylibGraphicsDevice(window, log);
         using var audio = RaylibAudioDevice.Open(log);
         timeline.Mark("window");
@@ -153,7 +148,8 @@ internal static class Program
         window.SetIcon(GameIcon.Create(content.Sprites));
         timeline.Mark("rest of the content");
 
-        var world = new World(seed: options.Seed ?? Environment.TickCount, log);
+        var seed = options.Seed ?? Environment.TickCount;
+        var world = new World(seed, log);
         world.SetService<IGraphicsDevice>(graphics);
         world.SetService(store);
         world.SetService(audio);
@@ -164,41 +160,35 @@ internal static class Program
         var showcase = Environment.GetEnvironmentVariable(DesktopShowcase.VariableName) is { Length: > 0 } shown && DesktopShowcase.Names.Contains(shown)
             ? new DesktopShowcase(device, shown, options.ScreenshotSeconds ?? (options.ScreenshotFrames ?? 120) / 60.0)
             : null;
-        var input = new InputState(showcase ?? device);
+        GameScene? scene = null;
+        var session = DesktopSession(options, preferences);
+        using var recorder = options.RecordPath is { } recordPath
+            ? ReplayRun.StartRecording(recordPath, world, showcase ?? device, session, seed, store, () => GameStateDigest.Of(scene!))
+            : null;
+        if (options.RecordPath is not null && recorder is null)
+            return CommandLineResult.UsageErrorExitCode;
+        var input = new InputState((IInputDevice?)recorder ?? showcase ?? device);
         input.Attach(world);
-        var actions = new ActionInput(input, preferences.Bindings);
-        preferences.ApplyTo(actions);
-        world.SetService(actions);
-        var sensors = new DesktopSensors(actions);
-        sensors.Attach(world);
-        var cues = new VibrationCueDevice();
-        preferences.ApplyTo(cues);
-        world.SetService<IVibrationDevice>(cues);
+        var pieces = DesktopPieces.Prepare(world, input, preferences, recorder?.Sensors);
 
         using var ambient = SceneContext.Enter(world);
         // --lang is for this run: it wins over the save's language and leaves the save as it was.
-        var scene = GameStartup.Build(world, content, new GameStartup.Options(options.StartLevel ?? -1, options.StartMenu ?? -1, GameLanguages.NameOf(options.Language)));
+        scene = GameStartup.Build(world, content, session.StartOptions);
         ApplyVolumes(world, preferences, options.Mute);
         if (options.PopupName is { } popup)
             PopupPreview.OpenWhenReady(world, popup);
         if (options.Creatures)
             CreatureShowcase.OpenWhenReady(world);
-        using var desktop = DesktopExperience.Install(scene, new DesktopExperience.Setup(
-            sensors, cues, preferences, showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot));
-        showcase?.Prepare(scene, desktop, cues);
+        using var desktop = pieces.Install(scene, new DesktopPieces.Window(
+            showcase is null ? preferencesFile : null, dataFolder, window.SaveScreenshot, window.ToggleFullscreen, () => window.IsFullscreen));
+        showcase?.Prepare(scene, desktop, pieces.Cues);
         // Paths under the home folder are shown from "~" where players know that shorthand.
         StorageNoticeView.Create(world, notices, GameDataFiles.SavePath(dataFolder),
             OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        world.SetService(new DesktopSettings
-        {
-            OpenControls = () => desktop.Controls.Open(),
-            OpenOptions = () => desktop.Options.Open(),
-            ToggleFullscreen = window.ToggleFullscreen,
-            IsFullscreen = () => window.IsFullscreen,
-        });
 
         timeline.Mark("scene");
-        var exitCode = RunLoop(window, world, options, () => timeline.FirstFramePresented(log));
+        // The recording ends with the state the player left, before the quit changes it.
+        var exitCode = RunLoop(window, world, options, () => timeline.FirstFramePresented(log), stopped: () => recorder?.Stop());
         preferences.Fullscreen = window.IsFullscreen;
         if (!window.IsFullscreen)
         {
@@ -209,10 +199,37 @@ internal static class Program
         }
 
         scene.World.Quit();
+        if (recorder is not null)
+            ReplayRun.ReportRecording(options.RecordPath!, recorder);
         return exitCode;
     }
 
-    private static void ApplyVolumes(World world, DesktopPreferences preferences, bool mute)
+    /// <summary>How this run is put together, as a recording of it keeps it.</summary>
+    private static GameSession DesktopSession(CommandLineOptions options, DesktopPreferences preferences) => new()
+    {
+        Host = GameSession.DesktopHost,
+        Ads = GameSession.BreakAds,
+        Desktop = preferences,
+        DebugLevelId = options.StartLevel ?? -1,
+        DebugMenuId = options.StartMenu ?? -1,
+        Language = GameLanguages.NameOf(options.Language),
+    };
+
+    /// <summary>The window as the preferences left it (size, place, fullscreen), without its icon, which needs the content.</summary>
+    internal static RaylibWindow OpenWindow(DesktopPreferences preferences, CommandLineOptions options, Logger log)
+    {
+        var window = new RaylibWindow(new WindowOptions
+        {
+            Width = preferences.WindowWidth,
+            Height = preferences.WindowHeight,
+            StartFullscreen = options.Fullscreen ?? preferences.Fullscreen,
+        }, log);
+        if (!window.IsFullscreen)
+            window.Place(WindowPlacement.Fit(preferences.WindowX, preferences.WindowY, window.Width, window.Height, window.MonitorBounds, window.CurrentMonitor));
+        return window;
+    }
+
+    internal static void ApplyVolumes(World world, DesktopPreferences preferences, bool mute)
     {
         OptionsPanel.ApplyVolumes(world, preferences);
         if (mute)
@@ -230,9 +247,13 @@ internal static class Program
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action? presented = null)
+    /// <param name="presented">Run after each presented frame.</param>
+    /// <param name="runFrames">Runs the world for one window frame, by default one world frame.</param>
+    /// <param name="stopped">Run when the frames stop, before the world hears the application is quitting.</param>
+    internal static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action? presented = null,
+        Action<double>? runFrames = null, Action? stopped = null)
     {
-        var loop = new RaylibFrameLoop(window, world);
+        var loop = new RaylibFrameLoop(window, world, runFrames);
         using var quit = QuitRequest.Listen();
         Func<bool> stop = options.ScreenshotPath is null ? () => quit.Requested
             : options.ScreenshotFrames is { } frames ? () => quit.Requested || loop.FramesRun >= frames
@@ -241,7 +262,7 @@ internal static class Program
         {
             presented?.Invoke();
             return stop();
-        });
+        }, stopped);
         if (options.ScreenshotPath is { } path && !quit.Requested)
             return window.SaveScreenshot(path) ? 0 : 1;
         return 0;

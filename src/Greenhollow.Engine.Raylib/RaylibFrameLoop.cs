@@ -9,17 +9,21 @@ namespace Greenhollow.Engine.Raylib;
 /// frame (which draws into the virtual screen through the render pipeline), then presents it.
 /// While the window is minimised no frames run and no time is counted, so coming back causes no
 /// jump; a frame that stalled (a window drag, a breakpoint) is counted as at most
-/// <see cref="MaxFrameSeconds"/>.
+/// <see cref="MaxFrameSeconds"/>. Frame times are whole microseconds, which a recording keeps in a
+/// few bytes. A replay runs its own frames: it is given each window frame's real seconds instead.
 /// </summary>
 public sealed class RaylibFrameLoop
 {
     private readonly RaylibWindow window;
     private readonly World world;
+    private readonly Action<double> runFrames;
 
-    public RaylibFrameLoop(RaylibWindow window, World world)
+    /// <param name="runFrames">Runs the world for one window frame of the given real seconds; by default one world frame of them.</param>
+    public RaylibFrameLoop(RaylibWindow window, World world, Action<double>? runFrames = null)
     {
         this.window = window;
         this.world = world;
+        this.runFrames = runFrames ?? world.Frame;
     }
 
     /// <summary>The longest real time one frame reports; above the game's own 0.1 s clamp, so real-time fades still feel right.</summary>
@@ -36,9 +40,10 @@ public sealed class RaylibFrameLoop
 
     /// <summary>
     /// Runs frames until the window is closed, the world asks to quit, or <paramref name="stopAfterFrame"/>,
-    /// asked after each presented frame, says so. Then tells the world the application is quitting.
+    /// asked after each presented frame, says so. Then runs <paramref name="stopped"/> (with the world
+    /// still as its last frame left it) and tells the world the application is quitting.
     /// </summary>
-    public void Run(Func<bool>? stopAfterFrame = null)
+    public void Run(Func<bool>? stopAfterFrame = null, Action? stopped = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -54,13 +59,13 @@ public sealed class RaylibFrameLoop
             }
 
             var now = clock.Elapsed.TotalSeconds;
-            var delta = Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+            var delta = Math.Round(Math.Clamp(now - last, 0.0, MaxFrameSeconds) * 1e6) / 1e6;
             last = now;
 
             if (FullscreenKeys && FullscreenPressed())
                 window.ToggleFullscreen();
 
-            world.Frame(delta);
+            runFrames(delta);
             FramesRun++;
             SecondsRun += delta;
             window.Present();
@@ -68,6 +73,7 @@ public sealed class RaylibFrameLoop
                 break;
         }
 
+        stopped?.Invoke();
         world.Quit();
     }
 

@@ -125,6 +125,12 @@ public sealed class RaylibWindow : IDisposable
         log.Info("Window", IsFullscreen ? "Borderless full screen." : "Windowed.");
     }
 
+    /// <summary>
+    /// Draws over the picture in window pixels, after the virtual screen and before the buffers swap:
+    /// for what belongs to the window and not to the game (a replay's controls), and so is in no screenshot.
+    /// </summary>
+    public Action<VirtualScreenMapping>? DrawOverPicture { get; set; }
+
     /// <summary>Shows the virtual screen in the window, scaled and centred, and swaps buffers (which also polls events).</summary>
     public void Present()
     {
@@ -140,6 +146,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
         Raylib_cs.Raylib.DrawTexturePro(target.Texture, source, new RlRectangle(d.X, d.Y, d.Width, d.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib_cs.Raylib.EndBlendMode();
+        DrawOverPicture?.Invoke(mapping);
         Raylib_cs.Raylib.EndDrawing();
     }
 

@@ -57,6 +57,15 @@ public sealed class HeadlessHost : IDisposable
             Step();
     }
 
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> instead of the fixed step: what a replay of a recorded run does.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        World.Frame(realSeconds);
+        FramesRun++;
+        Interlocked.Increment(ref framesRunInProcess);
+    }
+
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunSeconds(double seconds)
     {
@@ -94,11 +103,5 @@ public sealed class HeadlessHost : IDisposable
         owned.Clear();
     }
 
-    private void Step()
-    {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        World.Frame(FrameSeconds);
-        FramesRun++;
-        Interlocked.Increment(ref framesRunInProcess);
-    }
+    private void Step() => RunFrame(FrameSeconds);
 }

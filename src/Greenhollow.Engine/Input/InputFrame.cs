@@ -98,6 +98,34 @@ public sealed class InputFrame
 
     public float GetGamepadAxis(int pad, GamepadAxis axis) => padAxes[pad, (int)axis];
 
+    /// <summary>Makes this frame the same as <paramref name="other"/>: what is held, the presses, the text, the pointer and the focus.</summary>
+    public void CopyFrom(InputFrame other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (ReferenceEquals(other, this))
+            return;
+        Array.Copy(other.keys, keys, keys.Length);
+        Array.Copy(other.keysPressed, keysPressed, keysPressed.Length);
+        Array.Copy(other.mouseButtons, mouseButtons, mouseButtons.Length);
+        Array.Copy(other.mouseButtonsPressed, mouseButtonsPressed, mouseButtonsPressed.Length);
+        Array.Copy(other.padConnected, padConnected, padConnected.Length);
+        Array.Copy(other.padButtons, padButtons, padButtons.Length);
+        Array.Copy(other.padAxes, padAxes, padAxes.Length);
+        text.Clear().Append(other.text);
+        MousePosition = other.MousePosition;
+        WheelDelta = other.WheelDelta;
+        HasFocus = other.HasFocus;
+    }
+
+    /// <summary>Forgets what happened since the last poll (presses, text, the wheel) and keeps what is held.</summary>
+    internal void ClearEvents()
+    {
+        Array.Clear(keysPressed);
+        Array.Clear(mouseButtonsPressed);
+        text.Clear();
+        WheelDelta = 0f;
+    }
+
     public void Clear()
     {
         Array.Clear(keys);

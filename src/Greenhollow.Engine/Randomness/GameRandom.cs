@@ -15,6 +15,9 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>The generator's whole state, for telling two runs apart.</summary>
+    public (uint S0, uint S1, uint S2, uint S3) State => (s0, s1, s2, s3);
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Greenhollow.Engine.Storage;
 
 namespace Greenhollow.Engine.Rendering;
 
@@ -7,7 +8,6 @@ namespace Greenhollow.Engine.Rendering;
 public static class PngEncoder
 {
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static byte[] Encode(PixelImage image)
     {
@@ -75,30 +75,8 @@ public static class PngEncoder
         Span<byte> typeBytes = [(byte)type[0], (byte)type[1], (byte)type[2], (byte)type[3]];
         output.Write(typeBytes);
         output.Write(data);
-        var crc = Crc(0xFFFFFFFFu, typeBytes);
-        crc = Crc(crc, data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Finish(Crc32.Append(Crc32.Append(Crc32.Start, typeBytes), data));
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
-    {
-        foreach (var b in bytes)
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -250,7 +250,8 @@ public sealed class Transform
         return Quaternion.Concatenate(zx, Quaternion.CreateFromAxisAngle(Vector3.UnitY, r.Y));
     }
 
-    private static Vector3 ToEuler(Quaternion q)
+    /// <summary>A rotation as Euler angles in degrees, each in [0, 360), in the order <see cref="EulerAngles"/> uses.</summary>
+    public static Vector3 ToEuler(Quaternion q)
     {
         var m = Matrix4x4.CreateFromQuaternion(q);
         // Inverse of FromEuler's z-x-y composition (row-vector convention).

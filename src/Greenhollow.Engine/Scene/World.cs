@@ -61,6 +61,9 @@ public sealed class World
     /// <summary>Step 6 of the frame, after the late callbacks: the platform draws the world and the UI.</summary>
     public event Action? Drawing;
 
+    /// <summary>After the last step of the frame, once what was destroyed has gone: the state a recording checks.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>Registers a platform or engine service (input, audio, renderer) that components look up.</summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
@@ -204,6 +207,7 @@ public sealed class World
         Drawing?.Invoke();
         Routines.ResumeEndOfFrame();
         FlushDestroyed();
+        FrameEnded?.Invoke();
     }
 
     /// <summary>

@@ -64,6 +64,13 @@ public abstract class SettingsStoreBase : ISettingsStore
             return new Dictionary<string, SettingsValue>(Table.Values, StringComparer.Ordinal);
     }
 
+    /// <summary>Puts exactly the keys of <paramref name="table"/> in this store, as one change.</summary>
+    internal void Load(SettingsTable table) => Change(t =>
+    {
+        t.ReplaceWith(table);
+        return true;
+    });
+
     /// <summary>Applies a change under the lock; the table reports whether anything changed.</summary>
     private protected virtual void Change(Func<SettingsTable, bool> change)
     {

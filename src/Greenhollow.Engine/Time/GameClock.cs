@@ -33,6 +33,9 @@ public sealed class GameClock
     /// <summary>Real seconds this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>Real seconds this frame exactly as the host gave them, for recording the frame.</summary>
+    public double RealDeltaSeconds { get; private set; }
+
     /// <summary>Game seconds per physics step; must be positive.</summary>
     public float FixedDeltaTime
     {
@@ -73,6 +76,7 @@ public sealed class GameClock
         FrameCount++;
         InPhysicsStep = false;
         UnscaledDeltaTime = (float)realSeconds;
+        RealDeltaSeconds = realSeconds;
         RealTime += realSeconds;
         frameDeltaTime = (float)Math.Min(realSeconds * timeScale, MaxFrameDelta);
         Time += frameDeltaTime;

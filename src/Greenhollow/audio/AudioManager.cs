@@ -52,6 +52,20 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
         Crow = 19,
         WindUp = 20,
         Charge = 21,
+        Gate = 22,
+        Planks = 23,
+        KeyDrop = 24,
+
+        // The dungeon's own sounds.
+        Trapdoor = 25,
+        Grate = 26,
+        Unmask = 27,
+        Thud = 28,
+        Torch = 29,
+
+        // The lake's and the King's hall's.
+        Rattle = 30,
+        Splash = 31,
     }
 
     /// <summary>A channel of the manager and the behaviour that plays it.</summary>

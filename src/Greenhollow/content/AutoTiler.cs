@@ -1,9 +1,10 @@
 namespace Greenhollow;
 
 /// <summary>
-/// Chooses each ground cell's tile from its neighbours: shores where water meets land, soft
-/// edges where paths and sand meet grass, faces and tops of dungeon walls, and a stable
-/// position hash to pick among the plain variants so a field does not look stamped.
+/// Chooses each ground cell's tile from its neighbours: shores where water meets land (stone
+/// coping round the dungeon's cistern), soft edges where paths and sand meet grass, faces and
+/// tops of dungeon walls, and a stable position hash to pick among the plain variants so a
+/// field does not look stamped.
 /// Cells beyond the grid count as the same terrain, so ground runs on past the screen edge.
 /// </summary>
 /// <remarks>
@@ -15,6 +16,10 @@ namespace Greenhollow;
 public static class AutoTiler
 {
     public const string Sheet = "tiles";
+
+    /// <summary>The cistern's water: the same tiles in the dungeon's dark water and stone coping.</summary>
+    public const string CisternSheet = "tiles@cistern";
+
     public const int GrassVariants = 3;
     public const int PathVariants = 2;
     public const int SandVariants = 2;
@@ -51,10 +56,9 @@ public static class AutoTiler
         switch (here)
         {
             case Terrain.Water:
-                var shore = EdgeMask(cells, row, column, t => t != Terrain.Water);
-                return shore == 0
-                    ? new TileChoice($"{Sheet}/water", IsAnimation: true, FrameOffset: (int)(hash % WaterFrames))
-                    : new TileChoice($"{Sheet}/water_{shore:x2}");
+                return WaterTile(cells, row, column, Terrain.Water, Sheet, hash);
+            case Terrain.Cistern:
+                return WaterTile(cells, row, column, Terrain.Cistern, CisternSheet, hash);
             case Terrain.Path:
                 return Blend(cells, row, column, "path", PathVariants, hash);
             case Terrain.Sand:
@@ -119,6 +123,15 @@ public static class AutoTiler
             if (keeps)
                 yield return mask;
         }
+    }
+
+    // Open water shimmers; where it meets anything else it shows its shore.
+    private static TileChoice WaterTile(Terrain[,] cells, int row, int column, Terrain water, string sheet, uint hash)
+    {
+        var shore = EdgeMask(cells, row, column, t => t != water);
+        return shore == 0
+            ? new TileChoice($"{sheet}/water", IsAnimation: true, FrameOffset: (int)(hash % WaterFrames))
+            : new TileChoice($"{sheet}/water_{shore:x2}");
     }
 
     private static TileChoice Blend(Terrain[,] cells, int row, int column, string name, int variants, uint hash)

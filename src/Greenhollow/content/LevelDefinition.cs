@@ -28,6 +28,9 @@ public sealed class LevelDefinition
     /// <summary>The tools the level hands the player.</summary>
     public IReadOnlyList<Item> Gives => File.Gives;
 
+    /// <summary>Whether the level takes every tool away as the player arrives.</summary>
+    public bool EmptiesInventory => File.EmptiesInventory;
+
     public string Source => File.Source;
 
     public Template Template { get; }

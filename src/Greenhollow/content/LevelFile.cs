@@ -15,6 +15,9 @@ public sealed record LevelFile
     /// <summary>The tools the level hands the player, in the order it does: a player arriving at a later level has them.</summary>
     public IReadOnlyList<Item> Gives { get; init; } = [];
 
+    /// <summary>True for a level that takes every tool away as the player arrives: what a later level has starts there.</summary>
+    public bool EmptiesInventory { get; init; }
+
     public IReadOnlyDictionary<char, LevelLegendEntry> Legend { get; init; } = new Dictionary<char, LevelLegendEntry>();
 
     public required LevelScreen Main { get; init; }

@@ -14,7 +14,7 @@ namespace Greenhollow;
 public static class LevelFileParser
 {
     private static readonly string[] FileKeys =
-        ["id", "kind", "theme", "script", "gives", "legend", "layers", "spawnPoints", "objects", "zones", "properties"];
+        ["id", "kind", "theme", "script", "gives", "emptiesInventory", "legend", "layers", "spawnPoints", "objects", "zones", "properties"];
 
     private static readonly string[] ZoneKeys =
         ["name", "offset", "theme", "script", "legend", "layers", "spawnPoints", "objects", "properties"];
@@ -61,6 +61,17 @@ public static class LevelFileParser
         }
 
         var gives = reader.ReadGives(reader.Find(root, "gives"));
+        var empties = false;
+        if (reader.Find(root, "emptiesInventory") is { } emptiesNode && reader.TryText(emptiesNode, "emptiesInventory", out var emptiesText))
+        {
+            empties = emptiesText switch
+            {
+                "true" => true,
+                "false" => false,
+                _ => reader.Fail(emptiesNode, "emptiesInventory", "expected true or false", false),
+            };
+        }
+
         var legend = reader.ReadLegend(reader.Find(root, "legend"));
         var main = reader.ReadScreen(root, isZone: false, name: Path.GetFileNameWithoutExtension(source));
         List<LevelScreen> zones = [];
@@ -102,6 +113,7 @@ public static class LevelFileParser
             IdLine = idNode is null ? 1 : LineOf(idNode.Start),
             Kind = kind,
             Gives = gives,
+            EmptiesInventory = empties,
             Legend = legend,
             Main = main,
             Zones = zones,

@@ -13,6 +13,10 @@ public sealed class Scenery : Behaviour
     [LevelData]
     public bool solid = true;
 
+    /// <summary>Lies flat on the floor (a trapdoor, a stain): drawn under everything that stands, never in the way.</summary>
+    [LevelData]
+    public bool flat;
+
     // After the look has put its picture on (its own Start runs first), so the footing is known.
     protected override void Start()
     {
@@ -20,7 +24,14 @@ public sealed class Scenery : Behaviour
         var sprite = look?.spriteRenderer?.Sprite;
         if (sprite is not null)
             Transform.Position += StandingOffset(sprite);
-        if (!solid)
+        if (flat && look?.spriteRenderer is { } renderer)
+        {
+            renderer.SortingLayer = TileGridView.GroundSortingLayer;
+            renderer.SortingOrder = Pits.PitSortingOrder;
+            renderer.YSort = false;
+        }
+
+        if (!solid || flat)
             return;
         var width = sprite?.WorldSize.X ?? 1f;
         var isTree = look is not null && SpriteLook.TreeParts(look.look) is not null;

@@ -9,4 +9,7 @@ public enum Terrain
     Sand,
     DungeonFloor,
     DungeonWall,
+
+    /// <summary>The dungeon's still, dark water, rimmed with coping stones instead of a sandy shore.</summary>
+    Cistern,
 }

@@ -11,6 +11,7 @@ public static class TerrainNames
         ["sand"] = Terrain.Sand,
         ["dungeon-floor"] = Terrain.DungeonFloor,
         ["dungeon-wall"] = Terrain.DungeonWall,
+        ["cistern"] = Terrain.Cistern,
     };
 
     public static IReadOnlyCollection<string> Names => ByName.Keys;

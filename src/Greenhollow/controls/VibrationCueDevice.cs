@@ -6,7 +6,8 @@ namespace Greenhollow;
 /// The desktop's vibration motor: every pulse and pattern becomes a <see cref="VibrationCue"/> that
 /// the HUD shows and the audio plays. A single pulse takes the kind nearest its length (15 ms select,
 /// 25 ms strong); a pattern of several pulses is the error cue. Each kind can be switched off in the
-/// preferences, and a switched-off cue is simply not raised.
+/// preferences, and a switched-off cue is simply not raised, unless a place that is played by its
+/// cues keeps them on (<see cref="KeepOn"/>) for as long as the player is there.
 /// </summary>
 public sealed class VibrationCueDevice : IVibrationDevice
 {
@@ -17,6 +18,7 @@ public sealed class VibrationCueDevice : IVibrationDevice
     public const int DefaultMilliseconds = 40;
 
     private readonly bool[] enabled = [true, true, true];
+    private readonly HoldSet keptOn = new(static _ => { });
     private long sequence;
 
     /// <summary>Raised for every cue that is switched on.</summary>
@@ -28,7 +30,14 @@ public sealed class VibrationCueDevice : IVibrationDevice
     /// <summary>The last cue raised, for a HUD that polls instead of listening.</summary>
     public VibrationCue? LastCue { get; private set; }
 
-    public bool IsEnabled(VibrationCueKind kind) => enabled[KindIndex(kind)];
+    /// <summary>Shown and heard now: switched on, or kept on whatever the switch says.</summary>
+    public bool IsEnabled(VibrationCueKind kind) => enabled[KindIndex(kind)] || KeptOn;
+
+    /// <summary>True while anything keeps every cue on.</summary>
+    public bool KeptOn => keptOn.IsHeld;
+
+    /// <summary>Keeps every cue on, switched off or not, until the hold is released.</summary>
+    public Hold KeepOn(string reason) => keptOn.Take(reason);
 
     public void SetEnabled(VibrationCueKind kind, bool on) => enabled[KindIndex(kind)] = on;
 
@@ -66,7 +75,7 @@ public sealed class VibrationCueDevice : IVibrationDevice
 
     private void Raise(VibrationCueKind kind, IReadOnlyList<CuePulse> pulses)
     {
-        if (!enabled[KindIndex(kind)])
+        if (!IsEnabled(kind))
             return;
         var cue = new VibrationCue(kind, pulses, ++sequence);
         LastCue = cue;

@@ -20,7 +20,8 @@ public static class GameStartup
 
     /// <summary>The game's fixed start-up choices.</summary>
     /// <param name="Language">A language of the language file to play in for this run whatever the save says; null for the saved choice.</param>
-    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1, string? Language = null);
+    /// <param name="DeviceLanguage">The device's language, used when neither the run nor the save chooses one; null to read the environment.</param>
+    public sealed record Options(int DebugLevelId = -1, int DebugMenuId = -1, string? Language = null, string? DeviceLanguage = null);
 
     public static GameScene Build(World world, GameContent content, Options? options = null)
     {
@@ -47,6 +48,7 @@ public static class GameStartup
         {
             usePreferredLanguage = options.Language is not null,
             preferredLanguage = options.Language ?? LanguageTable.DefaultFallbackLanguage,
+            deviceLanguage = options.DeviceLanguage ?? LanguageManager.EnvironmentLanguage(),
         });
         AudioSetup.Build(world, content.Sounds);
         world.CreateObject("AdManager").AddComponent<AdManager>();

@@ -28,6 +28,10 @@ public static class GameTemplates
         ShapeTemplates.Register(registry);
         FishingTemplates.Register(registry, sprites);
         CellarTemplates.Register(registry, sprites);
+        DungeonTemplates.Register(registry, sprites);
+        ArenaTemplates.Register(registry, sprites);
+        LakeTemplates.Register(registry, sprites);
+        FieldTemplates.Register(registry);
         PieceTemplates.Register(registry, sprites);
         return registry;
     }

@@ -17,4 +17,5 @@ public enum InteractionType
     INSERT_KEY = 11,
     BUILD_BRIDGE = 12,
     FLIP_LEVER = 13,
+    READ = 14,
 }

@@ -55,6 +55,12 @@ public class Level : LevelScript
     /// <summary>Where a revived player is put: the spawn point of the side of entry.</summary>
     public virtual Transform? GetAdRespawnPoint() => ExitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
 
+    /// <summary>
+    /// True while a revived player must come back at <see cref="GetAdRespawnPoint"/> rather than
+    /// where it fell: where the place it fell stays deadly with no safe step before it.
+    /// </summary>
+    public virtual bool RevivesAtRespawnPoint => false;
+
     public Transform? GetSpawnPoint(ExitType exitType) => exitType == ExitType.Next ? nextSpawnPoint : previousSpawnPoint;
 
     /// <summary>Reloads this level from the side it was entered by.</summary>

@@ -11,6 +11,8 @@ namespace Greenhollow;
 /// </summary>
 public abstract class LevelScript : Behaviour
 {
+    private bool movingBehindCover;
+
     /// <summary>The level this script is part of: a level is its own, a zone lies in one.</summary>
     protected Level? HomeLevel => GetComponentInParent<Level>();
 
@@ -43,6 +45,9 @@ public abstract class LevelScript : Behaviour
             yield return Line(speakerKey, key);
     }
 
+    /// <summary>The speaker of a line nobody says: a thing the player notices.</summary>
+    public const string NoSpeaker = "";
+
     /// <summary>Queues one line and goes on at once; <paramref name="onClose"/> runs when it is closed.</summary>
     protected internal static void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true)
     {
@@ -52,7 +57,7 @@ public abstract class LevelScript : Behaviour
             return;
         }
 
-        dialogs.AddDialog(LanguageManager.GetTranslation(speakerKey), LanguageManager.GetTranslation(lineKey), onClose, canContinue);
+        dialogs.Say(speakerKey, lineKey, onClose, canContinue);
     }
 
     /// <summary>The step ends when <paramref name="tween"/> completes; a cancelled tween ends the steps there.</summary>
@@ -78,6 +83,36 @@ public abstract class LevelScript : Behaviour
 
             trigger.Entered += Heard;
         });
+    }
+
+    /// <summary>
+    /// The cover falls with <paramref name="player"/> held still, <paramref name="behind"/> runs
+    /// behind it (the player is put somewhere else), the player is free again and the cover lifts.
+    /// One move at a time: a second asked for before the first has run behind the cover is dropped.
+    /// </summary>
+    protected void MoveBehindCover(Player? player, Action behind)
+    {
+        ArgumentNullException.ThrowIfNull(behind);
+        if (movingBehindCover)
+            return;
+        movingBehindCover = true;
+        Run(BehindCover(player, () =>
+        {
+            movingBehindCover = false;
+            behind();
+        }));
+    }
+
+    // Only the part up to the move is guarded: a fade that replaces the uncover never runs its callback.
+    private static IEnumerator BehindCover(Player? player, Action behind)
+    {
+        if (player is { Exists: true })
+            player.Freeze = true;
+        yield return Covered();
+        behind();
+        if (player is { Exists: true })
+            player.Freeze = false;
+        yield return Uncovered();
     }
 
     /// <summary>The HUD's dark overlay fades away over a second of game time; the step ends once the play area is clear.</summary>

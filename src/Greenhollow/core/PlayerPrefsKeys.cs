@@ -34,6 +34,9 @@ public static class PlayerPrefsKeys
     public static readonly string KEY_LEVEL_10_KILLED3 = "KEY_LEVEL_10_KILLED3";
     public static readonly string KEY_LEVEL_14_CURRENT_ZONE = "KEY_LEVEL_14_CURRENT_ZONE";
 
+    /// <summary>Set once the player has reached the credits: the game has been finished.</summary>
+    public static readonly string KEY_GAME_FINISHED = "KEY_GAME_FINISHED";
+
     /// <summary>The stored equipment slot <paramref name="uid"/>: "KEY_EQUIPMENT_TYPE_ID_" and the number.</summary>
     public static string KEY_EQUIPMENT_TYPE_ID(int uid) => "KEY_EQUIPMENT_TYPE_ID_" + uid.ToString(CultureInfo.InvariantCulture);
 

@@ -7,11 +7,17 @@ namespace Greenhollow;
 /// </summary>
 public static class ToolsOnArrival
 {
-    /// <summary>What the numbered levels before <paramref name="id"/> hand the player, in the order they do, each tool once.</summary>
+    /// <summary>
+    /// What the numbered levels before <paramref name="id"/> hand the player, in the order they do,
+    /// each tool once. A level that empties the inventory as the player arrives takes everything
+    /// handed before it: only its own tools and those of the levels after it are still carried.
+    /// </summary>
     public static IReadOnlyList<Item> Before(IEnumerable<LevelDefinition> levels, int id)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        return [.. levels.Where(l => l.Kind == LevelKind.Level && l.Id < id).OrderBy(static l => l.Id).SelectMany(static l => l.Gives).Distinct()];
+        var before = levels.Where(l => l.Kind == LevelKind.Level && l.Id < id).OrderBy(static l => l.Id).ToList();
+        var emptied = before.FindLastIndex(static l => l.EmptiesInventory);
+        return [.. before.Skip(Math.Max(emptied, 0)).SelectMany(static l => l.Gives).Distinct()];
     }
 
     /// <summary>

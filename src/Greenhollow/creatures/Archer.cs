@@ -30,6 +30,9 @@ public sealed class Archer : Behaviour
 
     public void Init() => StartRoutine(Compute());
 
+    /// <summary>Lowers the bow for good: no arrow leaves after this.</summary>
+    public void Stop() => StopAllRoutines();
+
     /// <summary>Whether the bow is being drawn or has just been loosed.</summary>
     public bool Shooting => shootAnimation is not null && World.Time.Time < drawStarted + shootAnimation.Duration;
 

@@ -70,14 +70,28 @@ public sealed class Arrow : Behaviour
 
     private static bool StopsArrows(SceneObject obj) => obj.GetComponent<Crate>() is not null || obj.GetComponent<Walls>() is not null;
 
+    /// <summary>Stops the arrow in its flight, harmless from now on, and lets it fade away: the fight it was loosed in is over.</summary>
+    public void Halt()
+    {
+        if (stopped || spent)
+            return;
+        spent = true;
+        StopHere();
+    }
+
     private void TriggerCollided(Collider other)
     {
         if (stopped || !(StopsArrows(other.BodyObject) || StopsArrows(other.SceneObject)))
             return;
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.ArrowImpact);
+        StopHere();
+    }
+
+    private void StopHere()
+    {
         stopped = true;
         if (rb is not null)
             rb.Velocity = Vector2.Zero;
-        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.ArrowImpact);
         World.Tweens.Scale(SceneObject, Vector3.Zero, Monster.ShrinkSeconds).SetEase(Ease.InOutQuad).SetDelay(StopDelaySeconds)
             .OnComplete(SceneObject.Destroy);
     }

@@ -25,6 +25,7 @@ public static class CreatureTemplates
     public const string FireballSkeletonName = "MonsterFireBallSkeleton";
     public const string GoblinName = "Goblin";
     public const string ThiefName = "Thief";
+    public const string ThiefInDisguiseName = "ThiefInDisguise";
     /// <summary>The world's flame and water blob: the wise monsters and the king throw them.</summary>
     public const string FlameName = nameof(Fire);
     public const string WaterBlobName = nameof(Water);
@@ -40,6 +41,10 @@ public static class CreatureTemplates
     /// thing of a level: its picture and its colliders sit this far below the position.
     /// </summary>
     public const float FootOffset = -0.4375f;
+
+    /// <summary>How far the fire imps and their fireballs light the dark round them.</summary>
+    public const float ImpGlowRadius = 1.8f;
+    public const float FireballGlowRadius = 1.3f;
 
     /// <summary>Where an archer's arrow leaves the bow, above the archer's position.</summary>
     public static readonly Vector3 BowOffset = new(0f, 0.1f, 0f);
@@ -60,6 +65,7 @@ public static class CreatureTemplates
             var m = BuildMonster<FireballMonster>(o, sprites, "monsters/fireball_monster_idle", "monsters/fireball_monster_idle",
                 "monsters/fireball_monster_attack", null, 1f);
             m.fireballTemplate = fireball;
+            Glowing(o, ImpGlowRadius, 0.3f);
         });
         registry.Register(FireballSkeletonName, o =>
         {
@@ -68,6 +74,14 @@ public static class CreatureTemplates
             m.fireTemplate = flame;
         });
         registry.Register(ThiefName, o => BuildThief(o, sprites));
+        registry.Register(ThiefInDisguiseName, o =>
+        {
+            // Hulking: slower than a skeleton, and it takes three blows.
+            var m = BuildMonster<ThiefInDisguise>(o, sprites, "hamlet/disguise_idle", "hamlet/disguise_walk", "hamlet/disguise_attack",
+                "hamlet/disguise_die", 1f);
+            m.hp = 3;
+            m.speed = 2.5f;
+        });
         registry.Register(FinalBossName, o => BuildFinalBoss(o, sprites, flame));
 
         registry.Register(SkeletonWiseName, o => BuildWise<SkeletonWise>(o, sprites, "skeleton_wise", 8));
@@ -206,6 +220,7 @@ public static class CreatureTemplates
     private static void BuildFireball(SceneObject obj, SpriteLibrary sprites)
     {
         Animated(obj, sprites, "hazards/fireball", ProjectileSortingLayer);
+        Glowing(obj, FireballGlowRadius, 0f);
         obj.AddComponent(new RigidBody { BodyType = RigidBodyType.Kinematic });
         obj.AddComponent(new CircleCollider { Radius = 0.3f, IsTrigger = true });
         var col = obj.AddComponent<CustomCollider>();
@@ -223,6 +238,13 @@ public static class CreatureTemplates
             idle = Animation(obj, sprites, "monsters/goblin_idle"),
             walk = Animation(obj, sprites, "monsters/goblin_walk"),
         });
+    }
+
+    // What burns lights its surroundings in a dark room (the cellar under the hamlet); in daylight a glow shows nothing.
+    private static void Glowing(SceneObject obj, float radius, float height)
+    {
+        var light = obj.CreateChild("Glow", new Vector3(0f, height, 0f));
+        light.AddComponent(new Glow { Radius = radius, Color = new Color(1f, 0.62f, 0.3f), Flicker = 0.15f });
     }
 
     private static SpriteRenderer Picture(SceneObject obj, Sprite sprite, int layer) =>

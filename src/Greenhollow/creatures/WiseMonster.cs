@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Greenhollow.Engine.Physics;
 using Greenhollow.Engine.Routines;
 using Greenhollow.Engine.Scene;
@@ -12,12 +13,28 @@ namespace Greenhollow;
 /// </summary>
 public abstract class WiseMonster : Monster
 {
-    /// <summary>Shows the bar, listens to its own hits and starts the fight.</summary>
+    /// <summary>Shows the bar, listens to its own hits (once, however often it is woken) and starts the fight.</summary>
     public virtual void Init()
     {
         ShowBar();
+        OnHit -= Hit;
         OnHit += Hit;
         StartRoutine(Compute());
+    }
+
+    /// <summary>
+    /// Calls the fight off (the player walked away from it): nothing more is wound up, thrown or
+    /// lunged, and the wise is whole again for the next time it is woken. A dying one is left to die.
+    /// </summary>
+    public void StandDown()
+    {
+        if (Dying)
+            return;
+        StopAllRoutines();
+        World.Tweens.Cancel(SceneObject);
+        casting = false;
+        HP = MaxHP;
+        Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>The fight: projectiles or skeletons on a fixed rhythm, for as long as it lives.</summary>
@@ -42,9 +59,10 @@ public abstract class WiseMonster : Monster
         yield break;
     }
 
+    // A beaten sage harms no one: not while it falls, nor while it says its last word.
     protected override void OnCollisionEnter(Collider other)
     {
-        if (KillsOnTouch && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
+        if (!Dying && KillsOnTouch && PlayerContact.Touching(other, PlayerPart.Body) is { } player)
             player.Kill();
     }
 

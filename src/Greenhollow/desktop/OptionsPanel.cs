@@ -32,6 +32,7 @@ public sealed class OptionsPanel : Behaviour
     private SpriteLibrary? sprites;
     private SceneObject content = null!;
     private long closedFrame = -1;
+    private bool shownKeptOn;
 
     public bool IsOpen => content.ActiveSelf;
 
@@ -114,6 +115,9 @@ public sealed class OptionsPanel : Behaviour
     {
         if (!IsOpen || World.GetService<ActionInput>() is not { } actions)
             return;
+        // A place that keeps the cues on can be left, or come, while the panel is open.
+        if (CuesKeptOn != shownKeptOn)
+            Refresh();
         if (actions.WasPressed(InputAction.Cancel))
         {
             Close();
@@ -194,16 +198,31 @@ public sealed class OptionsPanel : Behaviour
         arrow.Init(() => Change(() => row.Step(direction)));
     }
 
+    // While the place the player is in is played by its cues, they stay on: the switch shows them
+    // on, a press changes nothing, and the line under it says why.
     private void AddCue(SceneObject panel, ref float y, UiText name, VibrationCueKind kind, UiText help)
     {
-        AddSwitch(panel, ref y, name, () => preferences.IsCueShown(kind), () =>
+        AddSwitch(panel, ref y, name, () => preferences.IsCueShown(kind) || CuesKeptOn, () =>
         {
+            if (CuesKeptOn)
+                return;
             preferences.SetCueShown(kind, !preferences.IsCueShown(kind));
             if (cues is not null)
                 preferences.ApplyTo(cues);
         });
-        AddHelp(panel, ref y, help);
+        var line = AddHelp(panel, ref y, help);
+        var kept = UiText.Of("txt_cue_kept", "Needed here: this place is found by its pulses, so they stay on until you leave it.");
+        bool? shownKept = null;
+        rows[^1].Show += () =>
+        {
+            if (shownKept == CuesKeptOn)
+                return;
+            shownKept = CuesKeptOn;
+            UiKit.Write(line, CuesKeptOn ? kept : help);
+        };
     }
+
+    private bool CuesKeptOn => cues?.KeptOn == true;
 
     /// <summary>A row with a switch: its picture and the word for where it stands.</summary>
     private void AddSwitch(SceneObject panel, ref float y, UiText name, Func<bool> read, Action flip)
@@ -241,16 +260,18 @@ public sealed class OptionsPanel : Behaviour
         return row;
     }
 
-    private static void AddHelp(SceneObject panel, ref float y, UiText help)
+    private static UILabel AddHelp(SceneObject panel, ref float y, UiText help)
     {
         var line = UiKit.Label(panel, "Help", help, UiKit.TopCentre, new Vector2(0f, y + 2f), new Vector2(RowWidth - 40f, HelpHeight), UiKit.SmallTextSize,
             TextAlignment.Left, UiKit.TopCentre, UiKit.Muted);
         UiKit.OneLine(line);
         y -= HelpHeight + 2f;
+        return line;
     }
 
     private void Refresh()
     {
+        shownKeptOn = CuesKeptOn;
         foreach (var row in rows)
             row.Show();
     }

@@ -11,7 +11,8 @@ namespace Greenhollow;
 /// select is one small, thin pale ring and a soft tick; strong is one large, bold amber ring and a
 /// firm thump; error is three quick red rings and a triple buzz. Every cue gets rings of its own, so
 /// a quick run of cues (the dark search ticks up to ten times a second) reads as separate ripples
-/// rather than one long glow. A kind switched off in the preferences is neither shown nor heard.
+/// rather than one long glow. A kind switched off in the preferences is neither shown nor heard,
+/// unless the place the player is in keeps the cues on.
 /// Runs on real time: cues raised while the game is stopped still show.
 /// </summary>
 public sealed class VibrationCueView : Behaviour
@@ -104,7 +105,7 @@ public sealed class VibrationCueView : Behaviour
     public void Show(VibrationCue cue)
     {
         ArgumentNullException.ThrowIfNull(cue);
-        if (!preferences.IsCueShown(cue.Kind))
+        if (!preferences.IsCueShown(cue.Kind) && !device.KeptOn)
             return;
         var count = cue.Kind == VibrationCueKind.Error ? Math.Max(3, cue.PulseCount) : 1;
         for (var i = 0; i < count; i++)

@@ -71,6 +71,17 @@ public sealed class GameDriver
         Game.RunSeconds(0.1);
     }
 
+    /// <summary>Clicks a point of the world with the mouse, as a player taps what is drawn there.</summary>
+    public void ClickWorld(Vector2 point)
+    {
+        if (MainCamera.Instance?.Camera is not { } camera)
+            return;
+        Game.Input.Click(camera.WorldToScreenPoint(point));
+        Game.RunFrames(2);
+        Game.Input.Release(MouseButton.Left);
+        Game.RunSeconds(0.1);
+    }
+
     /// <summary>Opens the inventory with its key and picks the row of <paramref name="item"/>; false when it is not there or cannot be picked.</summary>
     public bool OpenInventoryAndPick(Item item)
     {

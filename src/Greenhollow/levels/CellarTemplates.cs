@@ -16,7 +16,7 @@ public static class CellarTemplates
         {
             pits.AddComponent<CustomCollider>();
             pits.AddComponent<Deadly>();
-            pits.AddComponent(new Pits { sprite_pit = sprites.Get("world/hole") });
+            pits.AddComponent(new Pits { sprite_pit = sprites.Get("world/hole"), sprite_covered = sprites.Get("world/bridge_over_pit") });
         });
         registry.Register(FloorNumberName, BuildFloorNumber);
         registry.Register(nameof(HandSigns), signs => signs.AddComponent(new HandSigns

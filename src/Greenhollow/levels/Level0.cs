@@ -55,7 +55,9 @@ public sealed class Level0 : Level
         AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Crow);
         yield return Covered();
         // Dawn: behind the cover the HUD comes back, then the dark lifts off the world as the cover goes.
+        // The coins panel stays away, as in every level, until coins fly into it.
         UICanvas.Instance?.ShowUI();
+        UICanvas.Instance?.CoinsPanel?.Hide();
         ScreenFade.Instance?.FadeOut(null);
         yield return FadedToClear();
         if (Player is { Exists: true } player)

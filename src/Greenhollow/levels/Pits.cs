@@ -8,6 +8,7 @@ namespace Greenhollow;
 /// <summary>
 /// A floor's pits, one at each of the object's points: each gets the pit's picture and a trigger
 /// box a little smaller than its cell, all on this object, so one collider handler hears them all.
+/// Covered, planks lie over every pit and nothing falls in.
 /// </summary>
 public sealed class Pits : Behaviour
 {
@@ -18,8 +19,25 @@ public sealed class Pits : Behaviour
     public const int PitSortingOrder = 10;
 
     public Sprite? sprite_pit;
+    public Sprite? sprite_covered;
 
+    private readonly List<SpriteRenderer> pictures = [];
     private bool dug;
+    private bool covered;
+
+    /// <summary>Planks over every pit, and its triggers off; uncovered, the pits are open again.</summary>
+    public bool Covered
+    {
+        get => covered;
+        set
+        {
+            covered = value;
+            foreach (var trigger in SceneObject.Components.OfType<BoxCollider>())
+                trigger.Enabled = !value;
+            foreach (var picture in pictures)
+                picture.Sprite = value ? sprite_covered ?? sprite_pit : sprite_pit;
+        }
+    }
 
     protected override void Awake()
     {
@@ -30,7 +48,7 @@ public sealed class Pits : Behaviour
         {
             var offset = point.LocalPosition;
             SceneObject.AddComponent(new BoxCollider { Size = PitTrigger, Offset = new Vector2(offset.X, offset.Y), IsTrigger = true });
-            point.SceneObject.AddComponent(new SpriteRenderer { Sprite = sprite_pit, SortingLayer = TileGridView.GroundSortingLayer, SortingOrder = PitSortingOrder });
+            pictures.Add(point.SceneObject.AddComponent(new SpriteRenderer { Sprite = sprite_pit, SortingLayer = TileGridView.GroundSortingLayer, SortingOrder = PitSortingOrder }));
         }
     }
 }

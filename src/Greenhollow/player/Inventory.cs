@@ -86,11 +86,21 @@ public sealed class Inventory : Component
     {
         var count = PlayerPrefs.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, 0);
         for (var n = 0; n < count; n++)
-        {
-            var key = PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(n);
-            RemoveAll((Item)PlayerPrefs.GetInt(key, 0));
-            PlayerPrefs.SetInt(key, 0);
-        }
+            RemoveAll((Item)PlayerPrefs.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(n), 0));
+        ClearSaved();
+    }
+
+    /// <summary>
+    /// Empties every saved tool slot and the hand in the save, as <see cref="Clear"/> leaves them: a
+    /// level that takes everything away does it before its player is made, who then arrives with
+    /// nothing (and nothing in hand to show).
+    /// </summary>
+    public static void ClearSaved()
+    {
+        var count = PlayerPrefs.GetInt(PlayerPrefsKeys.KEY_EQUIPMENT_COUNT, 0);
+        for (var n = 0; n < count; n++)
+            PlayerPrefs.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_TYPE_ID(n), 0);
+        PlayerPrefs.SetInt(PlayerPrefsKeys.KEY_EQUIPMENT_EQUIPED_TYPE_ID, (int)Item.NOTHING);
     }
 
     public bool HasItem(Item item) => Items.TryGetValue(item, out var count) && count > 0;

@@ -8,7 +8,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// An item lying in the world: it grows in over 0.25 s (not collectable meanwhile), then bobs and
-/// sways until the player's pickup trigger touches it, flies into the player and is counted.
+/// sways until the player's pickup trigger touches it, flies into the player and is counted. One
+/// held where it cannot be reached (a key hanging in a tree) shows but cannot be picked up.
 /// </summary>
 public sealed class ItemPickup : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class ItemPickup : Behaviour
     private Collider? col;
     private bool collected;
     private bool initialised;
+    private bool grown;
+    private bool held;
 
     /// <summary>What it is; a pickup placed in a level file names it there.</summary>
     [LevelData]
@@ -27,7 +30,27 @@ public sealed class ItemPickup : Behaviour
     [LevelData]
     public int Amount { get; set; } = 1;
 
+    /// <summary>
+    /// Placed only for a player who does not hold it yet: a tool a level cannot be played without,
+    /// waiting for a player who came by another road (the level select after a replay that emptied
+    /// the bag).
+    /// </summary>
+    [LevelData]
+    public bool OnlyIfMissing { get; set; }
+
     public Collider? Col => col ??= GetComponent<Collider>();
+
+    /// <summary>While true it cannot be picked up, whether it is still growing in or has grown.</summary>
+    public bool Held
+    {
+        get => held;
+        set
+        {
+            held = value;
+            if (Col is { } trigger)
+                trigger.Enabled = grown && !held && !collected;
+        }
+    }
 
     public void Init(Item item, int amount = 1)
     {
@@ -37,6 +60,7 @@ public sealed class ItemPickup : Behaviour
             spriteRenderer.Sprite = ItemMap.Instance?.GetSprite(item);
         ItemType = item;
         Amount = amount;
+        grown = false;
         if (Col is { } trigger)
             trigger.Enabled = false;
 
@@ -45,16 +69,23 @@ public sealed class ItemPickup : Behaviour
         {
             World.Tweens.Rotate(SceneObject, new Vector3(0f, 0f, 25f), 1f).SetEase(Ease.InOutQuad).SetPingPong(-1);
             World.Tweens.Scale(SceneObject, new Vector3(1.1f, 1.1f, 1f), 1f).SetEase(Ease.InOutQuad).SetPingPong(-1);
-            if (Col is { } c && !collected)
-                c.Enabled = true;
+            grown = true;
+            Held = held;
         });
     }
 
     // A pickup placed in a level file grows in as the level starts; a dropped one was set up already.
     protected override void Start()
     {
-        if (!initialised && ItemType != Item.NOTHING)
-            Init(ItemType, Amount);
+        if (initialised || ItemType == Item.NOTHING)
+            return;
+        if (OnlyIfMissing && GetComponentInParent<Level>()?.Player?.Inventory?.HasItem(ItemType) == true)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+
+        Init(ItemType, Amount);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -503,10 +503,13 @@ public sealed class Player : Behaviour
     /// <summary>
     /// Right where the player died, as the death popup promises; but a body that died in deadly
     /// ground (a pit, the lake, a flame) comes back on the last ground it stood on that was safe,
-    /// the step before, or at the level's revive point when it never stood anywhere safe.
+    /// the step before, or at the level's revive point when it never stood anywhere safe. A level
+    /// where the spot itself stays deadly (an arena's runners' tracks) revives at its revive point.
     /// </summary>
     private Vector3 RevivePosition()
     {
+        if (Level is { RevivesAtRespawnPoint: true } level && level.GetAdRespawnPoint() is { } point)
+            return point.Position;
         if (deadlyGround == 0)
             return Transform.Position;
         return lastSafePosition ?? Level?.GetAdRespawnPoint()?.Position ?? Transform.Position;

@@ -21,7 +21,7 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
     public string fallbackLanguage = LanguageTable.DefaultFallbackLanguage;
 
     /// <summary>The device's language when nothing is chosen; the desktop reads it from the environment.</summary>
-    public string deviceLanguage = DeviceLanguage();
+    public string deviceLanguage = EnvironmentLanguage();
 
     private LanguageTable? table;
 
@@ -154,7 +154,8 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
         var other => other.Length >= 2 ? other[..2] : other,
     };
 
-    private static string DeviceLanguage()
+    /// <summary>The language the desktop asks for, read from the environment (a recording keeps it, so a replay elsewhere speaks the same).</summary>
+    public static string EnvironmentLanguage()
     {
         // The game runs with invariant globalisation, so the desktop's language comes from the environment.
         foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })

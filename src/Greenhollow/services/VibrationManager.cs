@@ -50,5 +50,11 @@ public static class VibrationManager
 
     public static bool VibrationSupported() => VibrationsEnabled;
 
+    /// <summary>
+    /// Keeps the desktop's cues on, switched off or not, for a place played by them, until the
+    /// hold is released; null where the device is a real motor, which has no switches.
+    /// </summary>
+    public static Hold? KeepCuesOn(string reason) => (Device as VibrationCueDevice)?.KeepOn(reason);
+
     public static void VibrateTest() => Device?.VibrateDefault();
 }

@@ -11,12 +11,21 @@ namespace Greenhollow;
 /// continues, and a typed page holds the effects muted; a line's callback runs before the next
 /// queued line shows, so conversations chain. A line too
 /// long for the box goes on over further pages (<see cref="DialogPages"/>): continuing turns the
-/// page, and only continuing past the last page closes the line.
+/// page, and only continuing past the last page closes the line. A line given by its keys follows
+/// the player's language: switched while it waits, it is written anew in the new language.
 /// </summary>
 public sealed class DialogManager : SingletonBehaviour<DialogManager>
 {
-    /// <summary>One queued line; both texts arrive translated.</summary>
-    public sealed record Dialog(string npcName, string dialog, Action? onClose, bool canContinue);
+    /// <summary>One queued line; both texts arrive translated, from the keys when it has them.</summary>
+    public sealed record Dialog(string npcName, string dialog, Action? onClose, bool canContinue, string? nameKey = null, string? lineKey = null)
+    {
+        /// <summary>This line in the current language; a line without keys stays as it was written.</summary>
+        public Dialog Translated() => lineKey is null ? this : this with
+        {
+            npcName = nameKey is null ? npcName : LanguageManager.GetTranslation(nameKey),
+            dialog = LanguageManager.GetTranslation(lineKey),
+        };
+    }
 
     private const float FadeSeconds = 0.5f;
     private const int BlipEvery = 8;
@@ -62,9 +71,16 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     public float PanelAlpha => cg_dialog?.Alpha ?? 0f;
 
-    public void AddDialog(string name, string dialog, Action? onClose = null, bool canContinue = true)
+    public void AddDialog(string name, string dialog, Action? onClose = null, bool canContinue = true) =>
+        Enqueue(new Dialog(name ?? "", dialog ?? "", onClose, canContinue));
+
+    /// <summary>Queues a line by its speaker's and its own key, so it follows the language while it waits; an empty speaker key is a line nobody says.</summary>
+    public void Say(string speakerKey, string lineKey, Action? onClose = null, bool canContinue = true) =>
+        Enqueue(new Dialog("", "", onClose, canContinue, string.IsNullOrEmpty(speakerKey) ? null : speakerKey, lineKey).Translated());
+
+    private void Enqueue(Dialog line)
     {
-        dialogs.Enqueue(new Dialog(name ?? "", dialog ?? "", onClose, canContinue));
+        dialogs.Enqueue(line);
         // A line queued while nothing is on screen shows at once, also while the panel of the last
         // conversation is still fading out. One queued while a line fades in, types or waits follows
         // it; one queued by a close action is shown by the Continue that ran that action.
@@ -140,9 +156,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         }
 
         currentDialog = dialogs.Dequeue();
-        var actions = World.GetService<ActionInput>();
-        var line = actions?.FillPrompts(currentDialog.dialog) ?? currentDialog.dialog;
-        pages = txt_dialog is not null && DialogPages.For(txt_dialog) is { } layout ? layout.Split(line) : [line];
+        pages = PagesOf(currentDialog);
         pageIndex = 0;
         if (txt_dialog is not null)
             txt_dialog.MaxVisibleCharacters = 0;
@@ -205,7 +219,13 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        CoroutineManager.In(World)?.WaitUntil(LanguageManager.IsLoaded, ShowContinueCaption);
+        CoroutineManager.In(World)?.WaitUntil(LanguageManager.IsLoaded, () =>
+        {
+            ShowContinueCaption();
+            // Enabled before the text lookup was there to listen to.
+            if (IsActiveAndEnabled)
+                ListenToLanguage(true);
+        });
     }
 
     /// <summary>
@@ -221,8 +241,11 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             FadeOutPanel();
     }
 
+    protected override void OnEnable() => ListenToLanguage(true);
+
     protected override void OnDisable()
     {
+        ListenToLanguage(false);
         // Hidden with the HUD: the line on screen ends at once; lines still queued stay queued.
         StopLine();
         if (cg_dialog is not null)
@@ -297,6 +320,62 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         var actions = World.GetService<ActionInput>();
         UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"),
             actions is null ? null : words => words + " (" + actions.PromptFor(InputAction.Interact) + ")");
+    }
+
+    private void ListenToLanguage(bool listen)
+    {
+        LanguageManager.LanguageChanged -= FollowLanguage;
+        if (!listen)
+            return;
+        LanguageManager.LanguageChanged += FollowLanguage;
+        FollowLanguage();
+    }
+
+    private IReadOnlyList<string> PagesOf(Dialog line)
+    {
+        var text = World.GetService<ActionInput>()?.FillPrompts(line.dialog) ?? line.dialog;
+        return txt_dialog is not null && DialogPages.For(txt_dialog) is { } layout ? layout.Split(text) : [text];
+    }
+
+    /// <summary>
+    /// The queued lines, and the one on screen, in the language now chosen. The line on screen is
+    /// laid out anew and shown whole on the page the player was reading (or its last), as a line
+    /// typed to its end.
+    /// </summary>
+    private void FollowLanguage()
+    {
+        if (!LanguageManager.IsLoaded())
+            return;
+        if (dialogs.Count > 0)
+        {
+            var queued = dialogs.ToArray();
+            dialogs.Clear();
+            foreach (var line in queued)
+                dialogs.Enqueue(line.Translated());
+        }
+
+        if (currentDialog is not { lineKey: not null } shown)
+            return;
+        // In the same language (the box shown again), the line goes on as it was, typing and all.
+        var fresh = shown.Translated();
+        if (fresh == shown)
+            return;
+        currentDialog = fresh;
+        pages = PagesOf(currentDialog);
+        pageIndex = Math.Min(pageIndex, pages.Count - 1);
+        SetTexts(currentDialog.npcName, pages[pageIndex]);
+        if (dialogRoutine is not null)
+        {
+            FinishTyping();
+            return;
+        }
+
+        if (!CanSkip)
+            return;
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = -1;
+        if (btn_continue is not null)
+            btn_continue.Interactable = currentDialog.canContinue || HasMorePages;
     }
 
     /// <summary>The next page of the line on screen, typed into the open box.</summary>

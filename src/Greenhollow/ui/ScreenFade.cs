@@ -22,6 +22,9 @@ public sealed class ScreenFade : SingletonBehaviour<ScreenFade>
 
     public bool Fading { get; private set; }
 
+    /// <summary>The play area can be seen: nothing covers it and no fade is on its way.</summary>
+    public bool IsClear => Cover.Alpha <= 0f && !World.Tweens.IsTweening(Cover.SceneObject);
+
     private UIImage Cover => img ??= GetComponent<UIImage>() ?? SceneObject.AddComponent<UIImage>();
 
     /// <summary>

@@ -241,20 +241,27 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
             return;
         if (!PlayStops.Of(World).IsStopped)
         {
-            if (game?.Level?.Player is { Freeze: true })
-                return;
             WithdrawSpentOffers();
-            var now = World.Time.Time;
-            if (now - lastTimeInteraction < interactionDelay || lastInteractions.Count == 0)
-                return;
-            lastTimeInteraction = now;
-            var go = lastInteractions[^1];
-            Interacted?.Invoke((go, interactions[go]));
+            if (lastInteractions.Count > 0)
+                Press(lastInteractions[^1]);
         }
         else if (Dialogs is { IsWaiting: true } dialogs)
         {
             dialogs.Continue();
         }
+    }
+
+    /// <summary>
+    /// A press aimed at one object, as a tap on it is: its own offer fires when it stands, whichever
+    /// offer is the latest, through the same gates as the action button. False when nothing fired.
+    /// </summary>
+    public bool InteractWith(SceneObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        if (GameManager.In(World)?.Loading == true || PlayStops.Of(World).IsStopped)
+            return false;
+        WithdrawSpentOffers();
+        return interactions.ContainsKey(go) && Press(go);
     }
 
     public void Inventory()
@@ -383,6 +390,19 @@ public sealed class UICanvas : SingletonBehaviour<UICanvas>
             return;
         if (btn_pause is { } pause && pause.SceneObject.ActiveInHierarchy)
             pause.PlayClickEffect();
+    }
+
+    // One press of a standing offer: never for a frozen player, and at most one per interaction delay.
+    private bool Press(SceneObject go)
+    {
+        if (GameManager.In(World)?.Level?.Player is { Freeze: true })
+            return false;
+        var now = World.Time.Time;
+        if (now - lastTimeInteraction < interactionDelay)
+            return false;
+        lastTimeInteraction = now;
+        Interacted?.Invoke((go, interactions[go]));
+        return true;
     }
 
     private static UICanvas Require() => Instance ?? throw new InvalidOperationException("The HUD is gone: the application is quitting.");

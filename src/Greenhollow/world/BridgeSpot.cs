@@ -1,5 +1,6 @@
 using Greenhollow.Engine.Rendering;
 using Greenhollow.Engine.Scene;
+using Greenhollow.Engine.Tweens;
 
 namespace Greenhollow;
 
@@ -7,10 +8,17 @@ namespace Greenhollow;
 /// A spot where a bridge can be built over water: broken stubs over the gap and a solid body in it,
 /// until a press there builds it (taking one <see cref="cost"/> when it has one). Then the planks
 /// show, the solid goes so the player can cross, and the spot is never offered again. It sits
-/// beside its own <see cref="NPC"/>, which offers the building, and its <see cref="BridgeRevealOnTap"/> pictures.
+/// beside its own <see cref="NPC"/>, which offers the building, its <see cref="BridgeRevealOnTap"/>
+/// pictures, and a <see cref="TapToUse"/> over the gap, so a click on the gap in reach builds it too.
 /// </summary>
 public sealed class BridgeSpot : Behaviour
 {
+    /// <summary>How long the planks of a bridge just built take to bob up into place.</summary>
+    public const float RiseSeconds = 0.35f;
+
+    /// <summary>How big the planks start as they come up.</summary>
+    public const float RiseFromScale = 0.5f;
+
     /// <summary>What building it takes from the inventory; NOTHING for a bridge that shows at a press.</summary>
     [LevelData]
     public Item cost = Item.NOTHING;
@@ -19,8 +27,10 @@ public sealed class BridgeSpot : Behaviour
     [LevelData]
     public bool vertical;
 
-    // Template data: the solid body in the gap, and the pictures of a span running up and down.
+    // Template data: the solid body in the gap, the splash of the planks coming up, and the pictures
+    // of a span running up and down.
     public SceneObject? go_gap;
+    public ParticleEmitter? splash;
     public Sprite? sprite_builtVertical;
     public Sprite? sprite_gapVertical;
 
@@ -39,7 +49,7 @@ public sealed class BridgeSpot : Behaviour
         }
     }
 
-    /// <summary>The press at the spot: builds the bridge when the cost is in hand or there is none; otherwise shows what is missing.</summary>
+    /// <summary>The press at the spot: builds the bridge when the cost is in hand or there is none; otherwise a buzz and the missing item's icon say what it needs.</summary>
     public void Build()
     {
         if (IsBuilt || WorldReach.CurrentPlayer is not { Inventory: { } inventory } player)
@@ -48,6 +58,7 @@ public sealed class BridgeSpot : Behaviour
         {
             if (!inventory.HasItem(cost))
             {
+                AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Error);
                 player.ShowBubble(ItemMap.Instance?.GetSprite(cost));
                 return;
             }
@@ -56,6 +67,15 @@ public sealed class BridgeSpot : Behaviour
         }
 
         Reveal();
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Planks);
+        splash?.Play();
+        // The planks bob up into place; the way across is open from the start of it.
+        if (GetComponent<BridgeRevealOnTap>()?.go_on is { } planks)
+        {
+            var rest = planks.Transform.LocalScale;
+            planks.Transform.LocalScale = rest * RiseFromScale;
+            World.Tweens.Scale(planks, rest, RiseSeconds).SetEase(Ease.OutBack);
+        }
     }
 
     /// <summary>Shows the bridge at once, free of cost: the planks over the gap, the way across open, the offer gone.</summary>

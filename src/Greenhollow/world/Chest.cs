@@ -67,16 +67,21 @@ public sealed class Chest : Behaviour, IUsable
     {
         if (!interactable || Opened || pair.type != InteractionType.OPEN || pair.go != SceneObject)
             return;
+        StandOpen();
+        if (item != Item.NOTHING)
+            ItemMap.Instance?.AddItem(item, Transform.Position, amount);
+        World.Tweens.Scale(SceneObject, Vector3.One * PulseScale, PulseSeconds).SetEase(Ease.InOutQuad).SetPingPong(1);
+        onOpen?.Invoke();
+    }
+
+    /// <summary>The chest as it stands once opened, emptied and never offered again: also a chest a player coming back opened before.</summary>
+    public void StandOpen()
+    {
         Opened = true;
         UICanvas.Instance?.RemoveInteraction(SceneObject);
         interactable = false;
-        if (item != Item.NOTHING)
-            ItemMap.Instance?.AddItem(item, Transform.Position, amount);
         if (spriteRenderer is not null && sprite_open is not null)
             spriteRenderer.Sprite = sprite_open;
-        World.Tweens.Scale(SceneObject, Vector3.One * PulseScale, PulseSeconds).SetEase(Ease.InOutQuad).SetPingPong(1);
-        onOpen?.Invoke();
-        // Never offered again.
         if (col is not null)
         {
             col.Enabled = false;

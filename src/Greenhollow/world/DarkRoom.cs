@@ -7,7 +7,7 @@ namespace Greenhollow;
 /// <summary>
 /// A room in the dark: the level's light is <see cref="light"/> (0 black, 1 daylight) and the
 /// player carries a glow of <see cref="glowRadius"/> units. The level brings the light up with
-/// <see cref="LightUp"/> (the cellar's lamps once its monsters are dead).
+/// <see cref="LightUp"/> (the cellar's torches once its monsters are dead).
 /// </summary>
 public sealed class DarkRoom : Behaviour
 {
@@ -17,6 +17,10 @@ public sealed class DarkRoom : Behaviour
 
     [LevelData]
     public float glowRadius = 2.5f;
+
+    /// <summary>The light once brought up: 1 is daylight; a torchlit room stays a little dim.</summary>
+    [LevelData]
+    public float lit = 1f;
 
     // Template data.
     public LightLevel? lightLevel;
@@ -34,13 +38,30 @@ public sealed class DarkRoom : Behaviour
         }
     }
 
-    /// <summary>Brings the light up to daylight over <paramref name="seconds"/> of game time.</summary>
-    public void LightUp(float seconds = 1f) =>
-        World.Tweens.Value(SceneObject, Light, 1f, seconds, value =>
+    /// <summary>
+    /// Sets every torch of the level burning and brings the light up to <see cref="lit"/> over
+    /// <paramref name="seconds"/> of game time; at once for no time at all (a player coming back).
+    /// </summary>
+    public void LightUp(float seconds = 1f)
+    {
+        if (GetComponentInParent<Level>() is { } level)
+        {
+            foreach (var torch in level.SceneObject.GetComponentsInChildren<Torch>(includeInactive: true))
+                torch.Light();
+        }
+
+        if (seconds <= 0f)
+        {
+            Light = lit;
+            return;
+        }
+
+        World.Tweens.Value(SceneObject, Light, lit, seconds, value =>
         {
             if (Exists)
                 Light = value;
         });
+    }
 
     // Before the level's set-up, which may light the room already (a player coming back).
     protected override void Awake() => Light = light;

@@ -44,6 +44,7 @@ public sealed class KeyGate : WayKeeper
 
         inventory.RemoveAll(key);
         swinging = true;
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Gate);
         if (go_gate is null)
         {
             SwungOpen();

@@ -7,8 +7,8 @@ namespace Greenhollow;
 
 /// <summary>
 /// The pieces levels share, placed from their files: a guarded way, fishing and filling water, the
-/// stored zones of a level, a key gate, a bridge spot, a hole to fall through, a dark room and a
-/// pickup. Each is named after its main component.
+/// stored zones of a level, a key gate, a dungeon door's grate, a bridge spot, a hole to fall
+/// through, a dark room, a pickup and a signpost to read. Each is named after its main component.
 /// </summary>
 public static class PieceTemplates
 {
@@ -25,10 +25,24 @@ public static class PieceTemplates
         registry.Register(nameof(FillingWater), o => Water<FillingWater>(o));
         registry.Register(nameof(StoredZones), static o => o.AddComponent<StoredZones>());
         registry.Register(nameof(KeyGate), o => BuildKeyGate(o, sprites));
+        registry.Register(nameof(Portcullis), o => BuildPortcullis(o, sprites));
+        registry.Register(nameof(Gate), o => BuildGate(o, sprites));
         registry.Register(nameof(BridgeSpot), o => BuildBridgeSpot(o, sprites));
         registry.Register(nameof(Hole), o => BuildHole(o, sprites));
         registry.Register(nameof(DarkRoom), static o => o.AddComponent(new DarkRoom { lightLevel = o.AddComponent<LightLevel>() }));
         registry.Register("Pickup", ItemMap.BuildPickup);
+        registry.Register(nameof(Signpost), o => BuildSignpost(o, sprites));
+    }
+
+    // Solid at its post like a scenery sign; read by the player's body from a step round it.
+    private static void BuildSignpost(SceneObject sign, SpriteLibrary sprites)
+    {
+        sign.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
+        var art = sign.CreateChild("Art", WorldTemplates.BaseOffset);
+        art.AddComponent(new SpriteRenderer { Sprite = sprites.Get("world/sign"), SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+        art.AddComponent(new BoxCollider { Size = new Vector2(1f, 0.6f), Offset = new Vector2(0f, 0.3f) });
+        sign.AddComponent(new NPC { interactionType = InteractionType.READ, requirePlayer = true });
+        sign.AddComponent<Signpost>();
     }
 
     // The doors stand on the cell's bottom edge, solid across it; the key is offered from a step round them.
@@ -42,6 +56,37 @@ public static class PieceTemplates
         gate.AddComponent(new KeyGate { go_gate = doors });
     }
 
+    // The grate stands on the doorway's bottom edge, solid across it, and rises into the lintel.
+    private static void BuildPortcullis(SceneObject gate, SpriteLibrary sprites)
+    {
+        var grate = gate.CreateChild("Grate", WorldTemplates.BaseOffset);
+        grate.AddComponent(new SpriteRenderer { Sprite = sprites.Get("dungeon/grate"), SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+        var solid = gate.CreateChild("Solid");
+        solid.AddComponent(new BoxCollider { Size = Vector2.One });
+        gate.AddComponent(new Portcullis { go_grate = grate, go_solid = solid });
+    }
+
+    // Two cells of a fence: a post at each end, a leaf hung on each, and a solid filling the gateway
+    // while it is shut; the gateway's trigger hears who stands in it.
+    private static void BuildGate(SceneObject gate, SpriteLibrary sprites)
+    {
+        gate.AddComponent(new BoxCollider { Size = new Vector2(2f, 1f), IsTrigger = true });
+        var solid = gate.CreateChild("Solid");
+        solid.AddComponent(new BoxCollider { Size = new Vector2(2f, 1f) });
+        Standing(gate, "PostLeft", sprites.Get("outskirts/gate_post"), -0.875f);
+        Standing(gate, "PostRight", sprites.Get("outskirts/gate_post"), 0.875f);
+        var left = Standing(gate, "LeafLeft", sprites.Get("outskirts/gate_leaf_left"), -0.75f);
+        var right = Standing(gate, "LeafRight", sprites.Get("outskirts/gate_leaf_right"), 0.75f);
+        gate.AddComponent(new Gate { go_leafLeft = left, go_leafRight = right, go_solid = solid });
+    }
+
+    private static SceneObject Standing(SceneObject parent, string name, Sprite sprite, float x)
+    {
+        var child = parent.CreateChild(name, WorldTemplates.BaseOffset with { X = x });
+        child.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = TileGridView.StandingSortingLayer, YSort = true });
+        return child;
+    }
+
     // Flat over the water: the stubs until it is built, the planks after, and a solid body in the gap meanwhile.
     private static void BuildBridgeSpot(SceneObject spot, SpriteLibrary sprites)
     {
@@ -52,8 +97,34 @@ public static class PieceTemplates
         solid.AddComponent(new BoxCollider { Size = Vector2.One });
         spot.AddComponent(new BridgeRevealOnTap { go_on = built, go_off = gap });
         spot.AddComponent(new NPC { interactionType = InteractionType.BUILD_BRIDGE, requirePlayer = true });
+        // The water the planks push aside as they come up.
+        var splash = spot.CreateChild("Splash").AddComponent(new ParticleEmitter
+        {
+            Sprite = sprites.Get("outskirts/droplet"),
+            PlayOnEnable = false,
+            Burst = 14,
+            Rate = 0f,
+            Duration = 0.1f,
+            LifetimeMin = 0.3f,
+            LifetimeMax = 0.55f,
+            SpeedMin = 1.2f,
+            SpeedMax = 2.6f,
+            Angle = 90f,
+            Spread = 160f,
+            SpawnRadius = 0.45f,
+            Gravity = new Vector2(0f, -6f),
+            StartSize = 0.4f,
+            EndSize = 0.15f,
+            StartColor = Color.FromHex("#9fd4ff"),
+            EndColor = Color.FromHex("#9fd4ff").WithAlpha(0f),
+            SortingLayer = TileGridView.StandingSortingLayer,
+            SortingOrder = 1,
+        });
+        // A click on the gap, in reach, is the press: the player's tap on the spot.
+        spot.AddComponent(new TapToUse { area = Vector2.One });
         spot.AddComponent(new BridgeSpot
         {
+            splash = splash,
             go_gap = solid,
             sprite_builtVertical = sprites.Get("world/bridge_built_v"),
             sprite_gapVertical = sprites.Get("world/bridge_spot_v"),

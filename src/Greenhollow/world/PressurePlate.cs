@@ -5,8 +5,8 @@ using Greenhollow.Engine.Scene;
 namespace Greenhollow;
 
 /// <summary>
-/// A floor plate that reports the player stepping on and off, and that locks a rolling boulder
-/// on itself for good.
+/// A floor plate pressed by what stands on it, the player or a crate set down on it, and released
+/// once the last of them has left; a rolling boulder that reaches it is locked on it for good.
 /// </summary>
 public sealed class PressurePlate : Behaviour
 {
@@ -16,6 +16,9 @@ public sealed class PressurePlate : Behaviour
     public Sprite? sprite_off;
 
     public bool frozen;
+
+    // The bodies standing on the plate now: the player's and crates' solid boxes, never a reach or a crate's handle.
+    private readonly HashSet<Collider> weights = [];
 
     /// <summary>True when pressed, false when released.</summary>
     public event Action<bool>? OnInteract;
@@ -31,6 +34,7 @@ public sealed class PressurePlate : Behaviour
         if (other.BodyObject.GetComponent<Boulder>() is { } boulder)
         {
             frozen = true;
+            weights.Clear();
             if (boulder.Rb is { } body)
             {
                 body.Velocity = System.Numerics.Vector2.Zero;
@@ -39,24 +43,31 @@ public sealed class PressurePlate : Behaviour
 
             boulder.Enabled = false;
             boulder.Transform.Position = Transform.Position;
-            Show(true);
-            OnInteract?.Invoke(true);
-            AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Click);
+            if (!Pressed)
+                Press();
         }
-        else if (PlayerContact.IsBody(other))
+        else if (Weighs(other) && weights.Add(other) && weights.Count == 1)
         {
-            AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Click);
-            OnInteract?.Invoke(true);
-            Show(true);
+            Press();
         }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (frozen || !PlayerContact.IsBody(other))
+        if (frozen || !weights.Remove(other) || weights.Count > 0)
             return;
         OnInteract?.Invoke(false);
         Show(false);
+    }
+
+    private static bool Weighs(Collider other) =>
+        PlayerContact.IsBody(other) || (!other.IsTrigger && other.SceneObject.GetComponent<Crate>() is not null);
+
+    private void Press()
+    {
+        AudioManager.Instance?.PlayAudioClip(AudioManager.SFX.Click);
+        OnInteract?.Invoke(true);
+        Show(true);
     }
 
     private void Show(bool pressed)

@@ -17,6 +17,14 @@ public sealed class StoredZones : Behaviour
     [LevelData]
     public bool resetOnQuit;
 
+    /// <summary>
+    /// Where on the level's own screen a player coming back from each zone stands (by the villager
+    /// who sent them, at the bridge they crossed), in the order of <see cref="zones"/>; a zone
+    /// without one leads back to the forward spawn point.
+    /// </summary>
+    [LevelData(Optional = true)]
+    public List<Transform> returnPoints = [];
+
     private Level? Level => GetComponentInParent<Level>();
 
     /// <summary>The stored zone: 0 on the level's own screen, 1 to the count of zones in one of them.</summary>
@@ -33,6 +41,16 @@ public sealed class StoredZones : Behaviour
     /// <summary>Zone <paramref name="number"/> (from 1), or null for 0 and for numbers past the last zone.</summary>
     public Zone? ZoneOf(int number) => number >= 1 && number <= zones.Count ? zones[number - 1] : null;
 
+    /// <summary>Stores zone <paramref name="number"/> and enters it; false, and nothing done, when there is no such zone.</summary>
+    public bool Enter(int number)
+    {
+        if (ZoneOf(number) is not { } zone)
+            return false;
+        Current = number;
+        zone.Enter();
+        return true;
+    }
+
     /// <summary>The zone the player is stored in, or null on the level's own screen.</summary>
     public Zone? CurrentZone => ZoneOf(Current);
 
@@ -46,17 +64,24 @@ public sealed class StoredZones : Behaviour
             Current = 0;
     }
 
-    /// <summary>Stores the player as on the level's own screen and puts it there: at the forward spawn point, with the level's theme and camera.</summary>
+    /// <summary>
+    /// Stores the player as on the level's own screen and puts it there, with the level's theme and
+    /// camera: at the return point of the zone it comes from, or else at the forward spawn point.
+    /// </summary>
     public void Return()
     {
+        var from = Current;
         Current = 0;
         if (Level is not { } level)
             return;
         MainCamera.Instance?.SetTheme(level.Theme);
-        if (level.Player is { Exists: true } player && level.nextSpawnPoint is { } spawn)
+        if (level.Player is { Exists: true } player && (ReturnPointOf(from) ?? level.nextSpawnPoint) is { } spawn)
             player.Transform.Position = spawn.Position;
         level.MoveCameraHere();
     }
+
+    /// <summary>Where a player coming back from zone <paramref name="number"/> stands, or null when the file names no place.</summary>
+    public Transform? ReturnPointOf(int number) => number >= 1 && number <= returnPoints.Count ? returnPoints[number - 1] : null;
 
     protected override void OnApplicationQuit()
     {

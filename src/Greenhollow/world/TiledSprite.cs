@@ -16,6 +16,9 @@ public sealed class TiledSprite : Behaviour
     public int sortingLayer;
     public int sortingOrder;
 
+    /// <summary>The box laid over; its own object's box when none is given.</summary>
+    public BoxCollider? box;
+
     private readonly List<SceneObject> tiles = [];
 
     /// <summary>Builds the tiles for the box's current size, one per whole cell (at least one).</summary>
@@ -24,7 +27,7 @@ public sealed class TiledSprite : Behaviour
         foreach (var tile in tiles)
             tile.Destroy();
         tiles.Clear();
-        var size = GetComponent<BoxCollider>()?.Size ?? Vector2.One;
+        var size = (box ?? GetComponent<BoxCollider>())?.Size ?? Vector2.One;
         var columns = Math.Max(1, (int)MathF.Round(size.X));
         var rows = Math.Max(1, (int)MathF.Round(size.Y));
         var picture = rows > columns && spriteVertical is not null ? spriteVertical : sprite;

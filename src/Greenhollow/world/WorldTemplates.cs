@@ -18,6 +18,17 @@ public static class WorldTemplates
     /// <summary>Where a base-pivoted picture is drawn from: the bottom edge of the object's cell.</summary>
     public static readonly Vector3 BaseOffset = new(0f, -0.4375f, 0f);
 
+    /// <summary>
+    /// A villager's solid footprint, as wide as the figure and kept inside its own cell like a prop's:
+    /// from the cell's bottom edge, just in front of the feet, to well behind them, so a player
+    /// stopped behind stands behind the villager, head and shoulders showing, and one stopped in
+    /// front stands where it would before a bush. A road beside the villager's cell stays whole.
+    /// </summary>
+    private static readonly Vector2 VillagerBody = new(0.8f, 0.65f);
+
+    /// <summary>The footprint's centre over the villager's feet, its front on the cell's bottom edge.</summary>
+    private static readonly Vector2 VillagerBodyOffset = new(0f, 0.2625f);
+
     private const int Ground = TileGridView.GroundSortingLayer;
     private const int Standing = TileGridView.StandingSortingLayer;
     private const int FlatOrder = 10;
@@ -169,18 +180,28 @@ public static class WorldTemplates
         bridge.AddComponent<Bridge>();
     }
 
+    // The span is the solid box's `size`: planks over every cell of it once shown, the bare posts
+    // and the box in the way meanwhile.
     private static void BuildBridgeReveal(SceneObject spot, SpriteLibrary sprites)
     {
-        var on = Art(spot, "Built", sprites.Get("world/bridge_built"), Vector3.Zero, Ground, ySort: false, order: FlatOrder);
-        var off = Art(spot, "Gap", sprites.Get("world/bridge_spot"), Vector3.Zero, Ground, ySort: false, order: FlatOrder);
-        spot.AddComponent(new BridgeRevealOnTap { go_on = on.SceneObject, go_off = off.SceneObject });
+        var gap = spot.AddComponent(new BoxCollider { Size = Vector2.One });
+        var on = Span(spot, "Built", sprites.Get("world/bridge_built"), sprites.Get("world/bridge_built_v"), gap);
+        var off = Span(spot, "Gap", sprites.Get("world/bridge_spot"), sprites.Get("world/bridge_spot_v"), gap);
+        spot.AddComponent(new BridgeRevealOnTap { go_on = on, go_off = off, gapSolid = gap });
+    }
+
+    private static SceneObject Span(SceneObject spot, string name, Sprite across, Sprite along, BoxCollider box)
+    {
+        var child = spot.CreateChild(name);
+        child.AddComponent(new TiledSprite { sprite = across, spriteVertical = along, sortingLayer = Ground, sortingOrder = FlatOrder, box = box });
+        return child;
     }
 
     internal static void BuildNpc(SceneObject npc, SpriteLibrary sprites)
     {
         npc.AddComponent(new BoxCollider { Size = new Vector2(2f, 2f), IsTrigger = true });
         var body = npc.CreateChild("Body", BaseOffset);
-        body.AddComponent(new CircleCollider { Radius = 0.3f, Offset = new Vector2(0f, 0.3f) });
+        body.AddComponent(new BoxCollider { Size = VillagerBody, Offset = VillagerBodyOffset });
         var art = Art(npc, "Art", sprites.GetClip("villagers/farmerIdle").Frames[0], BaseOffset);
         npc.AddComponent(new SpriteLook { look = "villagers/farmerIdle", spriteRenderer = art });
         npc.AddComponent(new NPC { interactionType = InteractionType.DISCUSS, requirePlayer = true });

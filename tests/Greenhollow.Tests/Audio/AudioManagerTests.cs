@@ -149,7 +149,10 @@ public class AudioManagerTests
             audio.PlayAudioClip(AudioManager.MUSIC.Grass);
             audio.PlayAudioClip(AudioManager.MUSIC.Boss);
             Assert.Empty(device.Recorder.PlayedClipNames);
-            for (var frames = 0; frames < 600 && device.Recorder.PlayedClipNames.Count == 0; frames++)
+            // The render runs on a worker, so a busy machine may take a while: wait on the wall
+            // clock rather than a count of frames, with room to spare.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (device.Recorder.PlayedClipNames.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(30))
             {
                 game.RunFrames(1);
                 Thread.Sleep(1);

@@ -9,7 +9,9 @@ public sealed class GameSoundsFixture
     [
         "Click", "Error", "Axe", "Sword", "Fishing", "PlayerDie", "Dig", "Footstep", "Watering", "Fire",
         "Water", "Arrow", "ArrowImpact", "Dialog", "Pickup", "NewLevel", "Lever", "MonsterDeath", "Boulder", "Crow",
-        "WindUp", "Charge",
+        "WindUp", "Charge", "Gate", "Planks", "KeyDrop",
+        "Trapdoor", "Grate", "Unmask", "Thud", "Torch",
+        "Rattle", "Splash",
         "CueSelect", "CueStrong", "CueError",
     ];
 

@@ -2,7 +2,7 @@ namespace Greenhollow.Tests.Content;
 
 public class AutoTilerTests
 {
-    /// <summary>Rows of one letter per cell: G grass, W water, P path, S sand, . floor, X wall.</summary>
+    /// <summary>Rows of one letter per cell: G grass, W water, P path, S sand, . floor, X wall, C cistern.</summary>
     private static Terrain[,] Grid(params string[] rows)
     {
         var cells = new Terrain[rows.Length, rows[0].Length];
@@ -17,6 +17,7 @@ public class AutoTilerTests
                     'S' => Terrain.Sand,
                     '.' => Terrain.DungeonFloor,
                     'X' => Terrain.DungeonWall,
+                    'C' => Terrain.Cistern,
                     _ => Terrain.Grass,
                 };
             }
@@ -33,6 +34,17 @@ public class AutoTilerTests
         Assert.Equal("tiles/water_55", Id(Grid("GGG", "GWG", "GGG"), 1, 1));
         // Sand counts as land as much as grass does.
         Assert.Equal("tiles/water_55", Id(Grid("SSS", "SWS", "SGS"), 1, 1));
+    }
+
+    [Fact]
+    public void The_cistern_has_its_own_coping_where_it_meets_anything_but_itself()
+    {
+        var cells = Grid("...", ".CC", ".CC");
+
+        Assert.Equal($"{AutoTiler.CisternSheet}/water_{AutoTiler.North | AutoTiler.West:x2}", Id(cells, 1, 1));
+        Assert.Equal($"{AutoTiler.CisternSheet}/water", Id(cells, 2, 2));
+        // Ordinary water beside it is not its own: the cistern still shows a rim there.
+        Assert.Equal($"{AutoTiler.CisternSheet}/water_{AutoTiler.West:x2}", Id(Grid("WC"), 0, 1));
     }
 
     [Fact]

@@ -53,6 +53,7 @@ public class GameArtTests
         var ids = new List<string>();
         foreach (var name in new[] { "water", "path", "sand" })
             ids.AddRange(AutoTiler.EdgeMasks().Select(m => $"tiles/{name}_{m:x2}"));
+        ids.AddRange(AutoTiler.EdgeMasks().Select(m => $"{AutoTiler.CisternSheet}/water_{m:x2}"));
         ids.AddRange(Enumerable.Range(0, AutoTiler.GrassVariants).Select(i => $"tiles/grass_{i}"));
         ids.AddRange(Enumerable.Range(0, AutoTiler.PathVariants).Select(i => $"tiles/path_{i}"));
         ids.AddRange(Enumerable.Range(0, AutoTiler.SandVariants).Select(i => $"tiles/sand_{i}"));
@@ -63,6 +64,7 @@ public class GameArtTests
 
         Assert.Empty(Undrawn(ids));
         Assert.Equal(AutoTiler.WaterFrames, Library.GetClip("tiles/water").Frames.Count);
+        Assert.Equal(AutoTiler.WaterFrames, Library.GetClip($"{AutoTiler.CisternSheet}/water").Frames.Count);
         Assert.All(ids, id => Assert.Equal((16, 16), (Library.Get(id).Region.Width, Library.Get(id).Region.Height)));
     }
 

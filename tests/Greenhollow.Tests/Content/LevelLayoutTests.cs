@@ -11,10 +11,11 @@ namespace Greenhollow.Tests.Content;
 /// </summary>
 public sealed class LevelLayoutTests
 {
-    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall"];
+    private static readonly string[] TerrainNames = ["grass", "water", "path", "sand", "dungeon-floor", "dungeon-wall", "cistern"];
     private static readonly string[] TreeLooks = ["oak", "pine", "fruit"];
 
-    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files.
+    // Regions in cell coordinates (x = column, y = row, rows down), as in the level files; the
+    // HUD's own rectangles on the 1280 x 720 screen, 80 pixels a cell, with a little room round them.
     private static readonly (string Name, Vector2 Min, Vector2 Max)[] HudCorners =
     [
         ("joystick, bottom left", new(-0.5f, 5.5f), new(2.5f, 8.5f)),
@@ -22,6 +23,16 @@ public sealed class LevelLayoutTests
         ("pause and inventory, top right", new(12.5f, -0.5f), new(15.5f, 1.5f)),
         ("coins and boss bar, top centre", new(4.5f, -0.5f), new(10.5f, 0.5f)),
     ];
+
+    // Shown while the watering can is in hand: in the levels where it is filled.
+    private static readonly (string Name, Vector2 Min, Vector2 Max) WaterGaugeCorner = ("water gauge, top left", new(-0.5f, -0.5f), new(4.25f, 1.4f));
+
+    // Props that only fill the edges of the screen (and fences, which run along them): nothing to
+    // see or use, so they may stand under the HUD.
+    private static readonly string[] EdgeFillers = ["props/bush", "props/bush_berries", "props/rock"];
+
+    // Never drawn: whatever these stand under is the HUD's business alone.
+    private static readonly string[] Invisible = ["Blocker", "Walls", "Trigger", "Hazard", "WorldCanvas", "FishingWater", "FillingWater", "StoredZones", "Waypoints"];
 
     private static readonly Lazy<SpriteLibrary> Sprites = new(() => SpriteLibrary.LoadDirectory(SpriteLibrary.DefaultDirectory, Logger.Silent));
 
@@ -81,9 +92,9 @@ public sealed class LevelLayoutTests
     public void EveryLineTheScriptsShowIsThereInEnglishAndFrench(string name)
     {
         var file = Read(name);
-        // The lines of its scripts, of the exits every level has, and those its objects name.
+        // The lines of its scripts, of the exits every level has and the signs it may have, and those its objects name.
         var scripts = file.Zones.Select(static z => z.Script).Prepend(file.Main.Script).OfType<string>()
-            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit));
+            .Select(static s => LevelScriptCatalog.ForGame().TryGet(s, out var type) ? type : null).OfType<Type>().Append(typeof(Exit)).Append(typeof(Signpost));
         var named = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).SelectMany(static o => o.Properties)
             .Select(static p => p.Value.Text).OfType<string>();
 
@@ -104,15 +115,22 @@ public sealed class LevelLayoutTests
         Assert.Contains("txt_smith", strings);
     }
 
-    /// <summary>The edge a level is left by is the edge the next one is entered from, and the way back meets it there too.</summary>
+    /// <summary>
+    /// The edge a level is left by is the edge the next one is entered from, and the way back meets it
+    /// there too. A level left by a fall (a hole, with no exit of its own) has no edge to meet.
+    /// </summary>
     [Fact]
     public void NeighbouringLevelsMeetAtOppositeEdges()
     {
         var levels = ShippedFiles().Select(Read).Where(static f => f.Kind == LevelKind.Level).ToDictionary(static f => f.Id);
         var pairs = 0;
+        var walkedOut = 0;
         foreach (var (id, level) in levels)
         {
-            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving || ExitOf(next, "Previous") is not { } entering)
+            if (!levels.TryGetValue(id + 1, out var next) || ExitOf(level, "Next") is not { } leaving)
+                continue;
+            walkedOut++;
+            if (ExitOf(next, "Previous") is not { } entering)
                 continue;
             pairs++;
             Assert.True(Edge(leaving) == Opposite(Edge(entering)), $"level {id} is left by its {Edge(leaving)} edge but level {id + 1} is entered from its {Edge(entering)} edge");
@@ -122,22 +140,45 @@ public sealed class LevelLayoutTests
             Assert.True(NearestEdge(comeBack) == Edge(leaving), $"level {id}'s previousSpawnPoint is not by the edge it is left by");
         }
 
-        Assert.True(pairs >= levels.Count - 1, "every shipped level but the last has a neighbour to meet");
+        Assert.True(pairs == walkedOut, "every level walked out of by an exit is walked into by the next one's way back");
+        Assert.True(pairs > 0);
     }
 
+    /// <summary>
+    /// What the player must see or reach stays out of the HUD's corners, on every screen, zones
+    /// included: the objects, the spawn points and the props, bar the bushes, rocks and fences
+    /// that fill the edges. Invisible volumes may reach under them.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Files))]
     public void NothingTheHudCoversIsPlacedInItsCorners(string name)
     {
         var file = Read(name);
-        var placed = file.Main.Objects.Select(static o => (o.Name, o.Cell))
-            .Concat(file.Main.SpawnPoints.Select(static p => (p.Name, p.Cell)))
-            .Concat(file.Main.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)));
-
-        foreach (var (what, cell) in placed)
+        var canInHand = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).Any(static o => o.Template == "FillingWater");
+        var corners = canInHand ? HudCorners.Append(WaterGaugeCorner).ToArray() : HudCorners;
+        foreach (var screen in file.Zones.Prepend(file.Main))
         {
-            foreach (var (corner, min, max) in HudCorners)
-                Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}: '{what}' at {cell} is under the {corner}");
+            var legend = new Dictionary<char, LevelLegendEntry>(file.Legend);
+            foreach (var (symbol, entry) in screen.Legend)
+                legend[symbol] = entry;
+            var props = screen.Layers.Single(static l => l.Name == "props").Rows
+                .SelectMany(static (row, r) => row.Select((c, column) => (c, Cell: new Vector2(column, r))))
+                .Where(p => legend[p.c].Cell is { Kind: TileCellKind.Sprite } cell && !EdgeFillers.Contains(cell.Name) && !cell.Name.StartsWith("props/fence_", StringComparison.Ordinal))
+                .Select(p => ($"prop {legend[p.c].Cell.Name}", p.Cell));
+            var placed = screen.Objects.Where(static o => !Invisible.Contains(o.Template) && !o.Name.StartsWith("border", StringComparison.Ordinal))
+                .Select(static o => (o.Name, o.Cell))
+                .Concat(screen.SpawnPoints.Select(static p => (p.Name, p.Cell)))
+                .Concat(screen.Objects.SelectMany(static o => o.Points).Select(static p => (p.Name, p.Cell)))
+                .Concat(props);
+
+            // A road may leave by the top edge under the coins and the boss bar: an exit is walked
+            // through, never stood at, and the coins slide away once they land, the bar with its boss.
+            var exits = screen.Objects.Where(static o => o.Template == "Exit").Select(static o => o.Name).ToHashSet();
+            foreach (var (what, cell) in placed)
+            {
+                foreach (var (corner, min, max) in corners.Where(c => !(exits.Contains(what) && c == HudCorners[^1])))
+                    Assert.False(cell.X > min.X && cell.X < max.X && cell.Y > min.Y && cell.Y < max.Y, $"{name}, {screen.Name}: '{what}' at {cell} is under the {corner}");
+            }
         }
     }
 
@@ -146,7 +187,8 @@ public sealed class LevelLayoutTests
     public void ExitsSitOnTheScreenEdgeAndSpawnPointsOnFreeGroundOutsideThem(string name)
     {
         var file = Read(name);
-        var exits = file.Main.Objects.Where(static o => o.Template == "Exit").ToList();
+        // The last level is left from its credits, a zone of it; every other level by its own screen.
+        var exits = file.Zones.Prepend(file.Main).SelectMany(static z => z.Objects).Where(static o => o.Template == "Exit").ToList();
         Assert.NotEmpty(exits);
         foreach (var exit in exits)
         {
@@ -155,10 +197,11 @@ public sealed class LevelLayoutTests
             Assert.Contains(exit.Properties, static p => p is { Name: "exitType", Value.Text: "Next" or "Previous" });
         }
 
-        var walk = Walkable(file, withBridges: true);
         foreach (var point in file.Main.SpawnPoints)
         {
-            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop or a blocker");
+            // A player coming back finds the ways open, their keepers aside.
+            var walk = Walkable(file, withBridges: true, waysOpen: point.Name == "previousSpawnPoint");
+            Assert.True(walk[Row(point.Cell), Column(point.Cell)], $"{name}: {point.Name} stands on water, a wall, a prop, a blocker or a villager");
             Assert.DoesNotContain(exits, e => Inside(point.Cell, Box(e), margin: 0.5f));
         }
     }
@@ -168,12 +211,34 @@ public sealed class LevelLayoutTests
     public void FromTheStartEveryExitAndEverythingToUseCanBeReached(string name)
     {
         var file = Read(name);
-        var reach = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        // What there is to use, with every villager still in the way; the ways out once they have stepped aside.
+        var shut = Reach(file, Walkable(file, withBridges: true), "nextSpawnPoint");
+        var open = Reach(file, Walkable(file, withBridges: true, waysOpen: true), "nextSpawnPoint");
 
-        var goals = file.Main.Objects.Where(static o => o.Template is "Exit" or "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell))
+        var uses = file.Main.Objects.Where(static o => o.Template is "NPC" or "GuardedWay" or "Tree" or "Ground").Select(static o => (o.Name, o.Cell));
+        var ways = file.Main.Objects.Where(static o => o.Template is "Exit").Select(static o => (o.Name, o.Cell))
             .Append(("previousSpawnPoint", file.Main.SpawnPoints.Single(static p => p.Name == "previousSpawnPoint").Cell));
-        foreach (var (goal, cell) in goals)
-            Assert.True(Touches(reach, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+        foreach (var (goal, cell) in uses)
+            Assert.True(Touches(shut, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint");
+        foreach (var (goal, cell) in ways)
+            Assert.True(Touches(open, cell), $"{name}: '{goal}' cannot be reached from nextSpawnPoint once the villagers keeping the ways stand aside");
+    }
+
+    /// <summary>
+    /// A sign the player can walk up to has something to say; a sign drawn as plain scenery stands
+    /// where no one reaches it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EverySignThePlayerCanReachIsOneToRead(string name)
+    {
+        var file = Read(name);
+        var reach = Reach(file, Walkable(file, withBridges: true, waysOpen: true), "nextSpawnPoint");
+
+        foreach (var sign in file.Main.Objects.Where(static o => o.Template == "Scenery" && o.Properties.Any(static p => p is { Name: "look", Value.Text: "world/sign" })))
+            Assert.False(Touches(reach, sign.Cell), $"{name}: '{sign.Name}' can be walked up to but is scenery: make it a Signpost with a line");
+        Assert.All(file.Main.Objects.Where(static o => o.Template == "Signpost"),
+            sign => Assert.Contains(sign.Properties, static p => p is { Name: "line", Value.Text: { Length: > 0 } }));
     }
 
     [Fact]
@@ -249,7 +314,7 @@ public sealed class LevelLayoutTests
     private static readonly Lazy<LevelDefaults?> Defaults = new(() => new LevelLoader(new TemplateRegistry(), LevelScriptCatalog.ForGame()).ReadDefaults(LevelLoader.DefaultFolder));
 
     // Layouts sit in drafts/ until their scripts exist, then move up to where the game loads them; both start from the folder's defaults.
-    private static LevelFile Read(string name)
+    internal static LevelFile Read(string name)
     {
         var path = Path.Combine(LevelLoader.DefaultFolder, name);
         List<LevelProblem> problems = [];
@@ -300,9 +365,9 @@ public sealed class LevelLayoutTests
     private static bool Inside(Vector2 cell, (Vector2 Min, Vector2 Max) box, float margin = 0f) =>
         cell.X > box.Min.X - margin && cell.X < box.Max.X + margin && cell.Y > box.Min.Y - margin && cell.Y < box.Max.Y + margin;
 
-    private static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
+    internal static int Column(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.X), 0, LevelGrid.Columns - 1);
 
-    private static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
+    internal static int Row(Vector2 cell) => Math.Clamp((int)MathF.Round(cell.Y), 0, LevelGrid.Rows - 1);
 
     /// <summary>Cells whose centres lie inside the box.</summary>
     private static IEnumerable<(int Column, int Row)> CellsIn((Vector2 Min, Vector2 Max) box) =>
@@ -317,10 +382,11 @@ public sealed class LevelLayoutTests
 
     /// <summary>
     /// Cells a player can stand on: open ground (or planks over water), no prop, no blocker, no
-    /// tree's or solid scenery's own cell. Level 1's bridge-spot blocker counts as gone when bridges are
-    /// built; without bridges their planks are water again.
+    /// tree's, solid scenery's or villager's own cell. Level 1's bridge-spot blocker and bridge spots
+    /// count as gone when bridges are built; without bridges their planks are water again. A villager
+    /// keeping a way stands on it until the ways are open, then on the cell it steps aside to.
     /// </summary>
-    private static bool[,] Walkable(LevelFile file, bool withBridges)
+    internal static bool[,] Walkable(LevelFile file, bool withBridges, bool waysOpen = false)
     {
         var ground = Cells(file, "ground");
         var props = Cells(file, "props");
@@ -328,7 +394,7 @@ public sealed class LevelLayoutTests
         foreach (var (c, r) in AllCells())
         {
             var i = (r * LevelGrid.Columns) + c;
-            walk[r, c] = ground[i].Name is not ("water" or "dungeon-wall") && props[i].IsEmpty;
+            walk[r, c] = ground[i].Name is not ("water" or "cistern" or "dungeon-wall") && props[i].IsEmpty;
         }
 
         foreach (var o in file.Main.Objects)
@@ -336,6 +402,8 @@ public sealed class LevelLayoutTests
             switch (o.Template)
             {
                 case "Bridge":
+                case "BridgeSpot":
+                case "BridgeRevealOnTap":
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = withBridges;
                     break;
@@ -343,7 +411,12 @@ public sealed class LevelLayoutTests
                     foreach (var (c, r) in CellsIn(Box(o)))
                         walk[r, c] = false;
                     break;
-                // Villagers are not walls: those who stand in a road step aside to open it.
+                case "GuardedWay" when waysOpen:
+                    walk[Row(o.Cell), Column(o.Cell + new Vector2(GuardedWay.StepAside, 0f))] = false;
+                    break;
+                case "NPC":
+                case "GuardedWay":
+                case "Signpost":
                 case "Tree":
                 case "Scenery" when !o.Properties.Any(static p => p is { Name: "solid", Value.Text: "false" }):
                     walk[Row(o.Cell), Column(o.Cell)] = false;
@@ -354,10 +427,45 @@ public sealed class LevelLayoutTests
         return walk;
     }
 
-    private static bool[,] Reach(LevelFile file, bool[,] walk, string from)
+    /// <summary>
+    /// Cells a player walks to from <paramref name="from"/>, and on from wherever the level carries
+    /// the player: a hole to its landing, a raft from its shore to the bank it steps off onto.
+    /// </summary>
+    internal static bool[,] Reach(LevelFile file, bool[,] walk, string from)
     {
         var start = file.Main.SpawnPoints.Single(p => p.Name == from).Cell;
         var reached = new bool[LevelGrid.Rows, LevelGrid.Columns];
+        Flood(reached, walk, start);
+        var ways = Carried(file).ToList();
+        for (var grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (entry, landing) in ways)
+            {
+                if (!Touches(reached, entry) || reached[Row(landing), Column(landing)])
+                    continue;
+                Flood(reached, walk, landing);
+                grew = true;
+            }
+        }
+
+        return reached;
+    }
+
+    private static IEnumerable<(Vector2 Entry, Vector2 Landing)> Carried(LevelFile file)
+    {
+        foreach (var o in file.Main.Objects)
+        {
+            Vector2? Point(string name) => o.Points.FirstOrDefault(p => p.Name == name)?.Cell;
+            if (o.Template == "Hole" && Point("landing") is { } landing)
+                yield return (o.Cell, landing);
+            else if (o.Template == "Raft" && Point("shore") is { } shore && Point("across") is { } across)
+                yield return (shore, across + new Vector2(Level18.StepOffRaft, 0f));
+        }
+    }
+
+    private static void Flood(bool[,] reached, bool[,] walk, Vector2 start)
+    {
         var open = new Queue<(int Column, int Row)>([(Column(start), Row(start))]);
         while (open.TryDequeue(out var cell))
         {
@@ -370,12 +478,10 @@ public sealed class LevelLayoutTests
             open.Enqueue((c, r + 1));
             open.Enqueue((c, r - 1));
         }
-
-        return reached;
     }
 
     /// <summary>The object's own cell or one beside it is reached.</summary>
-    private static bool Touches(bool[,] reached, Vector2 cell)
+    internal static bool Touches(bool[,] reached, Vector2 cell)
     {
         int c = Column(cell), r = Row(cell);
         return new[] { (c, r), (c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1) }

@@ -19,6 +19,10 @@ public class CommandLineParserTests
         { ["--screenshot", "a/b.PNG", "--frames", "5"], new CommandLineOptions { ScreenshotPath = Path.GetFullPath("a/b.PNG"), ScreenshotFrames = 5 } },
         { ["--seconds", "2.5", "--screenshot", "s.png"], new CommandLineOptions { ScreenshotPath = Path.GetFullPath("s.png"), ScreenshotSeconds = 2.5 } },
         { ["--data-dir", "saves/../my saves"], new CommandLineOptions { DataFolder = Path.GetFullPath("my saves") } },
+        { ["--record", "run.ghrec", "--level", "3", "--fresh"], new CommandLineOptions { RecordPath = Path.GetFullPath("run.ghrec"), StartLevel = 3, Fresh = true } },
+        { ["--replay", "run.ghrec", "--replay-speed", "4", "--fullscreen"], new CommandLineOptions { ReplayPath = Path.GetFullPath("run.ghrec"), ReplaySpeed = 4, Fullscreen = true } },
+        { ["--replay=a bug", "--screenshot", "s.png"], new CommandLineOptions { ReplayPath = Path.GetFullPath("a bug"), ScreenshotPath = Path.GetFullPath("s.png"), ScreenshotFrames = 60 } },
+        { ["--check-recording", "run.ghrec"], new CommandLineOptions { CheckRecordingPath = Path.GetFullPath("run.ghrec") } },
     };
 
     [Theory]
@@ -59,6 +63,14 @@ public class CommandLineParserTests
     [InlineData(new[] { "--screenshot", "a.png", "--seconds", "-1" }, "above 0")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "3", "--seconds", "1" }, "cannot be used together")]
     [InlineData(new[] { "--frames", "3" }, "only used with --screenshot")]
+    [InlineData(new[] { "--record", "run.txt" }, "ending in .ghrec")]
+    [InlineData(new[] { "--record", "run.ghrec", "--popup", "pause" }, "--popup adds to the game what a recording cannot replay")]
+    [InlineData(new[] { "--replay", "" }, "--replay: the path is empty")]
+    [InlineData(new[] { "--replay", "a.ghrec", "--data-dir", "x" }, "--data-dir cannot be used with it")]
+    [InlineData(new[] { "--replay", "a.ghrec", "--level", "3" }, "--level cannot be used with it")]
+    [InlineData(new[] { "--replay", "a.ghrec", "--record", "b.ghrec" }, "--record cannot be used with it")]
+    [InlineData(new[] { "--replay", "a.ghrec", "--replay-speed", "32" }, "from 0.25 to 16")]
+    [InlineData(new[] { "--replay-speed", "2" }, "only used with --replay")]
     public void Bad_arguments_say_what_is_wrong_and_fail(string[] args, string message)
     {
         var result = CommandLineParser.Parse(args);

@@ -42,6 +42,7 @@ public sealed class CommandLinePathsTests : IDisposable
     [InlineData("--screenshot", "missing/shot.png", "the folder '{0}/missing' does not exist.")]
     [InlineData("--contact-sheet", "a-file/sheet.png", "'{0}/a-file' is a file, not a folder.")]
     [InlineData("--wav", "missing/click.wav", "the folder '{0}/missing' does not exist.")]
+    [InlineData("--record", "missing/run.ghrec", "the folder '{0}/missing' does not exist.")]
     [InlineData("--screenshot", "folder.png", "'{0}/folder.png' is a folder, not a file.")]
     [InlineData("--screenshot", "fine.png", null)]
     public void A_file_to_write_must_go_into_a_folder_that_is_there(string flag, string name, string? expected)
@@ -52,6 +53,7 @@ public sealed class CommandLinePathsTests : IDisposable
         {
             "--screenshot" => new CommandLineOptions { ScreenshotPath = path },
             "--contact-sheet" => new CommandLineOptions { ContactSheetPath = path },
+            "--record" => new CommandLineOptions { RecordPath = path },
             _ => new CommandLineOptions { SoundName = "Click", WavPath = path },
         };
 
@@ -63,6 +65,10 @@ public sealed class CommandLinePathsTests : IDisposable
     [Theory]
     [InlineData("--data-dir", "a-file")]
     [InlineData("--screenshot", "missing/shot.png")]
+    [InlineData("--record", "missing/run.ghrec")]
+    [InlineData("--replay", "missing.ghrec")]
+    [InlineData("--replay", "a-file")]
+    [InlineData("--check-recording", "a-file/under/it")]
     public void The_game_ends_a_bad_path_with_one_line_and_exit_code_2(string flag, string name)
     {
         var game = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Greenhollow.Desktop.dll"), flag, folder.File(name)])

@@ -73,6 +73,39 @@ public class VibrationCueViewTests
     }
 
     [Fact]
+    public void While_a_place_keeps_the_cues_on_a_switched_off_kind_is_shown_and_heard_and_the_settings_cannot_switch_it_off()
+    {
+        var (rig, view) = Build();
+        using var _ = rig;
+        rig.Preferences.SetCueShown(VibrationCueKind.Select, false);
+        rig.Step();
+        var panel = OptionsPanel.Create(rig.World, rig.Preferences, null, rig.Cues);
+        panel.Open();
+        Assert.Equal("Light pulse: Off", panel.RowText(3));
+
+        var hold = rig.Cues.KeepOn("a test of the dark field");
+        Raise(rig.Cues, VibrationCueKind.Select);
+        rig.Step();
+        Assert.Equal(1, view.VisibleRingCount);
+        Assert.NotEmpty(rig.Audio.Plays);
+        panel.Press(3);
+        panel.Press(4);
+        Assert.False(rig.Preferences.ShowSelectCue);
+        Assert.True(rig.Preferences.ShowStrongCue);
+        Assert.Equal("Light pulse: On", panel.RowText(3));
+        Assert.Contains(rig.World.FindAllActive<Engine.UI.UILabel>(), l => l.Text.StartsWith("Needed here", StringComparison.Ordinal));
+
+        // Released, the player's own switch holds again.
+        hold.Release();
+        rig.Seconds(0.5);
+        Raise(rig.Cues, VibrationCueKind.Select);
+        rig.Step();
+        Assert.Equal(0, view.VisibleRingCount);
+        Assert.Equal("Light pulse: Off", panel.RowText(3));
+        Assert.DoesNotContain(rig.World.FindAllActive<Engine.UI.UILabel>(), l => l.Text.StartsWith("Needed here", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_fastest_search_pace_gives_separate_ripples_and_ticks()
     {
         var (rig, view) = Build();
@@ -119,6 +152,33 @@ public class VibrationCueViewTests
         rig.Step();
         Assert.Equal(1, view.VisibleRingCount);
         Assert.Empty(rig.Audio.Plays);
+    }
+
+    [Fact]
+    public void The_plate_rooms_nine_patterns_are_told_apart_by_their_rings_alone_and_by_their_sounds_alone()
+    {
+        var (rig, view) = Build();
+        using var _ = rig;
+        var seen = new List<string>();
+        var heard = new List<string>();
+        var shown = new List<string>();
+        view.CueShown += (cue, rings) => shown.Add($"{rings} {cue.Kind}");
+        for (var plate = 1; plate <= 9; plate++)
+        {
+            shown.Clear();
+            var plays = rig.Audio.Plays.Count();
+            foreach (var pulse in Level19Zone1.PatternOf(plate))
+            {
+                Raise(rig.Cues, pulse);
+                rig.Seconds(Level19Zone1.PulseSeconds);
+            }
+
+            seen.Add(string.Join(", ", shown));
+            heard.Add(string.Join(", ", rig.Audio.Plays.Skip(plays).Select(static p => p.ClipName)));
+        }
+
+        Assert.Equal(9, seen.Distinct().Count());
+        Assert.Equal(9, heard.Distinct().Count());
     }
 
     private static void Raise(VibrationCueDevice cues, VibrationCueKind kind)

@@ -60,6 +60,55 @@ public class LanguageTests
         Assert.Equal("Réglages", settings.SceneObject.FindChild("Title")!.GetComponent<UILabel>()!.Text);
     }
 
+    /// <summary>
+    /// The language switched from the pause while a line waits: the line on screen is rewritten
+    /// whole on the page the player was reading, its speaker too, and the line queued behind it
+    /// comes in the new language.
+    /// </summary>
+    [Fact]
+    public void A_line_on_screen_and_the_line_queued_behind_it_follow_a_language_switch()
+    {
+        var (game, driver) = Levels.LevelArrival.Enter(2);
+        using var _ = game;
+        var dialogs = DialogManager.Instance!;
+        dialogs.Say("txt_lumberjack", "txt_level2_5");
+        dialogs.Say("txt_lumberjack", "txt_level2_3");
+        Assert.True(game.RunUntil(() => dialogs.IsWaiting, 5));
+        Assert.True(dialogs.HasMorePages);
+        game.Input.Press(Key.E);
+        Assert.True(game.RunUntil(() => dialogs.IsWaiting && !dialogs.HasMorePages, 5));
+
+        game.Input.Press(Key.Escape);
+        Assert.True(driver.WaitUntilShown());
+        Assert.True(LanguageManager.Instance!.SetLanguage("French"));
+
+        var french = dialogs.Pages;
+        Assert.Equal("Bûcheron", dialogs.txt_name!.Text);
+        Assert.StartsWith("Prends ma hache", string.Concat(french));
+        Assert.Equal(french[^1], dialogs.txt_dialog!.Text);
+        Assert.Equal(-1, dialogs.txt_dialog.MaxVisibleCharacters);
+        Assert.True(dialogs.btn_continue!.Button.Interactable);
+
+        game.RunSeconds(0.7);
+        game.Input.Press(Key.Escape);
+        Assert.True(game.RunUntil(() => driver.OpenPopup is null, 2));
+        driver.ContinueDialog();
+        Assert.True(driver.WaitForDialog("txt_level2_3"));
+        Assert.StartsWith("Merci encore", dialogs.CurrentDialog!.dialog);
+    }
+
+    /// <summary>The box shown again with the level (from the menus) in the same language: its first line types out, as every line does.</summary>
+    [Fact]
+    public void A_line_said_as_a_level_arrives_from_the_menus_types_out()
+    {
+        using var game = Levels.LevelArrival.Load(4, ExitType.Next);
+        var dialogs = DialogManager.Instance!;
+        Assert.True(game.RunUntil(() => dialogs.CurrentDialog is not null && dialogs.txt_dialog!.MaxVisibleCharacters > 0, 5));
+
+        Assert.InRange(dialogs.txt_dialog!.MaxVisibleCharacters, 1, dialogs.Pages[0].Length - 1);
+        Assert.False(dialogs.CanSkip);
+    }
+
     [Fact]
     public void Keys_and_buttons_are_named_in_the_players_language()
     {

@@ -21,6 +21,9 @@ public class DirectStartTests
         { 3, [Item.AXE], Item.AXE },
         { 6, [Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN], Item.WATERING_CAN },
         { 7, [Item.AXE, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD], Item.FISHING_ROD },
+        // The cellar under the hamlet takes everything and gives back a sword: past it, nothing earlier is carried.
+        { 16, [Item.SWORD], Item.SWORD },
+        { 17, [Item.SWORD], Item.SWORD },
     };
 
     [Theory]

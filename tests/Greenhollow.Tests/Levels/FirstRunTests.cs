@@ -30,6 +30,9 @@ public class FirstRunTests
         var unfrozen = game.RunUntil(() => !driver.Player!.Freeze, 5);
         Assert.True(unfrozen, $"crow {game.WasPlayed(AudioManager.SFX.Crow)} dialog '{driver.DialogLine}' queued {DialogManager.Instance!.QueuedCount} scale {game.World.Time.TimeScale} hidden {ScreenFade.Instance!.SceneHidden} dark {UICanvas.Instance!.img_dark!.Alpha}");
         Assert.True(game.WasPlayed(AudioManager.SFX.Crow));
+        // The HUD is back as in every level: the coins panel away at the top until coins fly.
+        var coins = UICanvas.Instance!.CoinsPanel!;
+        Assert.True(game.RunUntil(() => MathF.Abs(coins.Transform.LocalPosition.Y - (coins.RestingY + CoinsPanel.HiddenOffset)) < 0.5f, 2), $"the coins panel stands at {coins.Transform.LocalPosition.Y}");
 
         // Its far end completes it for good and leads to the title screen.
         var walked = driver.WalkTo(Centre(prologue.exitNext!), 15);

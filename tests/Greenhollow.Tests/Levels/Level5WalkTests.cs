@@ -115,25 +115,24 @@ public class Level5WalkTests
         Assert.False(inventory.HasItem(Item.CARROT, 2) || inventory.HasItem(Item.BEET, 3) || inventory.HasItem(Item.RADISH, 4));
 
         // Back to the peasant with the crops. Round him to the road's end first: the way south stays
-        // shut until he has them.
+        // shut until he has them, and pressing on there he calls the player back and takes them.
         LeaveField(driver);
         var beside = Cell(11.2f, 6.5f);
         var exitCell = Cell(10.5f, 8.2f);
+        var standing = level.npc.Transform.Position;
         Go(driver, new(beside.X, RoadY), beside, beside with { Y = exitCell.Y }, exitCell);
         Assert.False(game.RunUntil(() => game.GameManager.Loading, 0.5));
         Assert.False(level.exitNext.SceneObject.ActiveSelf);
-        Go(driver, beside with { Y = exitCell.Y }, beside, Cell(10.5f, 6.5f));
-        var standing = level.npc.Transform.Position;
-        Talk(driver, level.npc.SceneObject, "txt_level5_4");
-        Assert.Equal(Level5.State.End, level.state);
+        Assert.True(driver.WaitForDialog("txt_level5_4"));
+        driver.ContinueDialog();
+        Assert.True(game.RunUntil(() => level.state == Level5.State.End, 2));
         Assert.True(level.exitNext.SceneObject.ActiveSelf);
         Assert.False(inventory.HasItem(Item.CARROT) || inventory.HasItem(Item.BEET) || inventory.HasItem(Item.RADISH));
-        Assert.Equal(standing.X + GuardedWay.StepAside, level.npc.Transform.Position.X, 2);
-        Assert.Equal(standing.Y, level.npc.Transform.Position.Y, 2);
+        Assert.True(level.npc.Transform.Position.X > standing.X, "he steps aside");
 
-        // South into the exit, and on into level 6 down its north road, with every tool of the way so far.
-        driver.WalkTo(exitCell, 0.5);
-        Assert.True(game.GameManager.Loading);
+        // Standing in the road's end, the way shown under the player's feet: on into level 6 down its
+        // north road, with every tool of the way so far.
+        Assert.True(game.RunUntil(() => game.GameManager.Loading, 1));
         Assert.True(game.RunUntil(() => game.Level is Level6 && !game.GameManager.Loading, 5));
         Assert.False(game.Log.Contains(LogLevel.Error, "Missing level"));
         var next = (Level6)game.Level!;

@@ -9,19 +9,54 @@ public class Level8WalkTests
     [Fact]
     public void From_entry_to_exit_on_the_intended_path()
     {
-        // Arriving from level 7 with every tool the earlier levels gave, the axe last used and in hand.
-        using var game = Arrive(8, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD, Item.AXE);
+        using var game = ArriveFromLevel7();
         var driver = new GameDriver(game);
+        var level = ToTheSkeletonWise(game, driver);
+        var player = level.Player!;
+        var cellar3 = level.zone3!;
+        string Where() => $"player at {player.Transform.Position}, zone {level.cellars!.Current}";
+
+        // The fight itself is the skeleton wise's own (its tests play it); here it falls, and what it
+        // called down goes with it, so the walk goes on to the stairs it brings.
+        game.GameManager.CanWatchDeathAd = false;
+        Assert.True(game.RunUntil(() => game.World.FindAllActive<Skeleton>().Any(), 3));
+        cellar3.skeletonWise!.Kill();
+        foreach (var skeleton in game.World.FindAllActive<Skeleton>())
+            skeleton.Kill();
+        Assert.False(player.Dying, Where());
+        Assert.True(game.RunUntil(() => cellar3.go_stairs!.ActiveSelf, 5));
+        ClimbUp(game, driver, level, Three(level, 3, 2));
+
+        // Back to the guardian, the code typed: the way south opens.
+        Go(driver, Yard(level, 7.5f, 4), Yard(level, 10.5f, 4), Yard(level, 10.5f, 6.1f));
+        Talk(driver, level.npc!.SceneObject, "txt_level8_3");
+        Assert.True(game.RunUntil(() => driver.OpenPopup is PopupCode, 2));
+        Assert.True(driver.WaitUntilShown());
+        driver.Type("212");
+        Assert.True(driver.PressPopupButton("Ok"));
+        Assert.True(driver.WaitForDialog("txt_level8_4"));
+        driver.ContinueDialog();
+        game.RunSeconds(GuardedWay.StepSeconds + 0.2);
+        Assert.Equal(Level8.State.End, level.state);
+        Assert.True(level.exitNext!.SceneObject.ActiveSelf);
+
+        Assert.True(driver.WalkTo(Yard(level, 10.5f, 7.8f), 4) || game.GameManager.Loading, Where());
+        Assert.True(game.RunUntil(() => game.Level?.ID == 9 || game.GameManager.Loading, 5));
+    }
+
+    /// <summary>Arriving from level 7 with every tool the earlier levels gave, the axe last used and in hand.</summary>
+    internal static HeadlessGame ArriveFromLevel7() => Arrive(8, Item.SWORD, Item.SHOVEL, Item.WATERING_CAN, Item.FISHING_ROD, Item.AXE);
+
+    /// <summary>The walk from the arrival to the skeleton wise's coming: the guardian, the three cellars and the cellar sage's game, all with the keys.</summary>
+    internal static Level8 ToTheSkeletonWise(HeadlessGame game, GameDriver driver)
+    {
         Settle(game);
         var level = (Level8)game.Level!;
         var player = level.Player!;
-        game.GameManager.CanWatchDeathAd = false;
         Assert.Equal(0, level.cellars!.Current);
         Assert.False(level.exitNext!.SceneObject.ActiveSelf);
-        var root = Flat(level.Transform.Position);
-        Vector2 Yard(float c, float r) => root + Cell(c, r);
+        Vector2 Yard(float c, float r) => Level8WalkTests.Yard(level, c, r);
         string Where() => $"player at {player.Transform.Position}, zone {level.cellars!.Current}";
-
         // Down the road from the north onto the lane, east to the road south, and down to the guardian.
         Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
         Talk(driver, level.npc!.SceneObject, "txt_level8_2");
@@ -59,7 +94,7 @@ public class Level8WalkTests
         Go(driver, Yard(7.5f, 4), Yard(14, 4));
         GoDown(game, driver, level, Yard(14, 6), 3);
         var cellar3 = level.zone3!;
-        Vector2 Three(float c, float r) => Flat(cellar3.Transform.Position) + Cell(c, r);
+        Vector2 Three(float c, float r) => Level8WalkTests.Three(level, c, r);
         Assert.False(cellar3.go_stairs!.ActiveSelf);
         Go(driver, Three(7.9f, 4));
         Talk(driver, cellar3.npc!.SceneObject, "txt_level8_6");
@@ -78,33 +113,12 @@ public class Level8WalkTests
         Assert.Equal("txt_level8_7", last);
         var wise = cellar3.skeletonWise!;
         Assert.True(game.RunUntil(() => wise.SceneObject.ActiveSelf, 1));
-
-        // The fight itself is the skeleton wise's own (its tests play it); here it falls, and what it
-        // called down goes with it, so the walk goes on to the stairs it brings.
-        Assert.True(game.RunUntil(() => game.World.FindAllActive<Skeleton>().Any(), 3));
-        wise.Kill();
-        foreach (var skeleton in game.World.FindAllActive<Skeleton>())
-            skeleton.Kill();
-        Assert.False(player.Dying, Where());
-        Assert.True(game.RunUntil(() => cellar3.go_stairs.ActiveSelf, 5));
-        ClimbUp(game, driver, level, Three(3, 2));
-
-        // Back to the guardian, the code typed: the way south opens.
-        Go(driver, Yard(7.5f, 4), Yard(10.5f, 4), Yard(10.5f, 6.1f));
-        Talk(driver, level.npc.SceneObject, "txt_level8_3");
-        Assert.True(game.RunUntil(() => driver.OpenPopup is PopupCode, 2));
-        Assert.True(driver.WaitUntilShown());
-        driver.Type("212");
-        Assert.True(driver.PressPopupButton("Ok"));
-        Assert.True(driver.WaitForDialog("txt_level8_4"));
-        driver.ContinueDialog();
-        game.RunSeconds(GuardedWay.StepSeconds + 0.2);
-        Assert.Equal(Level8.State.End, level.state);
-        Assert.True(level.exitNext.SceneObject.ActiveSelf);
-
-        Assert.True(driver.WalkTo(Yard(10.5f, 7.8f), 4) || game.GameManager.Loading, Where());
-        Assert.True(game.RunUntil(() => game.Level?.ID == 9 || game.GameManager.Loading, 5));
+        return level;
     }
+
+    private static Vector2 Yard(Level8 level, float column, float row) => Flat(level.Transform.Position) + Cell(column, row);
+
+    private static Vector2 Three(Level8 level, float column, float row) => Flat(level.zone3!.Transform.Position) + Cell(column, row);
 
     // Walks at a point in short stretches until something holds, letting go of the keys then, as a player would.
     private static bool WalkUntil(GameDriver driver, Vector2 target, Func<bool> done, double seconds)

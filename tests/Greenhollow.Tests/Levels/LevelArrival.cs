@@ -43,7 +43,8 @@ public static class LevelArrival
         prepare?.Invoke(store);
         var game = new HeadlessGame(Content.Value, store, seed);
         game.RunUntilLoaded();
-        game.GameManager.LoadLevel(level, side);
+        // Through the game, so a recording of the walk keeps the load and a replay does it again.
+        game.LoadLevel(level, side);
         Assert.True(game.RunUntil(() => game.Level?.ID == level, 5));
         return game;
     }
@@ -98,5 +99,28 @@ public static class LevelArrival
         }
 
         driver.Game.RunSeconds(0.6);
+    }
+
+    /// <summary>Takes <paramref name="item"/> in hand from the inventory, with its key.</summary>
+    public static void Equip(GameDriver driver, Item item)
+    {
+        Assert.True(driver.OpenInventoryAndPick(item), item.ToString());
+        Assert.Equal(item, driver.Player!.Inventory!.Item);
+    }
+
+    /// <summary>Waits for the chest's offer, opens it, and checks it is not offered again.</summary>
+    public static void OpenChest(GameDriver driver, Chest chest)
+    {
+        Assert.True(driver.Game.RunUntil(() => UICanvas.Instance!.OfferOf(chest.SceneObject) == InteractionType.OPEN, 2), chest.SceneObject.Name);
+        driver.PressAction();
+        Assert.Null(UICanvas.Instance!.OfferOf(chest.SceneObject));
+    }
+
+    /// <summary>Walks at a (possibly moving) point in short stretches until something holds, as a player steering by eye.</summary>
+    public static bool WalkUntil(GameDriver driver, Func<Vector2> target, Func<bool> done, double seconds)
+    {
+        for (var left = seconds; left > 0 && !done(); left -= 0.1)
+            driver.WalkTo(target(), 0.1);
+        return done();
     }
 }

@@ -38,6 +38,19 @@ public class MenuLevelTests
         Assert.True(UICanvas.Instance!.CoinsPanel!.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_title_shows_the_kings_crown_and_the_valley_saved_only_once_the_game_is_finished(bool finished)
+    {
+        using var game = BootIntoTitle(s => s.SetInt(PlayerPrefsKeys.KEY_GAME_FINISHED, finished ? 1 : 0));
+        var title = Assert.IsType<LevelMenu1>(game.Level);
+
+        Assert.Equal(finished, title.go_crown!.ActiveSelf);
+        Assert.Equal(finished, title.txt_finished!.SceneObject.ActiveSelf);
+        Assert.Equal(LanguageManager.GetTranslation("txt_valleySaved"), title.txt_finished.Text);
+    }
+
     [Fact]
     public void The_second_page_enables_only_the_levels_reached_and_captions_every_button()
     {

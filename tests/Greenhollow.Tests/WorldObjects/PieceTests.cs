@@ -88,6 +88,63 @@ public sealed class PieceTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_a_bridge_spot_in_reach_builds_it_but_not_through_the_hud_drawn_over_it()
+    {
+        var spot = Piece<BridgeSpot>("spotUnderTheHud");
+        Assert.True(driver.WalkTo(Cell(12, 3.2f)) && driver.WalkTo(Cell(14, 2.2f)), $"at {Player.Transform.Position}");
+        Assert.True(game.RunUntil(() => UICanvas.Instance!.OfferOf(spot.SceneObject) == InteractionType.BUILD_BRIDGE, 1), "not offered");
+
+        // The pause button is drawn over the spot: the click is the button's.
+        driver.ClickWorld(Flat(spot.Transform.Position));
+        Assert.True(game.RunUntil(() => driver.OpenPopup is PopupPause, 2), "the pause did not open");
+        Assert.False(spot.IsBuilt);
+        Assert.True(driver.PressPopupButton("Play"));
+        Assert.True(game.RunUntil(() => driver.OpenPopup is null, 2), "the pause did not close");
+
+        // Clear of the button, the click is on the gap.
+        game.RunSeconds(0.6);
+        driver.ClickWorld(Flat(spot.Transform.Position) + new Vector2(0f, -0.4f));
+        Assert.True(spot.IsBuilt);
+    }
+
+    [Fact]
+    public void A_gate_stops_the_player_while_shut_lets_it_through_once_open_and_never_shuts_onto_it()
+    {
+        var gate = Piece<Gate>("fenceGate");
+        var north = Cell(10, 5);
+        var south = Cell(10, 7);
+        Assert.False(gate.IsOpen);
+        // Round the gate's east end to below it.
+        Assert.True(driver.WalkTo(Cell(11.8f, 4)) && driver.WalkTo(Cell(11.8f, 7)) && driver.WalkTo(south));
+        Assert.False(driver.WalkTo(north, 1), "a shut gate lets the player through");
+
+        // Open, nothing of it is in the way; asked to shut with the player in the gateway, it waits.
+        gate.Swing(open: true);
+        Assert.True(gate.IsOpen);
+        Assert.True(game.WasPlayed(AudioManager.SFX.Gate));
+        game.RunSeconds(Gate.SwingSeconds + 0.05);
+        Assert.Equal(Gate.OpenLeafScale, gate.go_leafLeft!.Transform.LocalScale.X, 3);
+        Assert.True(driver.WalkTo(Cell(10, 6)));
+        gate.Swing(open: false);
+        Assert.True(gate.IsOpen && gate.ShutPending);
+        game.RunSeconds(0.5);
+        Assert.True(gate.IsOpen);
+
+        // Stepped out, it shuts behind the player, and stops it again.
+        Assert.True(driver.WalkTo(north));
+        Assert.True(game.RunUntil(() => !gate.IsOpen, 1));
+        game.RunSeconds(Gate.SwingSeconds + 0.05);
+        Assert.Equal(1f, gate.go_leafRight!.Transform.LocalScale.X, 3);
+        Assert.False(driver.WalkTo(south, 1), "a shut gate lets the player through");
+
+        // Stood open at once, as a level entered back finds it.
+        gate.Stand(open: true);
+        Assert.True(gate.IsOpen);
+        Assert.Equal(Gate.OpenLeafScale, gate.go_leafLeft.Transform.LocalScale.X, 3);
+        Assert.True(driver.WalkTo(south, 2));
+    }
+
+    [Fact]
     public void A_hole_drops_the_body_that_steps_in_at_its_landing_and_a_reach_over_it_falls_nowhere()
     {
         var trapdoor = Piece<Hole>("trapdoor");
@@ -176,6 +233,39 @@ public sealed class PieceTests : IDisposable
     {
         Assert.True(Piece<NPC>("oneShotNpc").oneShot);
         Assert.False(Piece<NPC>("gate").oneShot);
+    }
+
+    [Fact]
+    public void A_signpost_stops_the_player_at_its_post_and_is_read_from_beside_it_as_often_as_asked()
+    {
+        var sign = Piece<NPC>("sign");
+        Assert.True(driver.WalkTo(Cell(6f, 6f)));
+        Assert.Null(UICanvas.Instance!.OfferOf(sign.SceneObject));
+
+        // Straight at it from the west: the post stops the player, who stands at it and can read.
+        Assert.False(driver.WalkTo(Cell(9f, 6f), 1.5));
+        Assert.True(Player.Transform.Position.X < sign.Transform.Position.X - 0.5f, $"walked into the sign, at {Player.Transform.Position}");
+        Assert.Equal(InteractionType.READ, UICanvas.Instance.OfferOf(sign.SceneObject));
+        foreach (var _ in Enumerable.Range(0, 2))
+        {
+            driver.PressAction();
+            Assert.True(driver.WaitForDialog("txt_level0_4"));
+            Assert.Equal(LanguageManager.GetTranslation(Signpost.Speaker), DialogManager.Instance!.CurrentDialog!.npcName);
+            driver.ContinueDialog();
+            game.RunSeconds(0.6);
+        }
+
+        Assert.True(driver.WalkTo(Cell(6f, 6f)));
+        Assert.Null(UICanvas.Instance.OfferOf(sign.SceneObject));
+    }
+
+    [Fact]
+    public void A_signpost_with_nothing_written_on_it_offers_nothing()
+    {
+        var blank = game.World.Instantiate(game.Scene.Content.Templates.Get(nameof(Signpost))!, Level.Transform, Player.Transform.Position + new Vector3(0.8f, 0f, 0f));
+        game.RunSeconds(0.2);
+
+        Assert.Null(UICanvas.Instance!.OfferOf(blank));
     }
 
     private T Piece<T>(string name)

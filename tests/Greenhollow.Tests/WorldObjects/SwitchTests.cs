@@ -118,7 +118,7 @@ public class SwitchTests
         var npc = rig.Place<NPC>("NPC", 8, 4);
         var talked = 0;
         npc.Init(() => talked++);
-        var skeleton = rig.Place<Monster>(CreatureTemplates.SkeletonName, 8.6f, 4);
+        var skeleton = rig.Place<Monster>(CreatureTemplates.SkeletonName, 5.8f, 4);
         skeleton.Freeze = true;
         skeleton.AttackEnabled = false;
         rig.PutPlayer(npc.Transform.Position - new Vector3(0.8f, 0.2f, 0f));
@@ -164,6 +164,81 @@ public class SwitchTests
         rig.PutPlayer(new Vector2(2f, 1f));
         Assert.Equal(3, reports.Count);
         Assert.Equal(plate.sprite_on, plate.spriteRenderer.Sprite);
+    }
+
+    public enum OnPlate
+    {
+        FetchCrate,
+        StepOn,
+        StepOff,
+        PutDownFromBeside,
+        PutDownWhileOn,
+        TakeUpFromBeside,
+        TakeUpWhileOn,
+    }
+
+    public static TheoryData<OnPlate[], bool[]> Weights() => new()
+    {
+        // What the player does, in turn, and what the plate reports.
+        { [OnPlate.FetchCrate, OnPlate.PutDownFromBeside, OnPlate.TakeUpFromBeside], [true, false] },
+        // The crate keeps it down while the player steps on and off it...
+        { [OnPlate.FetchCrate, OnPlate.PutDownFromBeside, OnPlate.StepOn, OnPlate.StepOff], [true] },
+        { [OnPlate.FetchCrate, OnPlate.StepOn, OnPlate.PutDownWhileOn, OnPlate.StepOff, OnPlate.TakeUpFromBeside], [true, false] },
+        // ...and the player keeps it down while the crate is taken up.
+        { [OnPlate.FetchCrate, OnPlate.PutDownFromBeside, OnPlate.StepOn, OnPlate.TakeUpWhileOn, OnPlate.StepOff], [true, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weights))]
+    public void A_plate_stays_pressed_while_the_player_or_a_crate_set_down_on_it_is_there(OnPlate[] steps, bool[] expected)
+    {
+        using var rig = new WorldRig();
+        var plate = rig.Place<PressurePlate>("PressurePlate", 8, 4);
+        var crate = rig.Place<Crate>("Crate", 5, 6);
+        List<bool> reports = [];
+        plate.OnInteract += reports.Add;
+        // On the plate's west half facing east, and a crate's put-down east of the plate facing west.
+        var onIt = plate.Transform.Position - new Vector3(0.35f, 0.15f, 0f);
+        var beside = plate.Transform.Position + new Vector3(Crate.PutDownDistance, 0f, 0f);
+
+        var carrying = false;
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case OnPlate.FetchCrate:
+                    rig.PutPlayer(crate.Transform.Position + new Vector3(-0.8f, 0f, 0f));
+                    rig.Press();
+                    break;
+                case OnPlate.StepOn:
+                    rig.PutPlayer(onIt);
+                    break;
+                case OnPlate.StepOff:
+                    rig.PutPlayer(new Vector2(2f, 1f));
+                    break;
+                case OnPlate.PutDownFromBeside or OnPlate.TakeUpFromBeside:
+                    rig.PutPlayer(beside, facingLeft: true);
+                    rig.Press();
+                    break;
+                case OnPlate.PutDownWhileOn or OnPlate.TakeUpWhileOn:
+                    rig.Press();
+                    break;
+            }
+
+            rig.Steps(3);
+            carrying = step switch
+            {
+                OnPlate.FetchCrate or OnPlate.TakeUpFromBeside or OnPlate.TakeUpWhileOn => true,
+                OnPlate.PutDownFromBeside or OnPlate.PutDownWhileOn => false,
+                _ => carrying,
+            };
+            Assert.Equal(carrying, rig.Player.Crate == crate);
+        }
+
+        Assert.Equal(expected, reports);
+        Assert.Equal(expected[^1], plate.Pressed);
+        Assert.Equal(expected[^1] ? plate.sprite_on : plate.sprite_off, plate.spriteRenderer!.Sprite);
+        Assert.Single(rig.PlayTimes(AudioManager.SFX.Click));
     }
 
     [Theory]

@@ -16,6 +16,9 @@ public static class FoeBook
         new("fireball_skeleton", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, Shoots = true, WindUpSeconds = 0.45f };
     public static readonly FoeKind FireballMonster = new("fireball_monster", 0f, 0.55f, false, true, true, ["attack"]) { Shoots = true };
     public static readonly FoeKind Thief = new("thief", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, HitStopsStrike = false, WindUpSeconds = 0.45f };
+
+    // The hamlet's troll strikes as far as a skeleton, winding its blow up as long.
+    public static readonly FoeKind ThiefInDisguise = new("disguise", 1.05f, 0.55f, false, true, true, ["attack"]) { StrikeLift = 0.15f, WindUpSeconds = 0.6f };
     public static readonly FoeKind FinalBoss =
         new("final_boss", 1.3f, 0.8f, false, true, true, ["attack"]) { StrikeLift = 0.15f, Shoots = true, WindUpSeconds = 0.6f };
     public static readonly FoeKind SkeletonWise = new("skeleton_wise", 0f, 0.7f, false, true, false, ["cast"]);
@@ -27,7 +30,7 @@ public static class FoeBook
 
     /// <summary>Every foe, longest family name first so that <c>fireball_skeleton</c> wins over <c>skeleton</c>.</summary>
     public static readonly IReadOnlyList<FoeKind> All =
-        [.. new[] { Skeleton, FireballSkeleton, FireballMonster, Thief, FinalBoss, SkeletonWise, FireWise, WaterWise, GroundWise, Archer, Goblin }
+        [.. new[] { Skeleton, FireballSkeleton, FireballMonster, Thief, ThiefInDisguise, FinalBoss, SkeletonWise, FireWise, WaterWise, GroundWise, Archer, Goblin }
             .OrderByDescending(k => k.Name.Length)];
 
     /// <summary>The pictures that kill at a touch and are no foe: what flies and what burns.</summary>

@@ -178,6 +178,11 @@ public sealed class ScreenReader
             case "npcs":
             case "villagers":
                 return (SeenKind.Character, name, "", frame);
+            case "village":
+                // Millford's sheet: its people, what stands in the way (cottages, the sage's plinth), and flat details.
+                return name.EndsWith("Idle", StringComparison.Ordinal) ? (SeenKind.Character, name, "", frame)
+                    : name.StartsWith("cottage", StringComparison.Ordinal) || name == "plinth" ? (SeenKind.Obstacle, name, "", frame)
+                    : (SeenKind.Ground, name, "", frame);
             case "tiles":
                 if (name.StartsWith("water", StringComparison.Ordinal))
                     return (SeenKind.Water, name, "", frame);
@@ -186,9 +191,37 @@ public sealed class ScreenReader
             case "objects":
             case "world":
                 return (ClassifyProp(name), name, "", frame);
+            case "hamlet":
+                return ClassifyHamlet(name, frame);
+            case "dungeon":
+                return (ClassifyDungeon(name), name, "", frame);
             default:
                 return (SeenKind.Ground, name, "", frame);
         }
+    }
+
+    // The hamlet overrun: its troll is a foe (the thief in disguise), the thief unmasked a person,
+    // cottages, the coop, the cart and the loot stand in the way, the rest lies on the ground.
+    private static (SeenKind, string, string, int) ClassifyHamlet(string name, int frame)
+    {
+        if (name.StartsWith(FoeBook.ThiefInDisguise.Name + "_", StringComparison.Ordinal))
+            return (SeenKind.Foe, FoeBook.ThiefInDisguise.Name, name[(FoeBook.ThiefInDisguise.Name.Length + 1)..], frame);
+        if (name == "thief_unmasked")
+            return (SeenKind.Character, name, "", frame);
+        if (name == "poof")
+            return (SeenKind.Overlay, name, "", frame);
+        return (name is "cottage" or "cottage_ruined" or "coop_empty" or "cart_broken" or "loot" or "sack" ? SeenKind.Obstacle : SeenKind.Ground, name, "", frame);
+    }
+
+    // The dungeon: prisoners are people, a door's grate stands in the way, what hangs on the walls is
+    // drawn over them, and damp, bones and straw lie on the floor.
+    private static SeenKind ClassifyDungeon(string name)
+    {
+        if (name.StartsWith("prisoner", StringComparison.Ordinal) || name.StartsWith("maren", StringComparison.Ordinal))
+            return SeenKind.Character;
+        if (name == "grate")
+            return SeenKind.Obstacle;
+        return name.StartsWith("torch", StringComparison.Ordinal) || name is "chains" or "banner" or "cobweb" or "wall_seep" ? SeenKind.Overlay : SeenKind.Ground;
     }
 
     // What stands in the way, what drowns, and what is only drawn over or under things.

@@ -37,7 +37,20 @@ public sealed class WalkMap
         var map = new WalkMap((int)MathF.Ceiling(sight.Size.X / Cell), (int)MathF.Ceiling(sight.Size.Y / Cell));
         foreach (var t in sight.Things)
         {
-            if (Footprint(t) is { } box)
+            if (t.Kind != SeenKind.Foe && Footprint(t) is { } box)
+                map.Block(box);
+        }
+
+        // Planks laid over water are walked on, whatever water is drawn under them; a foe on them still stands in the way.
+        foreach (var t in sight.Things)
+        {
+            if (t.Kind == SeenKind.Ground && IsBridgeSpan(t.Family))
+                map.Open(t.Bounds, across: t.Family.EndsWith("_v", StringComparison.Ordinal));
+        }
+
+        foreach (var t in sight.Things)
+        {
+            if (t.Kind == SeenKind.Foe && Footprint(t) is { } box)
                 map.Block(box);
         }
 
@@ -192,9 +205,33 @@ public sealed class WalkMap
         return new RectangleF(middle - (w / 2f), t.Anchor.Y, w, 0.55f);
     }
 
+    private static bool IsBridgeSpan(string family) =>
+        family.StartsWith("bridge_built", StringComparison.Ordinal) || family is "bridge_h" or "bridge_v";
+
+    // The feet stand on a span with all of them on its planks, its ends running on onto the banks:
+    // on the planks across it, and as far out past its ends as the water beside them shut the banks.
+    private void Open(RectangleF box, bool across)
+    {
+        var grown = across
+            ? RectangleF.FromLTRB(box.Left + FeetHalfWidth, box.Top - FeetAbove, box.Right - FeetHalfWidth, box.Bottom + FeetBelow)
+            : RectangleF.FromLTRB(box.Left - FeetHalfWidth, box.Top - FeetBelow, box.Right + FeetHalfWidth, box.Bottom - FeetAbove);
+        for (var c = 0; c < Columns; c++)
+        {
+            for (var r = 0; r < Rows; r++)
+            {
+                var p = CentreOf(c, r);
+                if (p.X > grown.Left && p.X < grown.Right && p.Y > grown.Top && p.Y < grown.Bottom)
+                    blocked[c, r] = false;
+            }
+        }
+    }
+
+    private static RectangleF Grown(RectangleF box) =>
+        RectangleF.FromLTRB(box.Left - FeetHalfWidth, box.Top - FeetAbove, box.Right + FeetHalfWidth, box.Bottom + FeetBelow);
+
     private void Block(RectangleF box)
     {
-        var grown = RectangleF.FromLTRB(box.Left - FeetHalfWidth, box.Top - FeetAbove, box.Right + FeetHalfWidth, box.Bottom + FeetBelow);
+        var grown = Grown(box);
         var (c0, r0) = CellOf(new Vector2(grown.Left, grown.Top));
         var (c1, r1) = CellOf(new Vector2(grown.Right, grown.Bottom));
         for (var c = Math.Max(0, c0); c <= Math.Min(Columns - 1, c1); c++)
