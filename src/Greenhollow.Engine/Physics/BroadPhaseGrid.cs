@@ -35,6 +35,9 @@ internal sealed class BroadPhaseGrid
     private uint[] sortedMeets = [];
     private int[] found = [];
     private int[] bucketStart = [];
+    private int[] byLayer = [];
+    private readonly int[] layerStart = new int[PhysicsWorld.LayerCount + 1];
+    private readonly int[] runStart = new int[PhysicsWorld.LayerCount + 1];
     private int[] statics = [];
     private int[] oversized = [];
     private int entryCount;
@@ -53,32 +56,53 @@ internal sealed class BroadPhaseGrid
         ChooseCellSize(states, count);
         Fill(states, count);
 
-        // Bodied colliders that share a cell. Entries went into their buckets in slot order, so
-        // within a bucket the earlier entry always has the lower slot. A pair is reported by the
-        // cell holding the lower-left corner of its overlap: the cell where one of the two starts
-        // its columns and one of the two starts its rows. The tests are made without branching
-        // and the hits gathered, since in a crowd whether two entries meet is anyone's guess.
+        // Bodied colliders that share a cell. Within a bucket the entries run layer by layer, so an
+        // entry passes over whole runs of layers it does not meet: in a crowd, where creatures'
+        // strike volumes meet neither each other nor the bodies, most of the bucket. A pair is
+        // reported by the cell holding the lower-left corner of its overlap: the cell where one of
+        // the two starts its columns and one of the two starts its rows. The tests are made without
+        // branching and the hits gathered, since in a crowd whether two entries meet is anyone's guess.
         for (var b = 0; b < bucketStart.Length - 1; b++)
         {
+            var start = bucketStart[b];
             var end = bucketStart[b + 1];
-            for (var e = bucketStart[b]; e < end; e++)
+            if (end - start < 2)
+                continue;
+            var runs = 0;
+            for (var e = start; e < end; e++)
             {
-                var cell = sortedCell[e];
-                var low = sortedLow[e].AsVector128();
-                var edges = sortedEdges[e];
-                var meets = sortedMeets[e];
-                var hits = 0;
-                for (var f = e + 1; f < end; f++)
-                {
-                    var hit = (sortedCell[f] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[f].AsVector128())
-                        & ((edges | sortedEdges[f]) == (FirstColumn | FirstRow)) & ((meets & sortedLayer[f]) != 0);
-                    found[hits] = sortedSlot[f];
-                    hits += hit ? 1 : 0;
-                }
+                if (e == start || sortedLayer[e] != sortedLayer[e - 1])
+                    runStart[runs++] = e;
+            }
 
-                var i = sortedSlot[e];
-                for (var h = 0; h < hits; h++)
-                    consider.Consider(i, found[h]);
+            runStart[runs] = end;
+            for (var r = 0; r < runs; r++)
+            {
+                for (var e = runStart[r]; e < runStart[r + 1]; e++)
+                {
+                    var cell = sortedCell[e];
+                    var low = sortedLow[e].AsVector128();
+                    var edges = sortedEdges[e];
+                    var meets = sortedMeets[e];
+                    var hits = 0;
+                    for (var q = r; q < runs; q++)
+                    {
+                        if ((meets & sortedLayer[runStart[q]]) == 0)
+                            continue;
+                        var runEnd = runStart[q + 1];
+                        for (var f = q == r ? e + 1 : runStart[q]; f < runEnd; f++)
+                        {
+                            var hit = (sortedCell[f] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[f].AsVector128())
+                                & ((edges | sortedEdges[f]) == (FirstColumn | FirstRow));
+                            found[hits] = sortedSlot[f];
+                            hits += hit ? 1 : 0;
+                        }
+                    }
+
+                    var i = sortedSlot[e];
+                    for (var h = 0; h < hits; h++)
+                        consider.Consider(Math.Min(i, found[h]), Math.Max(i, found[h]));
+                }
             }
         }
 
@@ -236,9 +260,21 @@ internal sealed class BroadPhaseGrid
         Grow(ref sortedLayer, entryCount);
         Grow(ref sortedMeets, entryCount);
         Grow(ref found, entryCount);
-        // Fill each bucket from its start, then shift the starts back to where they were.
+        // The entries in layer order first (a counting sort, keeping slot order within a layer), so
+        // that each bucket, filled in that order, holds its entries layer by layer.
+        Array.Clear(layerStart);
         for (var e = 0; e < entryCount; e++)
+            layerStart[states[entrySlot[e]].Layer + 1]++;
+        for (var l = 0; l < PhysicsWorld.LayerCount; l++)
+            layerStart[l + 1] += layerStart[l];
+        Grow(ref byLayer, entryCount);
+        for (var e = 0; e < entryCount; e++)
+            byLayer[layerStart[states[entrySlot[e]].Layer]++] = e;
+
+        // Fill each bucket from its start, then shift the starts back to where they were.
+        for (var k = 0; k < entryCount; k++)
         {
+            var e = byLayer[k];
             var cx = entryCellX[e];
             var cy = entryCellY[e];
             var at = bucketStart[Hash(cx, cy)]++;
