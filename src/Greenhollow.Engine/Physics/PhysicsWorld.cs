@@ -50,6 +50,9 @@ public sealed class PhysicsWorld
     private readonly BroadPhaseGrid grid = new();
     private readonly CandidateSort candidateSort = new();
     private bool[] sampledTriggers = [];
+
+    // For each solid candidate, its two bodies' move counts when it was last found apart, or -1.
+    private long[] apartAt = [];
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int dispatchCursor = -1;
@@ -395,6 +398,9 @@ public sealed class PhysicsWorld
         // depend on the order the pairs were found in.
         candidateSort.Sort(CollectionsMarshal.AsSpan(solidCandidates), count);
         candidateSort.Sort(CollectionsMarshal.AsSpan(triggerCandidates), count);
+        if (apartAt.Length < solidCandidates.Count)
+            Array.Resize(ref apartAt, Math.Max(solidCandidates.Count, apartAt.Length * 2));
+        Array.Fill(apartAt, -1, 0, solidCandidates.Count);
         if (sampledTriggers.Length < triggerCandidates.Count)
             Array.Resize(ref sampledTriggers, Math.Max(triggerCandidates.Count, sampledTriggers.Length * 2));
         Array.Clear(sampledTriggers, 0, triggerCandidates.Count);
@@ -440,18 +446,18 @@ public sealed class PhysicsWorld
             for (var iteration = 0; iteration < SolverIterations; iteration++)
             {
                 var pushed = false;
-                foreach (var key in solidCandidates)
-                    pushed |= Resolve(new CandidatePair(key));
+                for (var k = 0; k < solidCandidates.Count; k++)
+                    pushed |= ResolveUnlessApart(k);
                 if (!pushed)
                     break;
             }
 
             // Walls have the last word: whatever two bodies did to each other, neither ends inside one.
-            foreach (var key in solidCandidates)
+            for (var k = 0; k < solidCandidates.Count; k++)
             {
-                var pair = new CandidatePair(key);
+                var pair = new CandidatePair(solidCandidates[k]);
                 if (!IsDynamic(colliderStates[pair.A].Body) || !IsDynamic(colliderStates[pair.B].Body))
-                    Resolve(pair);
+                    ResolveUnlessApart(k);
             }
 
             if (anyFast && s < substeps - 1)
@@ -466,6 +472,26 @@ public sealed class PhysicsWorld
                 MoveBody(i, bs.Start + bs.Displacement - bs.Position);
         }
     }
+
+    /// <summary>
+    /// Resolves a solid candidate, passing over one found apart before whose bodies have not moved
+    /// since: its shapes are as they were, so it would be found apart again. In a crowd most
+    /// candidates are neighbours that do not touch, and most bodies stop moving after a few passes.
+    /// </summary>
+    private bool ResolveUnlessApart(int k)
+    {
+        var pair = new CandidatePair(solidCandidates[k]);
+        var moves = MovesOf(colliderStates[pair.A].Body, colliderStates[pair.B].Body);
+        if (apartAt[k] == moves)
+            return false;
+        var pushed = Resolve(pair);
+        // A push moves the bodies, so the pair is looked at again next time either way.
+        apartAt[k] = pushed ? -1 : moves;
+        return pushed;
+    }
+
+    private long MovesOf(int bodyA, int bodyB) =>
+        ((long)(bodyA >= 0 ? bodyStates[bodyA].Moves : 0) << 32) | (uint)(bodyB >= 0 ? bodyStates[bodyB].Moves : 0);
 
     private bool Resolve(CandidatePair pair)
     {
@@ -492,6 +518,7 @@ public sealed class PhysicsWorld
     {
         ref var bs = ref bodyStates[body];
         bs.Position += delta;
+        bs.Moves++;
         for (var c = bs.FirstCollider; c >= 0; c = colliderStates[c].NextInBody)
             colliderStates[c].Shape.Center += delta;
     }
