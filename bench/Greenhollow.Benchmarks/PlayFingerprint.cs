@@ -125,6 +125,10 @@ internal static class PlayFingerprint
             var numbers = new DrawnNumbers((int)command.Kind, command.Source, command.Quad, command.Tint, (int)command.Blend, command.Clip ?? default);
             hash.Add(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawnNumbers>(ref numbers)));
             hash.Add(command.TextureName);
+            // A texture drawn after a change made this frame (the light map) is hashed too: its
+            // pixels are drawing as much as the quads are.
+            if (command.Texture is { Version: > 0 } changing)
+                hash.Add(MemoryMarshal.AsBytes(changing.Image.Pixels.AsSpan()));
         }
 
         var sounds = game.Audio.Events;
