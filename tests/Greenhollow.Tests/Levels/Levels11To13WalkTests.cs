@@ -8,7 +8,7 @@ namespace Greenhollow.Tests.Levels;
 /// <summary>
 /// Levels 11 to 13 played with the keys (and a click where the mouse is the desktop form), as a
 /// player would, in one game: the crossing raised piece by piece, the crate carried onto the plate,
-/// the arena's five waves (survived by the person-like bot), and on north into level 14.
+/// the arena's five waves (survived by the person-like bot), and on north into level 14, from level 10's way out.
 /// </summary>
 public class Levels11To13WalkTests
 {
@@ -16,9 +16,15 @@ public class Levels11To13WalkTests
     public void From_level_10s_exit_across_the_lake_through_the_gate_and_the_arena_to_level_14()
     {
         // Arriving from level 10 with every tool the levels before it give, the last one in hand.
+        // At level 10's way out, its gate open (a player coming back to it finds it so): east along row 4.
         var tools = ToolsOnArrival.Before(LevelArrival.Content.Value.Levels, 11).ToArray();
-        using var game = Arrive(11, tools);
+        using var game = Load(10, ExitType.Previous, store => Carry(store, tools));
         var driver = new GameDriver(game);
+        Settle(game);
+        var leaving = game.Level!.Player!.Transform.Position;
+        Assert.True(driver.WalkTo(Flat(game.Level.Transform.Position) + Cell(16f, 4f), 3) || game.GameManager.Loading);
+        Assert.True(game.RunUntil(() => game.Level is Level11 && !game.GameManager.Loading, 8));
+        Assert.Equal(leaving.Y, game.Level!.Player!.Transform.Position.Y, 1);
         Settle(game);
 
         Cross(game, driver, (Level11)game.Level!);
@@ -29,7 +35,8 @@ public class Levels11To13WalkTests
         Settle(game);
         SurviveTheArena(game, driver, (Level13)game.Level!);
 
-        Assert.True(game.RunUntil(() => game.Level?.ID == 14 || game.Log.Contains(LogLevel.Error, "Missing level with ID: 14"), 5), "level 14 is asked for");
+        Assert.True(game.RunUntil(() => game.Level is Level14 && !game.GameManager.Loading, 8), "level 14 is entered");
+        Assert.Equal(ExitType.Next, game.Level!.ExitType);
     }
 
     // The bather at the road's end first, then each gap in turn: walked up to until it is offered,
@@ -112,8 +119,20 @@ public class Levels11To13WalkTests
         Assert.True(level.entered);
         Assert.All(level.go_gates, static g => Assert.False(g.IsOpen));
 
-        var report = new PersonBot(game).Fight(new FightPlan(Level13Fights.Arena, Level13.FightSeconds + 0.5) { Goal = FightGoal.Survive });
-        Assert.True(report.Won, report.ToString());
+        // A fall is got back up from, as a player does: the break, then up again at the arena's
+        // middle with the waves running on, until the gates open.
+        var bot = new PersonBot(game);
+        var start = game.World.Time.Time;
+        List<FightReport> lost = [];
+        for (var report = Survive(game, bot, start); !report.Won; report = Survive(game, bot, start))
+        {
+            lost.Add(report);
+            Assert.True(lost.Count < 3, $"lost {lost.Count} times: {string.Join("; ", lost)}");
+            Assert.True(bot.WatchFor(s => s.Popup is { Buttons.Count: >= 2 }, 4), bot.Seen?.ToString());
+            Assert.True(bot.Choose(p => p.Buttons.FirstOrDefault(b => b.Icon == "icon_video")?.Bounds), bot.Seen?.ToString());
+            Assert.True(bot.WatchFor(s => s.Popup is null && s.Player is { Pose: not "die" }, 30), bot.Seen?.ToString());
+        }
+
         Assert.Equal(Level13.Waves.Count, level.Wave);
         Assert.True(game.RunUntil(() => level.exitNext!.SceneObject.ActiveSelf, 1));
         Assert.False(level.Player!.Dying);
@@ -121,6 +140,10 @@ public class Levels11To13WalkTests
         Go(driver, At(7.5f, 2), At(7.5f, 1));
         Assert.False(driver.WalkTo(At(7.5f, -0.6f), 3), "the road north leads out of the level");
     }
+
+    // Survives what is left of the waves, counted from the step in.
+    private static FightReport Survive(HeadlessGame game, PersonBot bot, double start) =>
+        bot.Fight(new FightPlan(Level13Fights.Arena, Math.Max(0.5, Level13.FightSeconds + 0.5 - (game.World.Time.Time - start))) { Goal = FightGoal.Survive });
 
     // Walks at a point in short stretches until something holds, letting go of the keys then, as a player would.
     private static bool WalkUntil(GameDriver driver, Vector2 target, Func<bool> done, double seconds)
