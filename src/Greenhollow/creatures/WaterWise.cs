@@ -83,6 +83,9 @@ public sealed class WaterWise : WiseMonster
 
     private void Arrive(int station)
     {
+        // Felled on the way: the walk's tween still ends, but a fallen sage throws nothing.
+        if (Dying)
+            return;
         pathIndex = station;
         if (waterCount >= ThrowsBeforeRest && restPoints.Count > 0)
         {

@@ -75,6 +75,8 @@ public class DungeonFightTests
         bot.ReadThrough();
 
         DungeonPlay.TakeTheSword(bot);
+        // The imps throw on a fixed rhythm whatever the seed: each seed steps in a little later, into another moment of it.
+        bot.Watch((seed - 1) * 0.3);
 
         var report = bot.Fight(new FightPlan(DungeonPlay.Floor, 90));
         Assert.True(report.Won, report.ToString());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Greenhollow.Engine.Input;
+using Greenhollow.Engine.Rendering;
 
 namespace Greenhollow.Tests.Bots;
 
@@ -25,6 +26,56 @@ public class PersonBotTests
         Assert.Contains(sight.Things, t => t.Kind == SeenKind.Ground && t.Id.StartsWith("tiles/floor", StringComparison.Ordinal));
         Assert.Equal(nameof(Item.SWORD), sight.ItemInHand);
         Assert.Equal(80f, sight.PixelsPerTile);
+    }
+
+    [Theory]
+    [InlineData("in daylight", CreatureTemplates.SkeletonName, 12f, 4f, true)]
+    [InlineData("in a torchlit dimness", CreatureTemplates.SkeletonName, 12f, 4f, true)]
+    [InlineData("in the dark", CreatureTemplates.SkeletonName, 12f, 4f, false)]
+    [InlineData("in the dark", CreatureTemplates.SkeletonName, 4.5f, 4f, true)]
+    [InlineData("in the dark", CreatureTemplates.FireballMonsterName, 12f, 4f, true)]
+    [InlineData("in the dark by a burning torch", CreatureTemplates.SkeletonName, 12f, 4f, true)]
+    [InlineData("behind the mask", CreatureTemplates.SkeletonName, 7.5f, 4f, true)]
+    [InlineData("behind the mask", CreatureTemplates.SkeletonName, 13f, 1f, false)]
+    [InlineData("under the fade", CreatureTemplates.SkeletonName, 4.5f, 4f, false)]
+    [InlineData("under the dark overlay", CreatureTemplates.SkeletonName, 4.5f, 4f, false)]
+    [InlineData("mostly on the screen at its edge", CreatureTemplates.SkeletonName, 14.6f, 4f, true)]
+    [InlineData("mostly past the screen's edge", CreatureTemplates.SkeletonName, 15.1f, 4f, false)]
+    public void A_foe_is_seen_only_on_the_screen_and_where_the_light_and_what_covers_it_leave_it_visible(string where, string foe, float column, float row, bool seen)
+    {
+        using var arena = new BotArena(1);
+        var monster = arena.Spawn<Monster>(foe, column, row);
+        monster.Freeze = true;
+        switch (where)
+        {
+            case "in a torchlit dimness":
+                arena.Level.SceneObject.AddComponent(new LightLevel { Intensity = 0.6f });
+                break;
+            case "in the dark":
+            case "in the dark by a burning torch":
+                // Black but for the glow the player carries two tiles and a half round: a fire imp lights itself.
+                arena.Level.SceneObject.AddComponent(new LightLevel { Intensity = 0f });
+                arena.Player.SceneObject.CreateChild("Glow").AddComponent(new Glow { Radius = 2.5f });
+                if (where.EndsWith("torch", StringComparison.Ordinal))
+                    arena.Spawn<Torch>(nameof(Torch), column, row - 1f);
+                break;
+            case "behind the mask":
+                UICanvas.Instance!.ShowMask(true);
+                break;
+            case "under the fade":
+                ScreenFade.Instance!.SetOn(true);
+                break;
+            case "under the dark overlay":
+                UICanvas.Instance!.SetDark();
+                break;
+        }
+
+        arena.Game.RunFrames(2);
+        var sight = Reader(arena).Read(arena.Game.Graphics.LastFrame, 0);
+
+        Assert.Equal(seen, sight.Foes.Any());
+        // The player's own character stands in its glow; only a cover over the whole screen hides it.
+        Assert.Equal(!where.StartsWith("under", StringComparison.Ordinal), sight.Player is not null);
     }
 
     [Fact]
@@ -53,6 +104,39 @@ public class PersonBotTests
         var line = Reader(arena).Read(arena.Game.Graphics.LastFrame, 0).Dialog!;
         Assert.Equal(("Sage", "Hello there, friend."), (line.Speaker, line.Line));
         Assert.StartsWith(LanguageManager.GetTranslation("txt_continue"), line.Button, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Stranger")]
+    [InlineData("The captain of the old guard")]
+    [InlineData("")]
+    public void A_line_of_several_pages_is_read_with_its_speaker_and_its_page_count_apart_from_its_words(string speaker)
+    {
+        using var arena = new BotArena(1);
+        var words = string.Join(" ", Enumerable.Repeat("The cellar is dark and the pits are deep.", 8));
+        DialogManager.Instance!.AddDialog(speaker, words);
+        var bot = new PersonBot(arena.Game);
+
+        var pages = bot.ReadThrough();
+
+        Assert.True(pages.Count > 1, string.Join(" | ", pages));
+        Assert.All(pages, p => Assert.Equal((speaker, pages.Count), (p.Speaker, p.Pages)));
+        Assert.Equal(Enumerable.Range(1, pages.Count), pages.Select(p => p.Page));
+        Assert.Equal(words, string.Join(" ", pages.Select(p => p.Line)));
+    }
+
+    [Theory]
+    [InlineData("Stranger")]
+    [InlineData("")]
+    public void A_line_on_one_page_that_ends_in_a_fraction_is_read_whole_and_as_one_page(string speaker)
+    {
+        using var arena = new BotArena(1);
+        DialogManager.Instance!.AddDialog(speaker, "Half the loaf is yours: 1/2");
+        var bot = new PersonBot(arena.Game);
+
+        var page = Assert.Single(bot.ReadThrough());
+
+        Assert.Equal((speaker, "Half the loaf is yours: 1/2", 1, 1), (page.Speaker, page.Line, page.Page, page.Pages));
     }
 
     [Fact]

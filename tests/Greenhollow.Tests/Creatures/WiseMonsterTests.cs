@@ -150,6 +150,25 @@ public class WiseMonsterTests
     }
 
     [Fact]
+    public void A_water_wise_felled_on_its_way_to_a_station_throws_nothing_when_it_gets_there()
+    {
+        using var arena = new CreatureArena();
+        arena.MakePlayerUntouchable();
+        var wise = arena.Spawn<WaterWise>(CreatureTemplates.WaterWiseName, new Vector3(-5f, 2f, 0f));
+        var o = arena.Origin;
+        wise.Init([Point(arena, null, o + new Vector3(-5f, 2f, 0f)), Point(arena, null, o + new Vector3(5f, 2f, 0f))], [Point(arena, null, o + new Vector3(0f, 4f, 0f))]);
+        // The first throw on arriving at the first station, a second after the start; then on its way to the next.
+        arena.Watch(2.5, () => { });
+        Assert.Equal(1, arena.Plays(AudioManager.SFX.Water));
+
+        wise.Kill();
+        arena.Watch(2, () => { });
+
+        Assert.Equal(1, arena.Plays(AudioManager.SFX.Water));
+        Assert.Null(arena.World.FindFirstActive<Water>());
+    }
+
+    [Fact]
     public void A_water_blob_vanishes_exactly_as_it_reaches_where_the_player_was()
     {
         using var arena = new CreatureArena();

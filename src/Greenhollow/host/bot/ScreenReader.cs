@@ -28,6 +28,7 @@ public sealed class ScreenReader
     private readonly Dictionary<string, (SeenKind Kind, string Family, string Pose, int Frame)> looks = new(StringComparer.Ordinal);
     private readonly BitmapFont font;
     private readonly Texture atlas;
+    private readonly Visibility visibility;
 
     public ScreenReader(SpriteLibrary sprites)
     {
@@ -44,6 +45,7 @@ public sealed class ScreenReader
 
         font = GameFont.Create(sprites, Logger.Silent);
         ScreenSize = new Vector2(VirtualScreen.Width, VirtualScreen.Height);
+        visibility = new Visibility(atlas, ScreenSize);
     }
 
     public Vector2 ScreenSize { get; }
@@ -54,12 +56,14 @@ public sealed class ScreenReader
         ArgumentNullException.ThrowIfNull(frame);
         var pixelsPerTile = DefaultPixelsPerTile;
         var things = new List<SeenThing>();
+        var drawnAt = new List<int>();
         var panels = new List<SeenPanel>();
         var texts = new List<SeenText>();
         var glyphs = new List<(int Codepoint, RectangleF Quad, float Scale, Color Tint)>();
         RectangleF? focus = null;
         var fade = 0f;
         var dimmedAt = -1;
+        visibility.Clear();
 
         for (var i = 0; i < frame.Count; i++)
         {
@@ -77,12 +81,21 @@ public sealed class ScreenReader
                 {
                     focus = inside;
                     i += 3;
+                    continue;
                 }
 
+                visibility.AddCover(i, quad);
                 continue;
             }
 
-            if (!ReferenceEquals(c.Texture, atlas) || Resolve(c.Source) is not { } sprite)
+            // What is drawn from elsewhere than the atlas lies over the world: the light, a mask's hole.
+            if (!ReferenceEquals(c.Texture, atlas))
+            {
+                visibility.AddCover(i, quad);
+                continue;
+            }
+
+            if (Resolve(c.Source) is not { } sprite)
                 continue;
             if (sprite.Name.StartsWith("tiles/", StringComparison.Ordinal))
                 pixelsPerTile = quad.Width * Sprite.DefaultPixelsPerUnit / Math.Max(1, c.Source.Width);
@@ -100,6 +113,7 @@ public sealed class ScreenReader
                 if (sprite.Name == "ui/dim" && CoversScreen(quad) && c.Tint.A >= 0.3f && dimmedAt < 0)
                     dimmedAt = panels.Count;
                 AddPanel(panels, sprite.Name, quad, c.Tint.A);
+                visibility.AddCover(i, quad);
                 continue;
             }
 
@@ -107,18 +121,25 @@ public sealed class ScreenReader
             {
                 // An item drawn inside a HUD slot or a popup's row is part of the interface.
                 AddPanel(panels, sprite.Name, quad, c.Tint.A);
+                visibility.AddCover(i, quad);
                 continue;
             }
 
             things.Add(new SeenThing(sprite.Name, look.Kind, look.Family, look.Pose, look.Frame, Anchor(c.Quad, sprite), quad, Angle(c.Quad),
                 c.Tint.A));
+            drawnAt.Add(i);
         }
 
         ReadTexts(glyphs, texts);
         var scale = 1f / pixelsPerTile;
+        var seen = new List<SeenThing>(things.Count);
         for (var i = 0; i < things.Count; i++)
-            things[i] = ToTiles(things[i], scale);
-        return new Sight(seconds, things, texts, panels, focus, fade, dimmedAt, ScreenSize / pixelsPerTile, pixelsPerTile);
+        {
+            // Only what the later draws leave visible is seen: the dark, the fade, a dim or a panel may hide it.
+            if (visibility.Seen(frame, drawnAt[i], things[i].Bounds))
+                seen.Add(ToTiles(things[i], scale));
+        }
+        return new Sight(seconds, seen, texts, panels, focus, fade, dimmedAt, ScreenSize / pixelsPerTile, pixelsPerTile);
     }
 
     /// <summary>What a sprite id shows: its kind, the family of pictures it belongs to, its pose and frame.</summary>

@@ -1,5 +1,7 @@
 using System.Drawing;
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 
 namespace Greenhollow;
 
@@ -7,7 +9,7 @@ namespace Greenhollow;
 /// One frame as the player saw it: the pictures of the world in tiles (y up from the screen's
 /// bottom-left), and the interface in screen pixels: the HUD's pieces, the dialog line, the popup.
 /// </summary>
-public sealed class Sight
+public sealed partial class Sight
 {
     private const string ActionButton = "ui/action_";
 
@@ -180,14 +182,33 @@ public sealed class Sight
                 continue;
             // A greyed button means the line is still being written out.
             var button = buttons.Count == 0 || buttons[0].Id == "ui/button_disabled" ? null : string.Join(" ", TextsIn(buttons[0].Bounds).Select(t => t.Text));
-            // The speaker's name stands alone on the first line, in its own colour.
-            var speaker = lines.Count > 1 && lines[0].Tint != lines[1].Tint ? lines[0].Text : "";
-            var body = string.Join(" ", lines.Skip(speaker.Length > 0 ? 1 : 0).Select(t => t.Text));
-            return new SeenDialog(speaker, body, button);
+            var (speaker, page, pages, words) = ReadHeader(lines);
+            return new SeenDialog(speaker, string.Join(" ", words.Select(t => t.Text)), button, page, pages);
         }
 
         return null;
     }
+
+    // The top row of a line's box is its header when it is drawn in its own colour or holds a page
+    // count standing apart: the speaker's name on the left, "2/3" on the right while the line runs
+    // over several pages. Either may be missing.
+    private static (string Speaker, int Page, int Pages, IEnumerable<SeenText> Words) ReadHeader(List<SeenText> lines)
+    {
+        var top = lines[0].Bounds.Top;
+        var row = lines.TakeWhile(t => MathF.Abs(t.Bounds.Top - top) <= 2f).OrderBy(t => t.Bounds.Left).ToList();
+        var count = row.Select(t => PageCount().Match(t.Text)).FirstOrDefault(m => m.Success);
+        var ownColour = row.Count < lines.Count && row.All(t => t.Tint != lines[row.Count].Tint);
+        if (!ownColour && count is null)
+            return ("", 1, 1, lines);
+        var speaker = string.Join(" ", row.Where(t => count is null || t.Text != count.Value).Select(t => t.Text));
+        var words = lines.Skip(row.Count);
+        if (count is null)
+            return (speaker, 1, 1, words);
+        return (speaker, int.Parse(count.Groups["page"].Value, CultureInfo.InvariantCulture), int.Parse(count.Groups["pages"].Value, CultureInfo.InvariantCulture), words);
+    }
+
+    [GeneratedRegex(@"^(?<page>\d+)/(?<pages>\d+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex PageCount();
 
     private SeenPopup? ReadPopup()
     {
