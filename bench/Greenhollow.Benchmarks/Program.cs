@@ -3,6 +3,8 @@ using Greenhollow.Benchmarks;
 
 if (args is ["count", ..])
     return InstructionCount.Run(args);
+if (args is ["fingerprint", ..])
+    return PlayFingerprint.Run(args);
 if (args is ["memory", ..])
     return MemoryInPlay.Run(args);
 if (args is ["journey", ..])
