@@ -144,10 +144,12 @@ public sealed class Walkthrough
     public void NextScreen(string step)
     {
         Begin(step);
-        for (var lines = 0; !Bot.WatchFor(s => s.Fade > 0.9f || s.Dialog is not null, 4) || Bot.Seen!.Dialog is not null; lines++)
+        for (var lines = 0; ; lines++)
         {
-            if (Bot.Seen?.Dialog is null || lines >= 8)
+            if (lines > 8 || !Bot.WatchFor(s => s.Fade > 0.9f || s.Dialog is not null, 4))
                 throw Stuck("the screen did not change");
+            if (Bot.Seen!.Dialog is null)
+                break;
             ReadOn();
         }
 
