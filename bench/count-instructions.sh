@@ -13,7 +13,7 @@ dll="$here/Greenhollow.Benchmarks/bin/Release/net10.0/Greenhollow.Benchmarks.dll
 out=$(mktemp -d)
 count() {
     DOTNET_TieredCompilation=0 DOTNET_EnableWriteXorExecute=0 \
-        valgrind --tool=callgrind --callgrind-out-file="$out/$1.out" dotnet "$dll" count "$class" "$value" "$1" 2>"$out/$1.log"
+        valgrind --tool=callgrind --callgrind-out-file="$out/$1.out" dotnet "$dll" count "$class" "$value" "$1" >"$out/$1.txt" 2>"$out/$1.log"
     grep -o 'Collected : [0-9]*' "$out/$1.log" | grep -o '[0-9]*'
 }
 once=$(count "$n")

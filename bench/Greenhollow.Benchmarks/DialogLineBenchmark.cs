@@ -18,7 +18,22 @@ public class DialogLineBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        // In a level, where the HUD that holds the box is up (on the title it is hidden, and a line
+        // queued there never shows).
         game = BenchGames.OnTheTitle();
+        game.GameManager.LoadLevel(2);
+        game.RunUntil(() => !game.GameManager.Loading, 5);
+        game.RunSeconds(2);
+        var dialogs = DialogManager.Instance!;
+        // Whatever the level says on arrival is heard out first.
+        for (var lines = 0; lines < 20 && dialogs.CurrentDialog is not null; lines++)
+        {
+            game.RunUntil(() => dialogs.CanSkip, 10);
+            dialogs.Continue();
+            game.RunFrames(1);
+        }
+
+        game.RunUntil(() => dialogs.PanelAlpha <= 0f, 5);
         // Every line once, so each is a line the box has shown before.
         foreach (var _ in Lines)
             ShowALine();
@@ -33,6 +48,8 @@ public class DialogLineBenchmark
         var dialogs = DialogManager.Instance!;
         dialogs.AddDialog("Maud", LanguageManager.GetTranslation(Lines[next]));
         next = (next + 1) % Lines.Length;
+        if (dialogs.CurrentDialog is null)
+            throw new InvalidOperationException("The line did not show: the box is not up.");
         // Half a second a page to read it, then on; typing one character a frame fills the rest.
         for (var pages = 0; pages < 10 && dialogs.CurrentDialog is not null; pages++)
         {

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Greenhollow.Engine.Logging;
 
 namespace Greenhollow.Benchmarks;
 
@@ -17,9 +18,12 @@ public class LevelSwapFrameBenchmark
     private int framesToCover;
     private Level? before;
 
-    /// <summary>The level visited; the set-up swaps to another first, to time the fade.</summary>
-    [Params(1, 2, 3, 4, 5, 6, 7, 8)]
+    /// <summary>The level visited; the set-up swaps to another first, to time the fade. Every shipped level from 1 on, read from the level folder.</summary>
+    [ParamsSource(nameof(ShippedLevels))]
     public int Level { get; set; }
+
+    public static IEnumerable<int> ShippedLevels() =>
+        GameContent.Load(Logger.Silent).Levels.Where(static l => l.Kind == LevelKind.Level && l.Id >= 1).Select(static l => l.Id).Order();
 
     [GlobalSetup]
     public void Setup()

@@ -23,4 +23,7 @@ internal struct BodyState
 
     /// <summary>Moves further this step than it safely can in one go, so triggers are sampled on the way.</summary>
     public bool Fast;
+
+    /// <summary>How many times the solver has moved it this step: a pair whose two counts are as they were when it last parted needs no new look.</summary>
+    public int Moves;
 }

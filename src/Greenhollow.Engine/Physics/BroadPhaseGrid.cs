@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Greenhollow.Engine.Physics;
 
 /// <summary>
 /// Finds every pair of step bounds that overlap (edges touching count) where at least one side
-/// has a body, in time that grows with the number of colliders at a given density. Colliders with
+/// has a body and the two layers meet, in time that grows with the number of colliders at a given density. Colliders with
 /// a body are dropped into a uniform grid of cells about twice their usual size; each static
 /// collider looks only in the cells it covers, and bodied ones pair up inside shared cells. A pair
 /// sharing several cells is reported once, by the cell holding the lower-left corner of the
@@ -21,10 +22,22 @@ internal sealed class BroadPhaseGrid
     private int[] entryCellX = [];
     private int[] entryCellY = [];
     private int[] entrySlot = [];
-    private int[] sortedCellX = [];
-    private int[] sortedCellY = [];
+
+    // The entries sorted by bucket, each with what the pairing loop reads, side by side so that it
+    // reads memory in order: the cell as one number, the slot, the bounds twice over (see Low and
+    // High) and whether the entry's cell is its collider's first column and first row.
+    private long[] sortedCell = [];
     private int[] sortedSlot = [];
+    private Vector4[] sortedLow = [];
+    private Vector4[] sortedHigh = [];
+    private int[] sortedEdges = [];
+    private uint[] sortedLayer = [];
+    private uint[] sortedMeets = [];
+    private int[] found = [];
     private int[] bucketStart = [];
+    private int[] byLayer = [];
+    private readonly int[] layerStart = new int[PhysicsWorld.LayerCount + 1];
+    private readonly int[] runStart = new int[PhysicsWorld.LayerCount + 1];
     private int[] statics = [];
     private int[] oversized = [];
     private int entryCount;
@@ -33,6 +46,9 @@ internal sealed class BroadPhaseGrid
     private int bucketMask;
     private float inverseCellSize;
 
+    private const int FirstColumn = 1;
+    private const int FirstRow = 2;
+
     /// <summary>Calls <paramref name="consider"/> once for each overlapping pair (lower slot first) of the <paramref name="count"/> states.</summary>
     public void FindPairs<TConsider>(ColliderState[] states, int count, ref TConsider consider)
         where TConsider : struct, IPairSink
@@ -40,16 +56,52 @@ internal sealed class BroadPhaseGrid
         ChooseCellSize(states, count);
         Fill(states, count);
 
-        // Bodied colliders that share a cell.
+        // Bodied colliders that share a cell. Within a bucket the entries run layer by layer, so an
+        // entry passes over whole runs of layers it does not meet: in a crowd, where creatures'
+        // strike volumes meet neither each other nor the bodies, most of the bucket. A pair is
+        // reported by the cell holding the lower-left corner of its overlap: the cell where one of
+        // the two starts its columns and one of the two starts its rows. The tests are made without
+        // branching and the hits gathered, since in a crowd whether two entries meet is anyone's guess.
         for (var b = 0; b < bucketStart.Length - 1; b++)
         {
+            var start = bucketStart[b];
             var end = bucketStart[b + 1];
-            for (var e = bucketStart[b]; e < end; e++)
+            if (end - start < 2)
+                continue;
+            var runs = 0;
+            for (var e = start; e < end; e++)
             {
-                for (var f = e + 1; f < end; f++)
+                if (e == start || sortedLayer[e] != sortedLayer[e - 1])
+                    runStart[runs++] = e;
+            }
+
+            runStart[runs] = end;
+            for (var r = 0; r < runs; r++)
+            {
+                for (var e = runStart[r]; e < runStart[r + 1]; e++)
                 {
-                    if (sortedCellX[e] == sortedCellX[f] && sortedCellY[e] == sortedCellY[f])
-                        Report(states, sortedSlot[e], sortedSlot[f], sortedCellX[e], sortedCellY[e], ref consider);
+                    var cell = sortedCell[e];
+                    var low = sortedLow[e].AsVector128();
+                    var edges = sortedEdges[e];
+                    var meets = sortedMeets[e];
+                    var hits = 0;
+                    for (var q = r; q < runs; q++)
+                    {
+                        if ((meets & sortedLayer[runStart[q]]) == 0)
+                            continue;
+                        var runEnd = runStart[q + 1];
+                        for (var f = q == r ? e + 1 : runStart[q]; f < runEnd; f++)
+                        {
+                            var hit = (sortedCell[f] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[f].AsVector128())
+                                & ((edges | sortedEdges[f]) == (FirstColumn | FirstRow));
+                            found[hits] = sortedSlot[f];
+                            hits += hit ? 1 : 0;
+                        }
+                    }
+
+                    var i = sortedSlot[e];
+                    for (var h = 0; h < hits; h++)
+                        consider.Consider(Math.Min(i, found[h]), Math.Max(i, found[h]));
                 }
             }
         }
@@ -59,18 +111,28 @@ internal sealed class BroadPhaseGrid
         {
             var s = statics[k];
             ref var st = ref states[s];
+            var low = Low(st).AsVector128();
+            var meets = st.Meets;
             var (x0, y0, x1, y1) = CellRange(st.BoundsMin, st.BoundsMax);
             for (var cy = y0; cy <= y1; cy++)
             {
                 for (var cx = x0; cx <= x1; cx++)
                 {
+                    var cell = Cell(cx, cy);
+                    var edges = (cx == x0 ? FirstColumn : 0) | (cy == y0 ? FirstRow : 0);
                     var bucket = Hash(cx, cy);
                     var end = bucketStart[bucket + 1];
+                    var hits = 0;
                     for (var e = bucketStart[bucket]; e < end; e++)
                     {
-                        if (sortedCellX[e] == cx && sortedCellY[e] == cy)
-                            Report(states, s, sortedSlot[e], cx, cy, ref consider);
+                        var hit = (sortedCell[e] == cell) & Vector128.LessThanOrEqualAll(low, sortedHigh[e].AsVector128())
+                            & ((edges | sortedEdges[e]) == (FirstColumn | FirstRow)) & ((meets & sortedLayer[e]) != 0);
+                        found[hits] = sortedSlot[e];
+                        hits += hit ? 1 : 0;
                     }
+
+                    for (var h = 0; h < hits; h++)
+                        consider.Consider(Math.Min(s, found[h]), Math.Max(s, found[h]));
                 }
             }
         }
@@ -83,7 +145,7 @@ internal sealed class BroadPhaseGrid
             {
                 if (j == o || (IsOversized(j) && j < o))
                     continue;
-                if (Overlaps(states[o], states[j]))
+                if (Overlaps(states[o], states[j]) && (states[o].Meets & (1u << states[j].Layer)) != 0)
                     consider.Consider(Math.Min(o, j), Math.Max(o, j));
             }
         }
@@ -104,18 +166,14 @@ internal sealed class BroadPhaseGrid
         return false;
     }
 
-    private void Report<TConsider>(ColliderState[] states, int i, int j, int cx, int cy, ref TConsider consider)
-        where TConsider : struct, IPairSink
-    {
-        ref var a = ref states[i];
-        ref var b = ref states[j];
-        if (!Overlaps(a, b))
-            return;
-        var corner = Vector2.Max(a.BoundsMin, b.BoundsMin);
-        if (CellOf(corner.X) != cx || CellOf(corner.Y) != cy)
-            return;
-        consider.Consider(Math.Min(i, j), Math.Max(i, j));
-    }
+    // Two bounds overlap (edges touching count) when each one's minimum is at most the other's
+    // maximum: with one side's bounds kept as (min x, min y, -max x, -max y) and the other's as
+    // (max x, max y, -min x, -min y), that is four comparisons at once. NaN bounds meet nothing.
+    private static Vector4 Low(in ColliderState s) => new(s.BoundsMin, -s.BoundsMax.X, -s.BoundsMax.Y);
+
+    private static Vector4 High(in ColliderState s) => new(s.BoundsMax, -s.BoundsMin.X, -s.BoundsMin.Y);
+
+    private static long Cell(int cx, int cy) => ((long)cx << 32) | (uint)cy;
 
     /// <summary>Cells about twice the size of a typical bodied collider's bounds.</summary>
     private void ChooseCellSize(ColliderState[] states, int count)
@@ -194,16 +252,41 @@ internal sealed class BroadPhaseGrid
         for (var b = 0; b < buckets; b++)
             bucketStart[b + 1] += bucketStart[b];
 
-        Grow(ref sortedCellX, entryCount);
-        Grow(ref sortedCellY, entryCount);
+        Grow(ref sortedCell, entryCount);
         Grow(ref sortedSlot, entryCount);
-        // Fill each bucket from its start, then shift the starts back to where they were.
+        Grow(ref sortedLow, entryCount);
+        Grow(ref sortedHigh, entryCount);
+        Grow(ref sortedEdges, entryCount);
+        Grow(ref sortedLayer, entryCount);
+        Grow(ref sortedMeets, entryCount);
+        Grow(ref found, entryCount);
+        // The entries in layer order first (a counting sort, keeping slot order within a layer), so
+        // that each bucket, filled in that order, holds its entries layer by layer.
+        Array.Clear(layerStart);
         for (var e = 0; e < entryCount; e++)
+            layerStart[states[entrySlot[e]].Layer + 1]++;
+        for (var l = 0; l < PhysicsWorld.LayerCount; l++)
+            layerStart[l + 1] += layerStart[l];
+        Grow(ref byLayer, entryCount);
+        for (var e = 0; e < entryCount; e++)
+            byLayer[layerStart[states[entrySlot[e]].Layer]++] = e;
+
+        // Fill each bucket from its start, then shift the starts back to where they were.
+        for (var k = 0; k < entryCount; k++)
         {
-            var at = bucketStart[Hash(entryCellX[e], entryCellY[e])]++;
-            sortedCellX[at] = entryCellX[e];
-            sortedCellY[at] = entryCellY[e];
-            sortedSlot[at] = entrySlot[e];
+            var e = byLayer[k];
+            var cx = entryCellX[e];
+            var cy = entryCellY[e];
+            var at = bucketStart[Hash(cx, cy)]++;
+            var slot = entrySlot[e];
+            ref var s = ref states[slot];
+            sortedCell[at] = Cell(cx, cy);
+            sortedSlot[at] = slot;
+            sortedLow[at] = Low(s);
+            sortedHigh[at] = High(s);
+            sortedEdges[at] = (cx == CellOf(s.BoundsMin.X) ? FirstColumn : 0) | (cy == CellOf(s.BoundsMin.Y) ? FirstRow : 0);
+            sortedLayer[at] = 1u << s.Layer;
+            sortedMeets[at] = s.Meets;
         }
 
         for (var b = buckets; b > 0; b--)
@@ -223,7 +306,7 @@ internal sealed class BroadPhaseGrid
 
     private int Hash(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & bucketMask;
 
-    private static void Grow(ref int[] array, int size)
+    private static void Grow<T>(ref T[] array, int size)
     {
         if (array.Length < size)
             Array.Resize(ref array, Math.Max(size, array.Length * 2));

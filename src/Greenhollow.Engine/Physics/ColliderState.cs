@@ -17,6 +17,9 @@ internal struct ColliderState
 
     public int Layer;
 
+    /// <summary>The layers this collider's layer meets, one bit each.</summary>
+    public uint Meets;
+
     /// <summary>Bounds covering the whole step's motion, for the broad phase.</summary>
     public Vector2 BoundsMin;
 

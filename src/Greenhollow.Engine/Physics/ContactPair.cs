@@ -9,7 +9,8 @@ namespace Greenhollow.Engine.Physics;
 internal readonly record struct ContactPair(Collider A, Collider B, SceneObject? BodyA, SceneObject? BodyB, PairKind Kind)
     : IComparable<ContactPair>
 {
-    public ulong Key => ((ulong)(uint)A.Id << 32) | (uint)B.Id;
+    /// <summary>The two ids in one number, in the order pairs are kept; ids are never shared, so it names the two colliders.</summary>
+    public ulong Key { get; } = ((ulong)(uint)A.Id << 32) | (uint)B.Id;
 
     public int CompareTo(ContactPair other)
     {
@@ -17,5 +18,5 @@ internal readonly record struct ContactPair(Collider A, Collider B, SceneObject?
         return c != 0 ? c : ((int)Kind).CompareTo((int)other.Kind);
     }
 
-    public bool SamePair(in ContactPair other) => A == other.A && B == other.B && Kind == other.Kind;
+    public bool SamePair(in ContactPair other) => Key == other.Key && Kind == other.Kind;
 }

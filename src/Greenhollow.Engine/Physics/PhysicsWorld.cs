@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow.Engine.Physics;
@@ -47,7 +48,11 @@ public sealed class PhysicsWorld
     private ColliderState[] colliderStates = [];
     private BodyState[] bodyStates = [];
     private readonly BroadPhaseGrid grid = new();
+    private readonly CandidateSort candidateSort = new();
     private bool[] sampledTriggers = [];
+
+    // For each solid candidate, its two bodies' move counts when it was last found apart, or -1.
+    private long[] apartAt = [];
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int dispatchCursor = -1;
@@ -311,6 +316,7 @@ public sealed class PhysicsWorld
             state.Shape = shape;
             state.IsTrigger = c.IsTrigger;
             state.Layer = c.SceneObject.Layer;
+            state.Meets = layerMasks[state.Layer];
             state.Body = body?.Slot ?? -1;
             state.NextInBody = -1;
             if (body is not null)
@@ -390,8 +396,11 @@ public sealed class PhysicsWorld
 
         // Slots follow ids, so sorted candidates are in id order: the solver and the reports never
         // depend on the order the pairs were found in.
-        solidCandidates.Sort();
-        triggerCandidates.Sort();
+        candidateSort.Sort(CollectionsMarshal.AsSpan(solidCandidates), count);
+        candidateSort.Sort(CollectionsMarshal.AsSpan(triggerCandidates), count);
+        if (apartAt.Length < solidCandidates.Count)
+            Array.Resize(ref apartAt, Math.Max(solidCandidates.Count, apartAt.Length * 2));
+        Array.Fill(apartAt, -1, 0, solidCandidates.Count);
         if (sampledTriggers.Length < triggerCandidates.Count)
             Array.Resize(ref sampledTriggers, Math.Max(triggerCandidates.Count, sampledTriggers.Length * 2));
         Array.Clear(sampledTriggers, 0, triggerCandidates.Count);
@@ -405,8 +414,6 @@ public sealed class PhysicsWorld
             return; // two static colliders never meet
         if (a.Body == b.Body)
             return; // colliders of one body move together
-        if ((layerMasks[a.Layer] & (1u << b.Layer)) == 0)
-            return;
         if (colliders[i].IsIgnoring(colliders[j]))
             return;
         if (a.IsTrigger || b.IsTrigger)
@@ -439,18 +446,18 @@ public sealed class PhysicsWorld
             for (var iteration = 0; iteration < SolverIterations; iteration++)
             {
                 var pushed = false;
-                foreach (var key in solidCandidates)
-                    pushed |= Resolve(new CandidatePair(key));
+                for (var k = 0; k < solidCandidates.Count; k++)
+                    pushed |= ResolveUnlessApart(k);
                 if (!pushed)
                     break;
             }
 
             // Walls have the last word: whatever two bodies did to each other, neither ends inside one.
-            foreach (var key in solidCandidates)
+            for (var k = 0; k < solidCandidates.Count; k++)
             {
-                var pair = new CandidatePair(key);
+                var pair = new CandidatePair(solidCandidates[k]);
                 if (!IsDynamic(colliderStates[pair.A].Body) || !IsDynamic(colliderStates[pair.B].Body))
-                    Resolve(pair);
+                    ResolveUnlessApart(k);
             }
 
             if (anyFast && s < substeps - 1)
@@ -465,6 +472,26 @@ public sealed class PhysicsWorld
                 MoveBody(i, bs.Start + bs.Displacement - bs.Position);
         }
     }
+
+    /// <summary>
+    /// Resolves a solid candidate, passing over one found apart before whose bodies have not moved
+    /// since: its shapes are as they were, so it would be found apart again. In a crowd most
+    /// candidates are neighbours that do not touch, and most bodies stop moving after a few passes.
+    /// </summary>
+    private bool ResolveUnlessApart(int k)
+    {
+        var pair = new CandidatePair(solidCandidates[k]);
+        var moves = MovesOf(colliderStates[pair.A].Body, colliderStates[pair.B].Body);
+        if (apartAt[k] == moves)
+            return false;
+        var pushed = Resolve(pair);
+        // A push moves the bodies, so the pair is looked at again next time either way.
+        apartAt[k] = pushed ? -1 : moves;
+        return pushed;
+    }
+
+    private long MovesOf(int bodyA, int bodyB) =>
+        ((long)(bodyA >= 0 ? bodyStates[bodyA].Moves : 0) << 32) | (uint)(bodyB >= 0 ? bodyStates[bodyB].Moves : 0);
 
     private bool Resolve(CandidatePair pair)
     {
@@ -491,6 +518,7 @@ public sealed class PhysicsWorld
     {
         ref var bs = ref bodyStates[body];
         bs.Position += delta;
+        bs.Moves++;
         for (var c = bs.FirstCollider; c >= 0; c = colliderStates[c].NextInBody)
             colliderStates[c].Shape.Center += delta;
     }
@@ -585,19 +613,19 @@ public sealed class PhysicsWorld
             for (dispatchCursor = 0; dispatchCursor < events.Count; dispatchCursor++)
             {
                 var e = events[dispatchCursor];
-                var callback = e.Kind switch
+                var (callback, heard) = e.Kind switch
                 {
-                    ContactEventKind.TriggerEnter => triggerEnter,
-                    ContactEventKind.TriggerStay => triggerStay,
-                    ContactEventKind.TriggerExit => triggerExit,
-                    ContactEventKind.CollisionEnter => collisionEnter,
-                    ContactEventKind.CollisionExit => collisionExit,
-                    _ => null,
+                    ContactEventKind.TriggerEnter => (triggerEnter, Callbacks.TriggerEnter),
+                    ContactEventKind.TriggerStay => (triggerStay, Callbacks.TriggerStay),
+                    ContactEventKind.TriggerExit => (triggerExit, Callbacks.TriggerExit),
+                    ContactEventKind.CollisionEnter => (collisionEnter, Callbacks.CollisionEnter),
+                    ContactEventKind.CollisionExit => (collisionExit, Callbacks.CollisionExit),
+                    _ => (null, Callbacks.None),
                 };
                 if (callback is null)
                     continue;
-                Deliver(e.Pair.A.SceneObject, e.Pair.BodyA, e.Pair.B, callback);
-                Deliver(e.Pair.B.SceneObject, e.Pair.BodyB, e.Pair.A, callback);
+                Deliver(e.Pair.A.SceneObject, e.Pair.BodyA, e.Pair.B, callback, heard);
+                Deliver(e.Pair.B.SceneObject, e.Pair.BodyB, e.Pair.A, callback, heard);
             }
         }
         finally
@@ -608,23 +636,31 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Calls back the live behaviours on a collider's object and on its body's object, once each.</summary>
-    private void Deliver(SceneObject own, SceneObject? bodyObject, Collider other, Action<Behaviour> callback)
+    /// <summary>
+    /// Calls back the live behaviours on a collider's object and on its body's object, once each;
+    /// only those whose type overrides the callback, as the others would do nothing.
+    /// </summary>
+    private void Deliver(SceneObject own, SceneObject? bodyObject, Collider other, Action<Behaviour> callback, Callbacks heard)
     {
-        DeliverTo(own, other, callback);
+        DeliverTo(own, other, callback, heard);
         if (bodyObject is not null && bodyObject != own)
-            DeliverTo(bodyObject, other, callback);
+            DeliverTo(bodyObject, other, callback, heard);
     }
 
-    private void DeliverTo(SceneObject obj, Collider other, Action<Behaviour> callback)
+    private void DeliverTo(SceneObject obj, Collider other, Action<Behaviour> callback, Callbacks heard)
     {
+        if ((obj.Handled & heard) == 0)
+            return;
         var components = obj.Components;
         // Behaviours added by a callback wait for the next report.
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
         {
+            var component = components[i];
+            if ((component.Handles & heard) == 0)
+                continue;
             // A behaviour destroyed earlier this frame hears nothing more, as in every other callback.
-            if (components[i] is Behaviour { IsActiveAndEnabled: true, Exists: true } b)
+            if (component is Behaviour { IsActiveAndEnabled: true, Exists: true } b)
             {
                 callbackOther = other;
                 world.Invoke(b, callback);

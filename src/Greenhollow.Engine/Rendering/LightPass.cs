@@ -1,4 +1,7 @@
 using System.Drawing;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Greenhollow.Engine.Scene;
 
 namespace Greenhollow.Engine.Rendering;
@@ -18,6 +21,9 @@ public sealed class LightPass : IRenderPass
     private const float Bands = 6f;
 
     private readonly RenderRegistry registry;
+
+    // Red, green, blue and a full alpha for each cell, laid out as the light map's pixels are, so
+    // the whole map turns into bytes in one run of wide steps.
     private readonly float[] light;
 
     public LightPass(World world, int screenWidth = VirtualScreen.Width, int screenHeight = VirtualScreen.Height)
@@ -27,7 +33,7 @@ public sealed class LightPass : IRenderPass
         var rows = (screenHeight + CellPixels - 1) / CellPixels;
         LightMap = new PixelImage(columns, rows);
         LightTexture = new Texture("light map", LightMap);
-        light = new float[columns * rows * 3];
+        light = new float[columns * rows * 4];
     }
 
     public int Order => RenderOrder.Light;
@@ -56,20 +62,13 @@ public sealed class LightPass : IRenderPass
         var columns = LightMap.Width;
         var rows = LightMap.Height;
         var ambient = level.Ambient;
-        for (var i = 0; i < light.Length; i += 3)
-        {
-            light[i] = ambient.R;
-            light[i + 1] = ambient.G;
-            light[i + 2] = ambient.B;
-        }
+        MemoryMarshal.Cast<float, Vector4>(light.AsSpan()).Fill(new Vector4(ambient.R, ambient.G, ambient.B, 1f));
 
         var glows = registry.Glows;
         for (var g = 0; g < glows.Count; g++)
             AddGlow(glows[g], camera, columns, rows);
 
-        var pixels = LightMap.Pixels;
-        for (int cell = 0, i = 0; cell < pixels.Length; cell++, i += 3)
-            pixels[cell] = new Rgba32(ToByte(light[i]), ToByte(light[i + 1]), ToByte(light[i + 2]));
+        ToBytes(light, MemoryMarshal.AsBytes(LightMap.Pixels.AsSpan()));
         LightTexture.MarkChanged();
     }
 
@@ -98,12 +97,37 @@ public sealed class LightPass : IRenderPass
                 // Smooth fall-off, then stepped into bands.
                 var f = (1f - d2) * (1f - d2);
                 f = MathF.Ceiling(f * Bands) / Bands * strength;
-                var i = ((row * columns) + column) * 3;
+                var i = ((row * columns) + column) * 4;
                 light[i] += color.R * f;
                 light[i + 1] += color.G * f;
                 light[i + 2] += color.B * f;
             }
         }
+    }
+
+    /// <summary>Each level from 0 to 1 as a byte, rounded, clamped; sixteen at a time where the machine can.</summary>
+    internal static void ToBytes(ReadOnlySpan<float> levels, Span<byte> bytes)
+    {
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var scale = Vector256.Create(255f);
+            var half = Vector256.Create(0.5f);
+            var none = Vector256<int>.Zero;
+            var full = Vector256.Create(255);
+            ref var from = ref MemoryMarshal.GetReference(levels);
+            for (; i <= levels.Length - 16; i += 16)
+            {
+                // The same arithmetic as one at a time: a multiply, an add, a cut towards zero.
+                var low = Vector256.ConvertToInt32((Vector256.LoadUnsafe(ref from, (nuint)i) * scale) + half);
+                var high = Vector256.ConvertToInt32((Vector256.LoadUnsafe(ref from, (nuint)(i + 8)) * scale) + half);
+                var words = Vector256.Narrow(Vector256.Clamp(low, none, full), Vector256.Clamp(high, none, full)).AsUInt16();
+                Vector128.Narrow(words.GetLower(), words.GetUpper()).CopyTo(bytes[i..]);
+            }
+        }
+
+        for (; i < levels.Length; i++)
+            bytes[i] = ToByte(levels[i]);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);

@@ -15,6 +15,8 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
 
+    protected Behaviour() => Handles = CallbackTable.Of(ExactType);
+
     /// <summary>Whether the behaviour itself is switched on; it runs when this and its object are active.</summary>
     public bool Enabled
     {

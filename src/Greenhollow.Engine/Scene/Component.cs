@@ -5,8 +5,9 @@ public abstract class Component
 {
     private SceneObject? sceneObject;
 
-    public SceneObject SceneObject =>
-        sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    protected Component() => ExactType = GetType();
+
+    public SceneObject SceneObject => sceneObject ?? NotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
@@ -18,6 +19,12 @@ public abstract class Component
     public bool Exists => sceneObject is not null && !IsDestroyed && sceneObject.Exists;
 
     internal bool IsDestroyed { get; set; }
+
+    /// <summary>The component's own type, read once, for look-ups that compare types.</summary>
+    internal Type ExactType { get; }
+
+    /// <summary>The frequent callbacks this component's type overrides; none for a plain component.</summary>
+    internal Callbacks Handles { get; private protected init; }
 
     internal bool IsAttached => sceneObject is not null;
 
@@ -31,6 +38,10 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    // Kept out of the getter so that the getter stays small enough to inline.
+    private SceneObject NotAttached() =>
+        throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     public override string ToString() => $"{GetType().Name} on '{sceneObject?.Name}'";
 }

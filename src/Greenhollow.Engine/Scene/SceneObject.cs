@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Greenhollow.Engine.Scene;
 
@@ -48,6 +49,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The frequent callbacks any of its components overrides, so a report can pass an object that hears none.</summary>
+    internal Callbacks Handled { get; private set; }
+
     /// <summary>True while the world is building this object's template; callbacks wait until it is done.</summary>
     internal bool IsBuilding { get; set; }
 
@@ -70,15 +74,30 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component} is already attached.");
         component.Attach(this);
         components.Add(component);
+        Handled |= component.Handles;
         World.OnComponentAdded(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // A sealed type is matched by comparing types, which costs less than a cast that fails.
+        if (SealedType<T>.Is)
         {
-            if (c is T t && !c.IsDestroyed)
+            var type = typeof(T);
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (ReferenceEquals(c.ExactType, type) && !c.IsDestroyed)
+                    return Unsafe.As<T>(c);
+            }
+
+            return null;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].IsDestroyed)
                 return t;
         }
 
@@ -172,7 +191,13 @@ public sealed class SceneObject
 
     internal void MarkDestroyed() => Exists = false;
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Handled = Callbacks.None;
+        foreach (var c in components)
+            Handled |= c.Handles;
+    }
 
     internal void OnParentChanged() => World.RefreshActivation(this);
 

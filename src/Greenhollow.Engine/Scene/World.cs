@@ -194,16 +194,16 @@ public sealed class World
         // last frame sits out this frame's steps.
         while (Time.TryTakeFixedStep())
         {
-            ForEachLive(static b => b.FixedUpdate());
+            ForEachLive(static b => b.FixedUpdate(), Callbacks.FixedUpdate);
             Routines.ResumePhysicsStep();
             Physics.Step(Time.FixedDeltaTime);
         }
 
         RunPendingStarts();
-        ForEachLive(static b => b.Update());
+        ForEachLive(static b => b.Update(), Callbacks.Update);
         Routines.ResumeFrame();
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        ForEachLive(static b => b.LateUpdate());
+        ForEachLive(static b => b.LateUpdate(), Callbacks.LateUpdate);
         Drawing?.Invoke();
         Routines.ResumeEndOfFrame();
         FlushDestroyed();
@@ -225,7 +225,7 @@ public sealed class World
         if (quitting)
             return;
         quitting = true;
-        ForEachLive(static b => b.OnApplicationQuit(), requireStarted: false);
+        ForEachLive(static b => b.OnApplicationQuit(), Callbacks.None, requireStarted: false);
     }
 
     public bool IsQuitting => quitting;
@@ -394,7 +394,8 @@ public sealed class World
         pendingStart.RemoveAll(static b => b.Started || !b.IsLive);
     }
 
-    private void ForEachLive(Action<Behaviour> callback, bool requireStarted = true)
+    /// <summary>Calls every live behaviour, or with <paramref name="only"/> those whose type overrides that callback.</summary>
+    private void ForEachLive(Action<Behaviour> callback, Callbacks only, bool requireStarted = true)
     {
         iterating++;
         try
@@ -404,7 +405,9 @@ public sealed class World
             for (var i = 0; i < count; i++)
             {
                 var b = live[i];
-                if (b is null || !b.IsLive || (requireStarted && !b.Started) || !b.SceneObject.Exists || b.IsDestroyed)
+                if (b is null || (only != Callbacks.None && (b.Handles & only) == 0))
+                    continue;
+                if (!b.IsLive || (requireStarted && !b.Started) || !b.SceneObject.Exists || b.IsDestroyed)
                     continue;
                 Invoke(b, callback);
             }

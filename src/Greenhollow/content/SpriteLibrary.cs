@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Runtime.ExceptionServices;
 using Greenhollow.Engine.Logging;
 using Greenhollow.Engine.Rendering;
 
@@ -50,8 +51,25 @@ public sealed class SpriteLibrary
     public static SpriteLibrary LoadDirectory(string directory, Logger log)
     {
         var palette = Palette.Load(Path.Combine(directory, PaletteFile));
-        var files = Directory.GetFiles(directory, SheetPattern).Order(StringComparer.Ordinal);
-        return Build(files.Select(f => SpriteSheetParser.Load(f, palette)), log);
+        var files = Directory.GetFiles(directory, SheetPattern).Order(StringComparer.Ordinal).ToArray();
+        // The sheets read nothing of one another, so they are parsed side by side; a bad one fails
+        // the load just as it did when they were read one at a time: the first bad one in file order.
+        var sheets = new SpriteSheet[files.Length];
+        var failures = new ExceptionDispatchInfo?[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try
+            {
+                sheets[i] = SpriteSheetParser.Load(files[i], palette);
+            }
+            catch (Exception e)
+            {
+                failures[i] = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        foreach (var failure in failures)
+            failure?.Throw();
+        return Build(sheets, log);
     }
 
     /// <summary>The folder the game ships its sprites in, beside the binaries.</summary>

@@ -30,6 +30,7 @@ public static class GameStartup
         using var _ = SceneContext.Enter(world);
         world.SetService(content.Sprites);
         world.SetService(content.Templates);
+        CreatureLayers.Apply(world.Physics);
 
         var input = world.GetService<InputState>();
         var actions = world.GetService<ActionInput>();

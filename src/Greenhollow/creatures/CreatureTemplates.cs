@@ -265,11 +265,17 @@ public static class CreatureTemplates
 
     private static void Body(SceneObject obj, RigidBodyType type, Vector2 size, Vector2 offset)
     {
+        CreatureLayers.MarkBody(obj);
         obj.AddComponent(new RigidBody { BodyType = type });
         obj.AddComponent(new BoxCollider { Size = size, Offset = offset });
     }
 
-    private static CustomCollider Reach(SceneObject obj, float radius, Vector2 offset) => Volume(obj, "AttackCollider", radius, offset);
+    private static CustomCollider Reach(SceneObject obj, float radius, Vector2 offset)
+    {
+        var reach = Volume(obj, "AttackCollider", radius, offset);
+        CreatureLayers.MarkReach(reach.SceneObject);
+        return reach;
+    }
 
     private static CustomCollider Volume(SceneObject obj, string name, float radius, Vector2 offset)
     {

@@ -152,22 +152,26 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Makes this game the ambient scene until the scope is disposed, for calls into it from outside its frames.</summary>
     public SceneContext.Scope Enter() => SceneContext.Enter(World);
 
+    // A caller already inside this game, as a benchmark's loop is, enters no new scope each frame:
+    // a scope is an allocation, and a steady frame must show none.
+    private SceneContext.Scope? EnterUnlessCurrent() => SceneContext.HasWorld && SceneContext.World == World ? null : Enter();
+
     public void RunFrames(int frames)
     {
-        using var _ = Enter();
+        using var _ = EnterUnlessCurrent();
         host.RunFrames(frames);
     }
 
     public void RunSeconds(double seconds)
     {
-        using var _ = Enter();
+        using var _ = EnterUnlessCurrent();
         host.RunSeconds(seconds);
     }
 
     /// <summary>Runs until <paramref name="condition"/> holds, at most <paramref name="seconds"/>; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, double seconds = 10)
     {
-        using var _ = Enter();
+        using var _ = EnterUnlessCurrent();
         return host.RunUntil(condition, (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds));
     }
 

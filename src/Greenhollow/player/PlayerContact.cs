@@ -14,7 +14,7 @@ public static class PlayerContact
     {
         ArgumentNullException.ThrowIfNull(other);
         var owner = other.SceneObject;
-        var part = owner.GetComponent<Player>() is not null && !other.IsTrigger ? PlayerPart.Body
+        var part = !other.IsTrigger && owner.GetComponent<Player>() is not null ? PlayerPart.Body
             : owner.GetComponent<ItemCollider>() is not null ? PlayerPart.PickupReach
             : owner.GetComponent<SwordCollider>() is not null ? PlayerPart.Sword
             : owner.GetComponent<DigCollider>() is not null ? PlayerPart.Dig
@@ -25,8 +25,14 @@ public static class PlayerContact
     }
 
     /// <summary>The player when <paramref name="other"/> is its <paramref name="part"/>, else null.</summary>
-    public static Player? Touching(Collider other, PlayerPart part) =>
-        PartOf(other, out var player) == part && part != PlayerPart.None ? player : null;
+    public static Player? Touching(Collider other, PlayerPart part)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        // The body is asked for most, by every trigger a crowd touches each step: one look suffices.
+        if (part == PlayerPart.Body)
+            return other.IsTrigger ? null : other.SceneObject.GetComponent<Player>();
+        return PartOf(other, out var player) == part && part != PlayerPart.None ? player : null;
+    }
 
     public static bool IsBody(Collider other) => Touching(other, PlayerPart.Body) is not null;
 }

@@ -117,6 +117,28 @@ public class SolidContactTests
         Assert.Equal(2f, player.Position.X, 3);
     }
 
+    [Fact]
+    public void A_push_passed_on_within_one_step_reaches_a_crate_that_stood_apart()
+    {
+        // The second crate stands apart from the first until the gate's push moves the first into
+        // it: a pair found apart must be looked at again once either of its bodies has moved.
+        // The crates come first, so their pair is looked at before the gate's in every pass.
+        var scene = new PhysicsScene();
+        var near = scene.Body("near", Vector2.Zero);
+        PhysicsScene.Box(near.SceneObject, Vector2.One);
+        var far = scene.Body("far", new Vector2(1.02f, 0));
+        PhysicsScene.Box(far.SceneObject, Vector2.One);
+        var gate = scene.Body("gate", new Vector2(-1.05f, 0), RigidBodyType.Kinematic);
+        PhysicsScene.Box(gate.SceneObject, Vector2.One);
+
+        gate.Velocity = new Vector2(10, 0);
+        scene.Step();
+
+        Assert.Equal(-0.85f, gate.Position.X, 4);
+        Assert.InRange(near.Position.X - gate.Position.X, 0.999f, 1.001f);
+        Assert.InRange(far.Position.X - near.Position.X, 0.99f, 1.001f);
+    }
+
     [Theory]
     [InlineData(50f, 0.1f)]
     [InlineData(50f, 0.02f)]

@@ -43,6 +43,24 @@ public class LightAndMaskTests
     }
 
     [Fact]
+    public void Light_levels_turn_into_the_same_bytes_in_wide_steps_as_one_at_a_time()
+    {
+        // Past the ends, on the rounding edges and not numbers at all, in a run that is not a
+        // whole number of wide steps, so both the wide steps and the ones left over are taken.
+        float[] awkward = [-1f, -0.001f, 0f, 0.5f / 255f, 0.499f / 255f, 1.5f / 255f, 0.5f, 1f, 1.0001f, 3f, 1e9f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        var random = new Random(4);
+        var levels = new float[16 * 7 + 5];
+        for (var i = 0; i < levels.Length; i++)
+            levels[i] = i % 3 == 0 ? awkward[(i / 3) % awkward.Length] : (random.NextSingle() * 1.4f) - 0.2f;
+
+        var bytes = new byte[levels.Length];
+        LightPass.ToBytes(levels, bytes);
+
+        for (var i = 0; i < levels.Length; i++)
+            Assert.True((byte)Math.Clamp((int)((levels[i] * 255f) + 0.5f), 0, 255) == bytes[i], $"level {levels[i]} at {i} became {bytes[i]}");
+    }
+
+    [Fact]
     public void The_mask_covers_everything_but_a_hole_that_follows_its_target()
     {
         using var f = new RenderFixture();

@@ -78,4 +78,27 @@ public class SpriteLibraryTests
         Assert.Equal("s1.sheet", error.File);
         Assert.Contains("s0.sheet", error.Problem, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_folder_loads_its_sheets_in_file_order_and_its_first_bad_sheet_in_that_order_fails_the_load()
+    {
+        var folder = Directory.CreateTempSubdirectory("greenhollow-sheets-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, SpriteLibrary.PaletteFile), "r red #ff0000\nb blue #0000ff");
+            for (var i = 0; i < 12; i++)
+                File.WriteAllText(Path.Combine(folder, $"s{i:00}.sheet"), $"sheet s{i:00}\ncell 2 1\nsprite a\nrb");
+            var library = SpriteLibrary.LoadDirectory(folder, new Logger(new MemoryLogSink()));
+            Assert.Equal(Enumerable.Range(0, 12).Select(i => $"s{i:00}/a"), library.SpriteIds);
+
+            File.WriteAllText(Path.Combine(folder, "s09.sheet"), "sheet s09\nwobble 3");
+            File.WriteAllText(Path.Combine(folder, "s04.sheet"), "sheet s04\ncell 2 1\nsprite a\nrq");
+            var error = Assert.Throws<SheetFormatException>(() => SpriteLibrary.LoadDirectory(folder, new Logger(new MemoryLogSink())));
+            Assert.Equal("s04.sheet", error.File);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
