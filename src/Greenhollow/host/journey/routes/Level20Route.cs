@@ -6,17 +6,14 @@ namespace Greenhollow;
 /// Level 20, the Monster King's hall: beaten once, he calls his skeletons' fire down from their
 /// ledges; beaten again, he sends them down, and no blade touches him while one stands. They cut
 /// down, he is beaten a third time, shrinks away, and the feast on the village green shows. The
-/// King is fought between the pits along the ledges, and the skeletons over the whole hall once
-/// the pits are planked over; the fight is the bot's own. Each time he speaks, what he says (in
+/// King and the skeletons are fought over the whole hall's floor, the pits lying back in the
+/// ledges' alcoves; the fight is the bot's own. Each time he speaks, what he says (in
 /// English, as the journey plays) tells how the fight goes on.
 /// </summary>
 public sealed class Level20Route : LevelRoute
 {
     // The hall's floor inside its walls.
     private static readonly RectangleF Hall = new(1f, 1f, 14f, 6f);
-
-    // The floor between the ledges' pits, clear of the HUD's corners, where the character would be lost under the joystick or the action button.
-    private static readonly RectangleF BetweenThePits = new(3f, 1f, 10f, 6f);
 
     // What he says as he sends the skeletons down, and as he falls for good.
     private const string SkeletonsSent = "no blade can touch me";
@@ -34,7 +31,7 @@ public sealed class Level20Route : LevelRoute
 
         w.Read("the King greets the player from his throne");
         w.Equip("the sword in hand", Item.SWORD);
-        var king = new FightPlan(BetweenThePits, 120) { Targets = [FoeBook.FinalBoss.Name], Until = static s => s.Dialog is not null };
+        var king = new FightPlan(Hall, 120) { Targets = [FoeBook.FinalBoss.Name], Until = static s => s.Dialog is not null };
         for (var round = 1; !Said(LastWords); round++)
         {
             if (round > Rounds)
