@@ -137,7 +137,7 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     /// Mutes a channel until the returned hold is released, whatever the player's switch says; the
     /// switch is what it comes back to. A line on screen holds the effects so.
     /// </summary>
-    public Hold MuteWhileHeld(CHANNEL channel, string reason)
+    public Hold MuteWhileHeld(CHANNEL channel, string reason, Hold? reuse = null)
     {
         if (!muteHolds.TryGetValue(channel, out var holds))
         {
@@ -145,7 +145,7 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
             muteHolds[channel] = holds;
         }
 
-        return holds.Take(reason);
+        return holds.Take(reason, reuse);
     }
 
     public bool IsChannelMuted(CHANNEL channel) => getChannel.TryGetValue(channel, out var c) && c.IsMuted;

@@ -27,8 +27,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         };
     }
 
-    private const float FadeSeconds = 0.5f;
-    private const int BlipEvery = 8;
+    internal const float FadeSeconds = 0.5f;
 
     public CanvasGroup? cg_dialog;
     public UILabel? txt_name;
@@ -45,12 +44,23 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     private IReadOnlyList<string> pages = [];
     private int pageIndex;
     private bool closingLine;
+    private DialogTyping? typing;
 
-    // From the first line of a conversation until its last close action has run.
+    // The box's fades, made over for each line rather than anew.
+    private Tween? fadeIn;
+    private Tween? fadeOut;
+
+    // From the first line of a conversation until its last close action has run. Kept once
+    // released, to be taken again by the next conversation.
     private Hold? clockStop;
 
     // From a page's last character until the player moves on: a blip still sounding is cut off.
     private Hold? effectsMute;
+
+    // The continue caption as last composed, and what it was composed from.
+    private Func<string, string>? composeContinue;
+    private (string Words, string? Language, ActionInput Actions, InputDeviceKind Device, GamepadLabelStyle Style, bool Swapped, int Bindings)? captionFrom;
+    private string caption = "";
 
     /// <summary>True once the line on screen has been typed completely.</summary>
     public bool CanSkip { get; private set; }
@@ -103,7 +113,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         }
 
         // The effects come back as the player set them: a switched-off effects channel stays off.
-        Hold.Release(ref effectsMute);
+        effectsMute?.Release();
         if (HasMorePages)
         {
             TurnPage();
@@ -131,7 +141,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (dialogs.Count == 0)
         {
             currentDialog = null;
-            Hold.Release(ref clockStop);
+            clockStop?.Release();
             FadeOutPanel();
             return;
         }
@@ -142,17 +152,23 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             dialogRoutine = null;
         }
 
-        Type(StartDialog());
+        typing ??= new DialogTyping(this);
+        Type(typing.Line());
     }
 
-    public IEnumerator StartDialog()
+    /// <summary>
+    /// Puts the next queued line in the box, its first page untyped, and fades the box in when it
+    /// was hidden (<paramref name="fadingIn"/>: the typing waits for it). False when none is queued.
+    /// </summary>
+    internal bool OpenLine(out bool fadingIn)
     {
+        fadingIn = false;
         SetTexts("", "");
         if (dialogs.Count == 0)
         {
             currentDialog = null;
             dialogRoutine = null;
-            yield break;
+            return false;
         }
 
         currentDialog = dialogs.Dequeue();
@@ -162,7 +178,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             txt_dialog.MaxVisibleCharacters = 0;
         SetTexts(currentDialog.npcName, pages[0]);
         ShowContinueCaption();
-        clockStop ??= PlayStops.Of(World).Stop(PlayStops.Line);
+        if (clockStop is not { IsHeld: true })
+            clockStop = PlayStops.Of(World).Stop(PlayStops.Line, clockStop);
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
@@ -170,8 +187,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (cg_dialog is { Alpha: <= 0f } group)
         {
             World.Tweens.Cancel(group.SceneObject);
-            World.Tweens.Alpha(group, 1f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
-            yield return Wait.RealSeconds(FadeSeconds);
+            fadeIn = World.Tweens.Alpha(group, 1f, FadeSeconds, fadeIn).SetEase(Ease.InOutQuad).SetRealTime();
+            fadingIn = true;
         }
         else if (cg_dialog is { Alpha: < 1f } fading)
         {
@@ -180,30 +197,25 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             fading.Alpha = 1f;
         }
 
-        yield return TypePage();
+        return true;
     }
 
-    /// <summary>Types the page on screen out, one character a frame, then lets the player go on.</summary>
-    private IEnumerator TypePage()
+    internal bool IsLineOnScreen => currentDialog is not null;
+
+    internal string PageOnScreen => pages[pageIndex];
+
+    /// <summary>Shows the first <paramref name="characters"/> of the page being typed.</summary>
+    internal void ShowTyped(int characters)
     {
-        var text = pages[pageIndex];
-        var blip = 0;
-        var shown = 0;
-        while (currentDialog is not null && shown < text.Length)
-        {
-            shown++;
-            if (txt_dialog is not null)
-                txt_dialog.MaxVisibleCharacters = shown;
-            blip--;
-            if (blip <= 0)
-            {
-                blip = BlipEvery;
-                AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Dialog);
-            }
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = characters;
+    }
 
-            yield return null;
-        }
+    internal void Blip() => AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Dialog);
 
+    /// <summary>The page has been typed to its end: the player may go on.</summary>
+    internal void PageTyped()
+    {
         dialogRoutine = null;
         LineTyped();
     }
@@ -264,8 +276,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        Hold.Release(ref effectsMute);
-        Hold.Release(ref clockStop);
+        effectsMute?.Release();
+        clockStop?.Release();
     }
 
     private void FadeOutPanel()
@@ -273,13 +285,13 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (cg_dialog is null)
             return;
         World.Tweens.Cancel(cg_dialog.SceneObject);
-        World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
+        fadeOut = World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds, fadeOut).SetEase(Ease.InOutQuad).SetRealTime();
     }
 
     // A page that is typed at once (an empty line) leaves no routine behind.
-    private void Type(IEnumerator typing)
+    private void Type(IEnumerator routine)
     {
-        var handle = StartRoutine(typing);
+        var handle = StartRoutine(routine);
         dialogRoutine = World.Routines.IsRunning(handle) ? handle : null;
     }
 
@@ -301,7 +313,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     private void LineTyped()
     {
-        effectsMute ??= AudioManager.In(World)?.MuteWhileHeld(AudioManager.CHANNEL.SFX, PlayStops.Line);
+        if (effectsMute is not { IsHeld: true })
+            effectsMute = AudioManager.In(World)?.MuteWhileHeld(AudioManager.CHANNEL.SFX, PlayStops.Line, effectsMute) ?? effectsMute;
         // A line the player may not close can still have its pages turned.
         if ((currentDialog?.canContinue == true || HasMorePages) && btn_continue is not null)
             btn_continue.Interactable = true;
@@ -317,9 +330,27 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (txt_continue is null)
             return;
         // Written through the kit, so a language switched with the box open relabels it at once.
-        var actions = World.GetService<ActionInput>();
-        UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"),
-            actions is null ? null : words => words + " (" + actions.PromptFor(InputAction.Interact) + ")");
+        composeContinue ??= ContinueCaption;
+        UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"), World.GetService<ActionInput>() is null ? null : composeContinue);
+    }
+
+    /// <summary>
+    /// "Continue (E)": worked out again only when the words, the language, the device or the
+    /// bindings have changed since the last line, so the same caption is not built line after line.
+    /// </summary>
+    private string ContinueCaption(string words)
+    {
+        if (World.GetService<ActionInput>() is not { } actions)
+            return words;
+        var from = (words, LanguageManager.IsLoaded() ? LanguageManager.Instance!.CurrentLanguage : null, actions, actions.LastDevice,
+            actions.LabelStyle, actions.SwapConfirmCancel, actions.Bindings.Revision);
+        if (captionFrom != from)
+        {
+            caption = words + " (" + actions.PromptFor(InputAction.Interact) + ")";
+            captionFrom = from;
+        }
+
+        return caption;
     }
 
     private void ListenToLanguage(bool listen)
@@ -388,7 +419,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        Type(TypePage());
+        typing ??= new DialogTyping(this);
+        Type(typing.Page());
     }
 
     private void SetTexts(string name, string line)
