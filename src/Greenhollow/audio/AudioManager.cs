@@ -141,12 +141,15 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     {
         if (!muteHolds.TryGetValue(channel, out var holds))
         {
-            holds = new HoldSet(_ => ApplyMute(channel));
+            holds = MuteHoldsFor(channel);
             muteHolds[channel] = holds;
         }
 
         return holds.Take(reason, reuse);
     }
+
+    // Apart from MuteWhileHeld, whose every call would otherwise pay for the lambda's captured channel.
+    private HoldSet MuteHoldsFor(CHANNEL channel) => new(_ => ApplyMute(channel));
 
     public bool IsChannelMuted(CHANNEL channel) => getChannel.TryGetValue(channel, out var c) && c.IsMuted;
 

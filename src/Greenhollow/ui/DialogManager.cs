@@ -59,8 +59,15 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     // The continue caption as last composed, and what it was composed from.
     private Func<string, string>? composeContinue;
-    private (string Words, string? Language, ActionInput Actions, InputDeviceKind Device, GamepadLabelStyle Style, bool Swapped, int Bindings)? captionFrom;
+    private (string Words, PromptSource Prompts)? captionFrom;
     private string caption = "";
+
+    // Lines naming the player's keys, as filled in for the prompts they were filled from.
+    private readonly Dictionary<string, string> filledLines = new(StringComparer.Ordinal);
+    private PromptSource? filledFrom;
+
+    // "1/2" and the like, written once each.
+    private readonly Dictionary<(int Page, int Pages), string> pageLabels = [];
 
     /// <summary>True once the line on screen has been typed completely.</summary>
     public bool CanSkip { get; private set; }
@@ -342,8 +349,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     {
         if (World.GetService<ActionInput>() is not { } actions)
             return words;
-        var from = (words, LanguageManager.IsLoaded() ? LanguageManager.Instance!.CurrentLanguage : null, actions, actions.LastDevice,
-            actions.LabelStyle, actions.SwapConfirmCancel, actions.Bindings.Revision);
+        var from = (words, PromptsOf(actions));
         if (captionFrom != from)
         {
             caption = words + " (" + actions.PromptFor(InputAction.Interact) + ")";
@@ -364,9 +370,36 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     private IReadOnlyList<string> PagesOf(Dialog line)
     {
-        var text = World.GetService<ActionInput>()?.FillPrompts(line.dialog) ?? line.dialog;
+        var text = WithPrompts(line.dialog);
         return txt_dialog is not null && DialogPages.For(txt_dialog) is { } layout ? layout.Split(text) : [text];
     }
+
+    /// <summary>The line with the player's keys written in, filled in once for the prompts as they are now.</summary>
+    private string WithPrompts(string text)
+    {
+        // A line naming no key is shown as it is written.
+        if (World.GetService<ActionInput>() is not { } actions || !text.Contains('{', StringComparison.Ordinal))
+            return text;
+        var now = PromptsOf(actions);
+        if (filledFrom != now)
+        {
+            filledLines.Clear();
+            filledFrom = now;
+        }
+
+        if (!filledLines.TryGetValue(text, out var filled))
+        {
+            filled = actions.FillPrompts(text);
+            filledLines[text] = filled;
+        }
+
+        return filled;
+    }
+
+    /// <summary>Everything a written prompt depends on: the language, the device, the label style and the bindings.</summary>
+    private static PromptSource PromptsOf(ActionInput actions) => new(
+        LanguageManager.IsLoaded() ? LanguageManager.Instance!.CurrentLanguage : null,
+        actions, actions.LastDevice, actions.LabelStyle, actions.SwapConfirmCancel, actions.Bindings.Revision);
 
     /// <summary>
     /// The queued lines, and the one on screen, in the language now chosen. The line on screen is
@@ -430,6 +463,17 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (txt_dialog is not null)
             txt_dialog.Text = line;
         if (txt_page is not null)
-            txt_page.Text = currentDialog is not null && pages.Count > 1 ? $"{pageIndex + 1}/{pages.Count}" : "";
+            txt_page.Text = currentDialog is not null && pages.Count > 1 ? PageLabel(pageIndex + 1, pages.Count) : "";
+    }
+
+    private string PageLabel(int page, int count)
+    {
+        if (!pageLabels.TryGetValue((page, count), out var label))
+        {
+            label = $"{page}/{count}";
+            pageLabels[(page, count)] = label;
+        }
+
+        return label;
     }
 }
