@@ -159,8 +159,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             dialogRoutine = null;
         }
 
-        typing ??= new DialogTyping(this);
-        Type(typing.Line());
+        Type(Typing.Line());
     }
 
     /// <summary>
@@ -208,6 +207,9 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     }
 
     internal bool IsLineOnScreen => currentDialog is not null;
+
+    // One routine for every line and page this box types.
+    private DialogTyping Typing => typing ??= new DialogTyping(this);
 
     internal string PageOnScreen => pages[pageIndex];
 
@@ -452,8 +454,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        typing ??= new DialogTyping(this);
-        Type(typing.Page());
+        Type(Typing.Page());
     }
 
     private void SetTexts(string name, string line)
