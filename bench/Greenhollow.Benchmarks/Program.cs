@@ -7,5 +7,7 @@ if (args is ["fingerprint", ..])
     return PlayFingerprint.Run(args);
 if (args is ["memory", ..])
     return MemoryInPlay.Run(args);
+if (args is ["journey", ..])
+    return JourneyBenchmark.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -45,6 +45,8 @@ public static class CommandLineParser
                               start with a save of its own in memory: your save and settings are not touched.
             --replay-speed X  at X times the recorded speed ({MinReplaySpeed} to {MaxReplaySpeed}); while watching, Space pauses,
                               Right steps one frame when paused, Up and Down change the speed, Escape stops.
+                              With --screenshot, --frames and --seconds count the recording's own frames and
+                              seconds: the picture is of that moment of the recording, or of its end.
 
         Tools for looking at the game's content (each does its job and quits):
           --contact-sheet FILE    Save every sprite and animation frame, labelled, as FILE (.png).

@@ -250,14 +250,19 @@ internal static class Program
     /// <param name="presented">Run after each presented frame.</param>
     /// <param name="runFrames">Runs the world for one window frame, by default one world frame.</param>
     /// <param name="stopped">Run when the frames stop, before the world hears the application is quitting.</param>
+    /// <param name="played">
+    /// The frames and seconds of play a screenshot waits for, when they are not the window's own (a
+    /// replay's, which plays at its own speed), and whether there is no more to play.
+    /// </param>
     internal static int RunLoop(RaylibWindow window, World world, CommandLineOptions options, Action? presented = null,
-        Action<double>? runFrames = null, Action? stopped = null)
+        Action<double>? runFrames = null, Action? stopped = null, Func<(int Frames, double Seconds, bool Over)>? played = null)
     {
         var loop = new RaylibFrameLoop(window, world, runFrames);
         using var quit = QuitRequest.Listen();
+        played ??= () => (loop.FramesRun, loop.SecondsRun, false);
         Func<bool> stop = options.ScreenshotPath is null ? () => quit.Requested
-            : options.ScreenshotFrames is { } frames ? () => quit.Requested || loop.FramesRun >= frames
-            : () => quit.Requested || loop.SecondsRun >= options.ScreenshotSeconds!.Value;
+            : options.ScreenshotFrames is { } frames ? () => quit.Requested || played() is var p && (p.Over || p.Frames >= frames)
+            : () => quit.Requested || played() is var p && (p.Over || p.Seconds >= options.ScreenshotSeconds!.Value);
         loop.Run(() =>
         {
             presented?.Invoke();

@@ -151,7 +151,7 @@ internal static class ReplayRun
                 finished = true;
                 Console.Out.WriteLine($"--replay: the recording has ended. {ReplayOverlay.Verdict(replay) ?? "It keeps no state to check against"}.");
             }
-        });
+        }, played: () => (replay.FramesPlayed, replay.SecondsPlayed, replay.IsFinished));
         scene.World.Quit();
         return replay.Divergence is null ? exitCode : 1;
     }

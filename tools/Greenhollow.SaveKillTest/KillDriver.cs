@@ -80,6 +80,7 @@ public static class KillDriver
 
         long saved = 0;
         long last = 0;
+        using var firstSaved = new ManualResetEventSlim();
         var reader = Task.Run(() =>
         {
             while (process.StandardOutput.ReadLine() is { } line)
@@ -88,9 +89,13 @@ public static class KillDriver
                 {
                     Interlocked.Exchange(ref last, long.Parse(line[SaveWriter.SavedLine.Length..], CultureInfo.InvariantCulture));
                     Interlocked.Increment(ref saved);
+                    firstSaved.Set();
                 }
             }
         });
+        // The kill's moment is counted from the writer's first acknowledged step, so a machine too
+        // busy to save within the random delay still kills a writer in the middle of its work.
+        firstSaved.Wait(TimeSpan.FromSeconds(10));
         Thread.Sleep(after);
         process.Kill();
         process.WaitForExit();

@@ -57,6 +57,15 @@ public abstract class SettingsStoreBase : ISettingsStore
 
     public void DeleteAll() => Change(static t => t.Clear());
 
+    /// <summary>A store in memory holding every key and typed value this one holds now: the save as it stands, to start another game from.</summary>
+    public MemorySettingsStore CopyInMemory()
+    {
+        var copy = new MemorySettingsStore();
+        lock (Gate)
+            copy.Table.ReplaceWith(Table);
+        return copy;
+    }
+
     /// <summary>A copy of every key and its typed value, for comparing stores.</summary>
     internal Dictionary<string, SettingsValue> Snapshot()
     {

@@ -21,6 +21,14 @@ internal static class DesktopGlyphs
     /// <summary>A thick ring, for the strong and error cues.</summary>
     public static Sprite BoldRing => Shared.Value.BoldRing;
 
+    /// <summary>The name of the ring drawn from <paramref name="source"/> of <paramref name="texture"/>, or null when that is no ring.</summary>
+    public static string? RingNamed(Texture? texture, Rectangle source)
+    {
+        if (!Shared.IsValueCreated || !ReferenceEquals(texture, SoftRing.Texture))
+            return null;
+        return source == SoftRing.Region ? SoftRing.Name : source == BoldRing.Region ? BoldRing.Name : null;
+    }
+
     /// <summary>An arrow pointing <paramref name="eighth"/> × 45 degrees counter-clockwise from the right.</summary>
     public static Sprite Arrow(int eighth) => Shared.Value.Arrows[((eighth % 8) + 8) % 8];
 

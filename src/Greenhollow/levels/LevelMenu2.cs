@@ -100,10 +100,12 @@ public sealed class LevelMenu2 : MenuLevel
         }
 
         var furthest = SetUpLevelButtons(1, [btn_level1, btn_level2, btn_level3, btn_level4, btn_level5, btn_level6, btn_level7, btn_level8, btn_level9, btn_level10], [txt_level1, txt_level2, txt_level3, txt_level4, txt_level5, txt_level6, txt_level7, txt_level8, txt_level9, txt_level10]);
+        var nextPageReached = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(11), false);
         if (btn_next is not null)
-            btn_next.Interactable = PlayerPrefsX.GetBool(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(11), false);
+            btn_next.Interactable = nextPageReached;
         btn_next?.Init(Next);
-        FocusFirst(furthest ?? btn_next);
+        // The focus leads to the furthest level reached: over to the next page once it lies there.
+        FocusFirst(nextPageReached ? btn_next : furthest);
     }
 
     protected override void Update()

@@ -56,8 +56,9 @@ public sealed class CameraShake : Engine.Scene.Behaviour
         }
         else
         {
+            // Over: the camera is let go, so a later move (into a zone, say) is not undone.
             shakeDuration = 0f;
-            Transform.Position = initialPosition;
+            Stop();
         }
     }
 

@@ -103,6 +103,12 @@ public class DeviceFeedbackTests
         Assert.InRange(farthest, 0.015f, shake.shakeAmount[CameraShake.ShakeMagnitude.Strong] + 1e-5f);
         rig.Seconds(DeviceFeedback.ShakeSeconds);
         Assert.Equal(rest, rig.Camera.Transform.Position);
+        // Once over, the shake lets go of the camera: moved on to another screen, it stays there.
+        Assert.False(shake.IsShaking);
+        var elsewhere = rest + new Vector3(40f, 0f, 0f);
+        rig.Camera.Transform.Position = elsewhere;
+        rig.Step();
+        Assert.Equal(elsewhere, rig.Camera.Transform.Position);
         rig.Seconds(DeviceFeedback.GlyphSeconds);
         Assert.False(feedback.ShakeGlyphShown);
     }

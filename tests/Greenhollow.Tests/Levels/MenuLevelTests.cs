@@ -146,6 +146,26 @@ public class MenuLevelTests
         Assert.True(game.RunUntil(() => game.Level is Level2 && !game.GameManager.Loading, 5));
     }
 
+    [Fact]
+    public void With_a_level_of_the_next_page_reached_the_level_select_leads_the_focus_there()
+    {
+        using var game = BootIntoTitle(s =>
+        {
+            for (var level = 1; level <= 12; level++)
+                s.SetInt(PlayerPrefsKeys.KEY_LEVEL_UNLOCKED(level), 1);
+        });
+        var focus = game.World.GetService<Engine.UI.UISystem>()!.Focus;
+        game.Input.Press(Engine.Input.Key.Enter);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu2 && !game.GameManager.Loading));
+        game.RunFrames(2);
+        Assert.Same(((LevelMenu2)game.Level!).btn_next!.Button, focus.Selected);
+
+        game.Input.Press(Engine.Input.Key.Enter);
+        Assert.True(game.RunUntil(() => game.Level is LevelMenu3 && !game.GameManager.Loading));
+        game.RunFrames(2);
+        Assert.Same(((LevelMenu3)game.Level!).btn_level12!.Button, focus.Selected);
+    }
+
     public enum Opened
     {
         WithKeys,

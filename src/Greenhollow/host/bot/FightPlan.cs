@@ -41,6 +41,12 @@ public sealed record FightPlan
     /// <summary>Whether the bot reads on through dialog lines that open during the fight.</summary>
     public bool ContinueDialogs { get; init; } = true;
 
+    /// <summary>
+    /// Whether the bot keeps out of harm's way while it reads a line that leaves the game running
+    /// (a foe still about as someone speaks), rather than standing still; it strikes only once the line is closed.
+    /// </summary>
+    public bool DodgeThroughDialogs { get; init; }
+
     /// <summary>The whole screen of 16 by 9 tiles.</summary>
     public static RectangleF WholeScreen => new(0f, 0f, 16f, 9f);
 }

@@ -27,6 +27,9 @@ public sealed class PersonBot
 
     private const float Arrival = 0.15f;
 
+    // How long a line's text stands still, its button greyed, before it is taken to wait for something else than a press.
+    private const double StalledLineSeconds = 1.2;
+
     private readonly ScreenReader reader;
     private readonly PerceptionQueue queue;
     private readonly SightMemory memory = new();
@@ -161,17 +164,21 @@ public sealed class PersonBot
     /// Walks to a point on screen (in tiles) with the movement keys, round what stands in the way
     /// and inside <paramref name="area"/> when given (to keep off an exit, say). With
     /// <paramref name="mindFoes"/> it keeps clear of foes and projectiles on the way. Stops, false,
-    /// when a dialog or popup comes up, the character dies, or the time runs out.
+    /// when a dialog or popup comes up, the character dies, the screen covers, or the time runs out.
+    /// With <paramref name="lineUp"/> it lines up on the spot as a player does to stand just so (to
+    /// dig a patch, say): having let go where it should be, it looks again before another step.
     /// </summary>
-    public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true, RectangleF? area = null)
+    public bool WalkTo(Vector2 point, double seconds = 10, bool mindFoes = true, RectangleF? area = null, bool lineUp = false)
     {
         var plan = new FightPlan(area ?? FightPlan.WholeScreen, seconds) { Goal = FightGoal.Reach, Point = point, Strike = false };
         var aimed = false;
+        var settled = double.NegativeInfinity;
         for (var end = Clock + seconds; Clock < end - 1e-9; Step())
         {
             if (Seen is not { } s)
                 continue;
-            if (s.Dialog is not null || s.Popup is not null || s.PlayerDying)
+            // A covered screen shows nothing to walk by: the way led somewhere else.
+            if (s.Dialog is not null || s.Popup is not null || s.PlayerDying || s.Fade > 0.9f)
                 break;
             if (!aimed)
             {
@@ -190,13 +197,56 @@ public sealed class PersonBot
                 return true;
             }
 
-            // The last steps are taken straight, key by key, as a player lines up on a spot.
+            // The last steps are taken straight, key by key.
+            if (Clock < settled)
+                continue;
             var close = Me is { } at && Vector2.Distance(at, point) < 0.6f;
-            Hold(mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(point));
+            var direction = mindFoes && !close ? tactics.Decide(Situation(s, plan)).Move : Straight(point);
+            if (lineUp && close && direction == Vector2.Zero && move != Vector2.Zero)
+                settled = Clock + queue.ReactionSeconds + HeadlessHost.FrameSeconds;
+            Hold(direction);
         }
 
         Hold(Vector2.Zero);
         return memory.Me is { } last && Vector2.Distance(last.Position, point) <= Arrival * 2f;
+    }
+
+    /// <summary>
+    /// Walks to a point where the character itself cannot be made out (in the dark), judging where
+    /// it stands by what shows it (a marker over its head): straight there with the keys, stopping
+    /// when the sign puts it within reach of the point. False when the sign is lost or the time runs out.
+    /// </summary>
+    public bool WalkBy(Func<Sight, Vector2?> standing, Vector2 point, double seconds = 10)
+    {
+        ArgumentNullException.ThrowIfNull(standing);
+        for (var end = Clock + seconds; Clock < end - 1e-9; Step())
+        {
+            if (Seen is not { } s)
+                continue;
+            if (s.Dialog is not null || s.Popup is not null || standing(s) is not { } at)
+                break;
+            // Seen 0.2 s late: moved on by the keys held since, as it does for its own character.
+            foreach (var (t, m) in moves)
+            {
+                if (t > s.Seconds)
+                    at += m * FightTactics.WalkSpeed * (float)HeadlessHost.FrameSeconds;
+            }
+
+            var left = point - at;
+            if (left.Length() <= Arrival)
+            {
+                Hold(Vector2.Zero);
+                Watch(queue.ReactionSeconds + HeadlessHost.FrameSeconds);
+                if (Seen is { } after && standing(after) is { } now && Vector2.Distance(now, point) <= Arrival * 2f)
+                    return true;
+                continue;
+            }
+
+            Hold(new Vector2(MathF.Abs(left.X) > Arrival / 2f ? MathF.Sign(left.X) : 0f, MathF.Abs(left.Y) > Arrival / 2f ? MathF.Sign(left.Y) : 0f));
+        }
+
+        Hold(Vector2.Zero);
+        return Seen is { } last && standing(last) is { } there && Vector2.Distance(there, point) <= Arrival * 2f;
     }
 
     /// <summary>
@@ -231,9 +281,24 @@ public sealed class PersonBot
     /// </summary>
     public SeenDialog? ContinueDialog(double seconds = 10)
     {
-        // A line that has begun is waited for until it is written out, however long it is.
-        if (!WatchFor(s => s.Dialog is not null, seconds) || !WatchFor(s => s.Dialog is null or { Button: not null }, 20)
-            || Seen?.Dialog is not { Button: not null } line)
+        // A line that has begun is waited for until it is written out, however long it is. One that
+        // stops growing with its button still greyed waits for something else than a press.
+        var text = "";
+        var grown = Clock;
+        bool WrittenOut(Sight s)
+        {
+            if (s.Dialog is not { Button: null } typing)
+                return true;
+            if (typing.Line != text)
+            {
+                text = typing.Line;
+                grown = Clock;
+            }
+
+            return Clock - grown > StalledLineSeconds;
+        }
+
+        if (!WatchFor(s => s.Dialog is not null, seconds) || !WatchFor(WrittenOut, 20) || Seen?.Dialog is not { Button: not null } line)
             return null;
         Tap(InputAction.Interact);
         WatchFor(s => s.Dialog is null || s.Dialog.Line != line.Line, 2);
@@ -303,6 +368,63 @@ public sealed class PersonBot
         return false;
     }
 
+    /// <summary>
+    /// Presses a button on screen with the keys, a menu's or a popup's: moves the focus (the outline,
+    /// or the highlight a menu's buttons wear) onto the button <paramref name="target"/> finds in
+    /// what is seen, and confirms. False when it is not seen, not lit, or the focus cannot be brought there.
+    /// </summary>
+    public bool Press(Func<Sight, SeenButton?> target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (var tries = 0; tries < 16; tries++)
+        {
+            if (Seen is not { } s || target(s) is not { Lit: true } button)
+                return false;
+            if (button.Focused)
+            {
+                Tap(InputAction.Confirm);
+                Watch(0.3);
+                return true;
+            }
+
+            var focused = s.Buttons.FirstOrDefault(b => b.Focused);
+            Step(focused is not null ? Toward(focused.Bounds, button.Bounds) : InputAction.MoveRight);
+            Watch(0.35);
+        }
+
+        return false;
+    }
+
+    /// <summary>Types text on the keyboard, a key at a time as a person types, into whatever takes it.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var letter in text)
+        {
+            Game.Input.Type(letter.ToString());
+            lastTap = Clock;
+            Watch(MashSeconds);
+        }
+    }
+
+    /// <summary>Turns the character toward a point with a touch of the movement keys, barely stepping: to face what the hands are to work on.</summary>
+    public void Face(Vector2 point)
+    {
+        if (Me is not { } me || point == me)
+            return;
+        var d = point - me;
+        Hold(MathF.Abs(d.X) >= MathF.Abs(d.Y) ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, MathF.Sign(d.Y)));
+        Step();
+        Step();
+        Hold(Vector2.Zero);
+    }
+
+    /// <summary>Holds down the first key bound to an action (a tilt, say) until <see cref="Release"/>.</summary>
+    public void HoldDown(InputAction action) => SetKey(action, true);
+
+    /// <summary>Lets go of a key held with <see cref="HoldDown"/>.</summary>
+    public void Release(InputAction action) => SetKey(action, false);
+
     /// <summary>Fights as the plan says until it is won, lost, or out of time, and tells how it went.</summary>
     public FightReport Fight(FightPlan plan)
     {
@@ -326,7 +448,8 @@ public sealed class PersonBot
                 return Finish(FightOutcome.Won, start, "", s);
             if (s.Dialog is not null)
             {
-                Hold(Vector2.Zero);
+                // The action key closes the line rather than striking: only the feet keep fighting.
+                Hold(plan.DodgeThroughDialogs && plan.ContinueDialogs ? tactics.Decide(Situation(s, plan)).Move : Vector2.Zero);
                 if (!plan.ContinueDialogs)
                     return Finish(FightOutcome.Interrupted, start, "a dialog line came up: " + s.Dialog.Line, s);
                 if (s.Dialog.Button is not null && Clock - lastDialogTap > 0.5)

@@ -88,6 +88,13 @@ public sealed class ScreenReader
                 continue;
             }
 
+            // The vibration cues' rings are drawn from the desktop's own glyphs: each ring one panel, never merged.
+            if (DesktopGlyphs.RingNamed(c.Texture, c.Source) is { } ring)
+            {
+                panels.Add(new SeenPanel(ring, quad, c.Tint.A));
+                continue;
+            }
+
             // What is drawn from elsewhere than the atlas lies over the world: the light, a mask's hole.
             if (!ReferenceEquals(c.Texture, atlas))
             {
@@ -198,6 +205,7 @@ public sealed class ScreenReader
                 return (SeenKind.Pickup, name == "coin" ? "coin" : name, "", frame);
             case "npcs":
             case "villagers":
+            case "bathers":
                 return (SeenKind.Character, name, "", frame);
             case "village":
                 // Millford's sheet: its people, what stands in the way (cottages, the sage's plinth), and flat details.
@@ -211,6 +219,7 @@ public sealed class ScreenReader
             case "props":
             case "objects":
             case "world":
+            case "outskirts":
                 return (ClassifyProp(name), name, "", frame);
             case "hamlet":
                 return ClassifyHamlet(name, frame);
@@ -252,7 +261,7 @@ public sealed class ScreenReader
             return SeenKind.Projectile;
         if (name is "hole" or "trapdoor_open" || name.StartsWith("bridge_broken", StringComparison.Ordinal) || name.StartsWith("bridge_spot", StringComparison.Ordinal))
             return SeenKind.Water;
-        if (name.EndsWith("crown", StringComparison.Ordinal) || name is "glint" or "sparkle" or "sleep_zz" or "emote_bubble" || name.StartsWith("leaf", StringComparison.Ordinal))
+        if (name.EndsWith("crown", StringComparison.Ordinal) || name is "glint" or "sparkle" or "sleep_zz" or "emote_bubble" or "droplet" || name.StartsWith("leaf", StringComparison.Ordinal))
             return SeenKind.Overlay;
         if (name is "pebbles" or "mushroom" or "coin_pile" or "raft" or "trapdoor_closed" or "stairs_up" or "stairs_down" or "fence_gate_open" or "gate_open"
             || name.StartsWith("tuft", StringComparison.Ordinal) || name.StartsWith("plate", StringComparison.Ordinal)
@@ -337,7 +346,9 @@ public sealed class ScreenReader
 
         foreach (var (cp, quad, s, t) in glyphs)
         {
-            var sameLine = line.Length > 0 && t == tint && MathF.Abs(quad.Top - top) <= 1f && quad.Left >= penX - (2f * s) && quad.Left - penX < 40f * s;
+            // Words a few spaces apart are separate texts: captions side by side, not one line.
+            var sameLine = line.Length > 0 && t == tint && MathF.Abs(quad.Top - top) <= 1f && quad.Left >= penX - (2f * s)
+                && quad.Left - penX < font.SpaceAdvance * s * 3f;
             if (!sameLine)
             {
                 Flush();

@@ -18,6 +18,7 @@ public sealed partial class Sight
     private SeenPopup? popup;
     private bool dialogRead;
     private bool popupRead;
+    private IReadOnlyList<SeenButton>? buttons;
 
     internal Sight(double seconds, IReadOnlyList<SeenThing> things, IReadOnlyList<SeenText> texts, IReadOnlyList<SeenPanel> panels,
         RectangleF? focus, float fade, int dimmedAt, Vector2 size, float pixelsPerTile)
@@ -84,6 +85,25 @@ public sealed partial class Sight
     /// <summary>The item shown in the HUD's hand slot, by its picture's name, or null.</summary>
     public string? ItemInHand => PanelInside("ui/slot", "items/") is { } item ? item.Id["items/".Length..] : null;
 
+    /// <summary>The watering can's gauge at the top left, read off its counter ("3/5": what is left, and what the can holds), or null when it does not show.</summary>
+    public (int Left, int Holds)? WaterGauge
+    {
+        get
+        {
+            foreach (var t in Texts)
+            {
+                if (t.Bounds.Right > Size.X * PixelsPerTile * 0.4f || t.Bounds.Bottom > Size.Y * PixelsPerTile * 0.25f)
+                    continue;
+                var slash = t.Text.IndexOf('/', StringComparison.Ordinal);
+                if (slash > 0 && int.TryParse(t.Text.AsSpan(0, slash), NumberStyles.None, CultureInfo.InvariantCulture, out var left)
+                    && int.TryParse(t.Text.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var holds))
+                    return (left, holds);
+            }
+
+            return null;
+        }
+    }
+
     /// <summary>The share of the boss bar still filled, 0 to 1, or null when no boss bar shows.</summary>
     public float? BossHealth
     {
@@ -129,6 +149,13 @@ public sealed partial class Sight
         }
     }
 
+    /// <summary>
+    /// Every button on screen, a popup's as well as a menu's, in the order drawn: its label, its
+    /// icon, whether it is lit (a greyed one cannot be pressed) and whether it has the focus (the
+    /// outline round it, or the highlight a menu's buttons wear while they have it).
+    /// </summary>
+    public IReadOnlyList<SeenButton> Buttons => buttons ??= [.. Panels.Where(IsButton).Select(b => ReadButton(b, Panels))];
+
     /// <summary>Every line of text inside a screen rectangle, top to bottom.</summary>
     public IEnumerable<SeenText> TextsIn(RectangleF area) =>
         Texts.Where(t => Inside(area, t.Bounds)).OrderBy(t => t.Bounds.Top).ThenBy(t => t.Bounds.Left);
@@ -138,6 +165,34 @@ public sealed partial class Sight
     {
         var foes = string.Join(", ", Foes.Select(f => $"{f.Family}:{f.Pose} ({f.Anchor.X:0.0}, {f.Anchor.Y:0.0})"));
         return $"at {Seconds:0.00} s: player {(Player is { } p ? $"{p.Pose} ({p.Anchor.X:0.0}, {p.Anchor.Y:0.0})" : "not seen")}; foes [{foes}]";
+    }
+
+    /// <summary>
+    /// What a player would say is on screen, for a report: the character and the foes, the line,
+    /// the popup and its buttons, the other buttons, the item in hand and the offer on the action button.
+    /// </summary>
+    public string Describe()
+    {
+        var parts = new List<string> { ToString() };
+        if (Fade > 0.05f)
+            parts.Add($"covered {Fade:0.00}");
+        if (Dialog is { } d)
+            parts.Add($"line \"{(d.Speaker.Length > 0 ? d.Speaker + ": " : "")}{d.Line}\"{(d.Button is null ? " (not yet written out)" : "")}");
+        if (Popup is { } p)
+            parts.Add($"popup \"{string.Join(" / ", p.Lines)}\" buttons [{string.Join(", ", p.Buttons.Select(Named))}]");
+        else if (Buttons.Count > 0)
+            parts.Add($"buttons [{string.Join(", ", Buttons.Select(Named))}]");
+        if (ItemInHand is { } item)
+            parts.Add("in hand " + item);
+        if (ActionIcon is { } icon)
+            parts.Add("offer " + icon);
+        var people = Of(SeenKind.Character).Select(c => $"{c.Family} ({c.Anchor.X:0.0}, {c.Anchor.Y:0.0})").ToList();
+        if (people.Count > 0)
+            parts.Add("people [" + string.Join(", ", people) + "]");
+        return string.Join("; ", parts);
+
+        static string Named(SeenButton b) =>
+            (b.Label.Length > 0 ? b.Label : b.Icon ?? "?") + (b.Focused ? " (focused)" : "") + (b.Lit ? "" : " (greyed)");
     }
 
     private static bool Inside(RectangleF outer, RectangleF inner)
@@ -163,15 +218,31 @@ public sealed partial class Sight
         return null;
     }
 
+    // The dialog box lies along the bottom of the screen, below its middle.
+    private bool IsDialogBox(SeenPanel p)
+    {
+        var height = Size.Y * PixelsPerTile;
+        return p.Id == "ui/panel" && p.Bounds.Width >= Size.X * PixelsPerTile * 0.4f && p.Bounds.Bottom >= height * 0.75f && p.Bounds.Top >= height * 0.5f;
+    }
+
+    private static bool IsButton(SeenPanel p) => p.Id.StartsWith("ui/button_", StringComparison.Ordinal);
+
+    private SeenButton ReadButton(SeenPanel b, IEnumerable<SeenPanel> around)
+    {
+        var label = string.Join(" ", TextsIn(b.Bounds).Select(t => t.Text));
+        var icon = around.FirstOrDefault(x => (x.Id.StartsWith("ui/icon_", StringComparison.Ordinal) || x.Id.StartsWith("ui/arrow_", StringComparison.Ordinal))
+            && b.Contains(x.Bounds)).Id;
+        var outlined = Focus is { } f && Inside(RectangleF.Inflate(f, 2f, 2f), b.Bounds) && f.Width <= b.Bounds.Width + 8f;
+        return new SeenButton(b.Bounds, label, icon?["ui/".Length..], outlined || b.Id == "ui/button_hover", b.Id != "ui/button_disabled");
+    }
+
     private SeenDialog? ReadDialog()
     {
-        var end = Dimmed ? dimmedAt : Panels.Count;
-        for (var i = 0; i < end; i++)
+        // Behind a popup's dim or over the dark of a scene told in the dark, the box is the same.
+        for (var i = 0; i < Panels.Count; i++)
         {
             var p = Panels[i];
-            // The dialog box lies along the bottom of the screen, below its middle.
-            var height = Size.Y * PixelsPerTile;
-            if (p.Id != "ui/panel" || p.Bounds.Width < Size.X * PixelsPerTile * 0.4f || p.Bounds.Bottom < height * 0.75f || p.Bounds.Top < height * 0.5f)
+            if (!IsDialogBox(p))
                 continue;
             // A box fading in or out is no line to read.
             if (p.Alpha < 0.99f)
@@ -217,17 +288,10 @@ public sealed partial class Sight
         for (var i = dimmedAt; i < Panels.Count; i++)
         {
             var p = Panels[i];
-            if (p.Id != "ui/panel")
+            if (p.Id != "ui/panel" || IsDialogBox(p))
                 continue;
             var inside = Panels.Skip(i + 1).Where(b => p.Contains(b.Bounds)).ToList();
-            var buttons = new List<SeenButton>();
-            foreach (var b in inside.Where(b => b.Id.StartsWith("ui/button_", StringComparison.Ordinal)))
-            {
-                var label = string.Join(" ", TextsIn(b.Bounds).Select(t => t.Text));
-                var icon = inside.FirstOrDefault(x => x.Id.StartsWith("ui/icon_", StringComparison.Ordinal) && b.Contains(x.Bounds)).Id;
-                var focused = Focus is { } f && Inside(RectangleF.Inflate(f, 2f, 2f), b.Bounds) && f.Width <= b.Bounds.Width + 8f;
-                buttons.Add(new SeenButton(b.Bounds, label, icon?["ui/".Length..], focused));
-            }
+            var buttons = inside.Where(IsButton).Select(b => ReadButton(b, inside)).ToList();
 
             var lines = TextsIn(p.Bounds).Where(t => !buttons.Any(b => Inside(b.Bounds, t.Bounds))).Select(t => t.Text).ToList();
             var pictures = inside.Where(x => !x.Id.StartsWith("ui/button_", StringComparison.Ordinal)).ToList();
