@@ -6,6 +6,8 @@ namespace Greenhollow.Benchmarks;
 /// What one spoken line costs, from the moment it is queued until its box has faded away: paging,
 /// typing it out a character a frame, the continue press and the fade. The game alternates between
 /// lines it has shown before, as a level's conversations do; the allocations column is per line.
+/// The headless audio device keeps every blip it is asked to play, which the game on a machine
+/// does not: its record is emptied after each line, so the column is the game's own cost.
 /// </summary>
 [MemoryDiagnoser]
 public class DialogLineBenchmark
@@ -14,6 +16,10 @@ public class DialogLineBenchmark
 
     private HeadlessGame game = null!;
     private int next;
+
+    // Made once: a lambda per wait would count against the line.
+    private Func<bool> typed = null!;
+    private Func<bool> gone = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -25,6 +31,8 @@ public class DialogLineBenchmark
         game.RunUntil(() => !game.GameManager.Loading, 5);
         game.RunSeconds(2);
         var dialogs = DialogManager.Instance!;
+        typed = () => dialogs.CanSkip;
+        gone = () => dialogs.PanelAlpha <= 0f;
         // Whatever the level says on arrival is heard out first.
         for (var lines = 0; lines < 20 && dialogs.CurrentDialog is not null; lines++)
         {
@@ -53,11 +61,12 @@ public class DialogLineBenchmark
         // Half a second a page to read it, then on; typing one character a frame fills the rest.
         for (var pages = 0; pages < 10 && dialogs.CurrentDialog is not null; pages++)
         {
-            game.RunUntil(() => dialogs.CanSkip, 10);
+            game.RunUntil(typed, 10);
             game.RunSeconds(0.5);
             dialogs.Continue();
         }
 
-        game.RunUntil(() => dialogs.PanelAlpha <= 0f, 5);
+        game.RunUntil(gone, 5);
+        game.Audio.ClearEvents();
     }
 }

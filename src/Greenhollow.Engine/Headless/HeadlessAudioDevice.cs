@@ -15,6 +15,9 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
     private readonly Dictionary<string, float> groupGains = new(StringComparer.Ordinal);
     private readonly HashSet<AudioClip> loaded = [];
     private readonly List<long> ended = [];
+
+    // Voices that have ended, kept for the next plays so a run's blips cost no allocations.
+    private readonly Stack<Voice> spare = new();
     private long nextVoiceId;
 
     public bool IsAvailable => true;
@@ -69,6 +72,7 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
             return;
         voices.Remove(voice.Id);
         Record(AudioEventKind.Stop, v, v.Volume, v.Pitch);
+        spare.Push(v);
     }
 
     public void StopAll()
@@ -114,7 +118,11 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
         }
 
         foreach (var id in ended)
-            voices.Remove(id);
+        {
+            if (voices.Remove(id, out var v))
+                spare.Push(v);
+        }
+
         ended.Clear();
     }
 
@@ -125,13 +133,12 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
         ArgumentNullException.ThrowIfNull(clip);
         loaded.Add(clip);
         var pitch = playback.Pitch > 0f ? playback.Pitch : 1f;
-        var v = new Voice(++nextVoiceId, clip, playback.Group, looping)
-        {
-            Volume = playback.Volume,
-            Pitch = pitch,
-            Pan = playback.Pan,
-            EndsAt = looping ? double.PositiveInfinity : clock.RealTime + (clip.Duration / pitch),
-        };
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Begin(++nextVoiceId, clip, playback.Group, looping);
+        v.Volume = playback.Volume;
+        v.Pitch = pitch;
+        v.Pan = playback.Pan;
+        v.EndsAt = looping ? double.PositiveInfinity : clock.RealTime + (clip.Duration / pitch);
         voices.Add(v.Id, v);
         Record(looping ? AudioEventKind.PlayLoop : AudioEventKind.PlayOneShot, v, v.Volume, pitch);
         return new AudioVoice(v.Id);
@@ -142,15 +149,23 @@ public sealed class HeadlessAudioDevice(GameClock clock) : IAudioDevice
     private void Record(AudioEventKind kind, Voice v, float volume, float pitch) =>
         events.Add(new AudioEvent(kind, new AudioVoice(v.Id), v.Clip.Name, v.Group, volume, pitch, v.Pan, clock.Time, clock.RealTime));
 
-    private sealed class Voice(long id, AudioClip clip, string group, bool looping)
+    private sealed class Voice
     {
-        public long Id { get; } = id;
+        public long Id { get; private set; }
 
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public string Group { get; } = group;
+        public string Group { get; private set; } = "";
 
-        public bool Looping { get; } = looping;
+        public bool Looping { get; private set; }
+
+        public void Begin(long id, AudioClip clip, string group, bool looping)
+        {
+            Id = id;
+            Clip = clip;
+            Group = group;
+            Looping = looping;
+        }
 
         public float Volume { get; set; }
 

@@ -72,6 +72,9 @@ public sealed class Tween
     /// <summary>True from the moment the engine runs the tween until it drops it, done.</summary>
     internal bool InEngine { get; set; }
 
+    /// <summary>True when this tween fades <paramref name="target"/>.</summary>
+    internal bool FadesTarget(IAlphaTarget target) => property == TweenProperty.Alpha && ReferenceEquals(alphaTarget, target);
+
     /// <summary>
     /// Makes this finished tween over as a fresh one of the same owner would be made: the same
     /// property of the same kind of target, a new end value and duration, every setting back to its default.

@@ -66,6 +66,15 @@ public sealed class TweenEngine
     public Tween Alpha<T>(T target, float to, float duration) where T : Component, IAlphaTarget =>
         Add(new Tween(target.SceneObject, TweenProperty.Alpha, new Vector4(to, 0f, 0f, 0f), duration, alphaTarget: target));
 
+    /// <summary>
+    /// Fades as <see cref="Alpha{T}(T, float, float)"/>, making <paramref name="recycle"/> over when it
+    /// is a finished, let-go fade of the same target, so a panel faded in and out again and again
+    /// allocates nothing. Keep one per direction: the last fade may still be landing.
+    /// </summary>
+    public Tween Alpha<T>(T target, float to, float duration, Tween? recycle) where T : Component, IAlphaTarget =>
+        Add((recycle?.FadesTarget(target) == true ? Remade(recycle, target.SceneObject, TweenProperty.Alpha, new Vector4(to, 0f, 0f, 0f), duration, 0) : null)
+            ?? new Tween(target.SceneObject, TweenProperty.Alpha, new Vector4(to, 0f, 0f, 0f), duration, alphaTarget: target));
+
     public Tween Color<T>(T target, Color to, float duration) where T : Component, IColorTarget =>
         Add(new Tween(target.SceneObject, TweenProperty.Color, Tween.ToVector(to), duration, colorTarget: target));
 

@@ -137,16 +137,19 @@ public sealed class AudioManager : SingletonBehaviour<AudioManager>
     /// Mutes a channel until the returned hold is released, whatever the player's switch says; the
     /// switch is what it comes back to. A line on screen holds the effects so.
     /// </summary>
-    public Hold MuteWhileHeld(CHANNEL channel, string reason)
+    public Hold MuteWhileHeld(CHANNEL channel, string reason, Hold? reuse = null)
     {
         if (!muteHolds.TryGetValue(channel, out var holds))
         {
-            holds = new HoldSet(_ => ApplyMute(channel));
+            holds = MuteHoldsFor(channel);
             muteHolds[channel] = holds;
         }
 
-        return holds.Take(reason);
+        return holds.Take(reason, reuse);
     }
+
+    // Apart from MuteWhileHeld, whose every call would otherwise pay for the lambda's captured channel.
+    private HoldSet MuteHoldsFor(CHANNEL channel) => new(_ => ApplyMute(channel));
 
     public bool IsChannelMuted(CHANNEL channel) => getChannel.TryGetValue(channel, out var c) && c.IsMuted;
 

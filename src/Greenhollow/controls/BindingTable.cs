@@ -23,6 +23,9 @@ public sealed class BindingTable
     /// <summary>Raised after any change, so the view and the preferences can follow.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so what is worked out from the bindings can tell it is out of date.</summary>
+    public int Revision { get; private set; }
+
     public static IReadOnlyList<InputAction> Actions => AllActions;
 
     public static BindingContext ContextOf(InputAction action) => action switch
@@ -95,7 +98,7 @@ public sealed class BindingTable
         if (list.Contains(binding))
             return false;
         list.Add(binding);
-        Changed?.Invoke();
+        NoteChange();
         return true;
     }
 
@@ -113,7 +116,7 @@ public sealed class BindingTable
             list.RemoveAt(at);
         else
             list[at] = replacement;
-        Changed?.Invoke();
+        NoteChange();
         return true;
     }
 
@@ -121,7 +124,7 @@ public sealed class BindingTable
     {
         if (!bindings[Index(action)].Remove(binding))
             return false;
-        Changed?.Invoke();
+        NoteChange();
         return true;
     }
 
@@ -130,7 +133,7 @@ public sealed class BindingTable
     {
         var removed = bindings[Index(action)].RemoveAll(b => device is null || b.Device == device);
         if (removed > 0)
-            Changed?.Invoke();
+            NoteChange();
     }
 
     /// <summary>Sets the whole list of an action (duplicates are dropped).</summary>
@@ -145,7 +148,7 @@ public sealed class BindingTable
                 target.Add(b);
         }
 
-        Changed?.Invoke();
+        NoteChange();
     }
 
     public void Reset(InputAction action) => Set(action, DefaultsFor(action));
@@ -159,7 +162,7 @@ public sealed class BindingTable
             list.AddRange(DefaultsFor(action));
         }
 
-        Changed?.Invoke();
+        NoteChange();
     }
 
     public bool IsDefault(InputAction action) => bindings[Index(action)].SequenceEqual(DefaultsFor(action));
@@ -206,7 +209,7 @@ public sealed class BindingTable
             bindings[(int)action].AddRange(other.bindings[(int)action]);
         }
 
-        Changed?.Invoke();
+        NoteChange();
     }
 
     private static int Index(InputAction action)
@@ -214,5 +217,11 @@ public sealed class BindingTable
         if ((uint)action >= (uint)AllActions.Length)
             throw new ArgumentOutOfRangeException(nameof(action), action, "Not an action.");
         return (int)action;
+    }
+
+    private void NoteChange()
+    {
+        Revision++;
+        Changed?.Invoke();
     }
 }

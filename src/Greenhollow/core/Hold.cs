@@ -13,7 +13,7 @@ public sealed class Hold : IDisposable
 
     public string Name { get; }
 
-    public bool IsHeld { get; private set; } = true;
+    public bool IsHeld { get; private set; }
 
     public void Release()
     {
@@ -24,6 +24,10 @@ public sealed class Hold : IDisposable
     }
 
     public void Dispose() => Release();
+
+    internal bool CanRetake(HoldSet set, string name) => !IsHeld && owner == set && string.Equals(Name, name, StringComparison.Ordinal);
+
+    internal void Retaken() => IsHeld = true;
 
     /// <summary>Releases the hold a holder keeps in <paramref name="hold"/>, if any, and forgets it.</summary>
     public static void Release(ref Hold? hold)

@@ -21,10 +21,17 @@ public sealed class HoldSet
 
     public IReadOnlyList<Hold> Holds => held;
 
-    public Hold Take(string name)
+    public Hold Take(string name) => Take(name, null);
+
+    /// <summary>
+    /// Takes a hold, taking <paramref name="reuse"/> again when it is a released hold of this set by
+    /// the same name, so a holder that takes and lets go over and over allocates nothing.
+    /// </summary>
+    public Hold Take(string name, Hold? reuse)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var hold = new Hold(this, name);
+        var hold = reuse is not null && reuse.CanRetake(this, name) ? reuse : new Hold(this, name);
+        hold.Retaken();
         held.Add(hold);
         apply(true);
         return hold;

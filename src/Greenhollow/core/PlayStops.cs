@@ -42,8 +42,8 @@ public sealed class PlayStops
         return found;
     }
 
-    /// <summary>Stops the clock until the returned hold is released.</summary>
-    public Hold Stop(string reason) => stops.Take(reason);
+    /// <summary>Stops the clock until the returned hold is released; <paramref name="reuse"/>, a released hold of the same reason, is taken again.</summary>
+    public Hold Stop(string reason, Hold? reuse = null) => stops.Take(reason, reuse);
 
     public override string ToString() => stops.ToString();
 }

@@ -72,6 +72,8 @@ public sealed class HeadlessGame : IDisposable
         input.Attach(host.World);
         Audio = host.RegisterDevice(new HeadlessAudioDevice(host.World.Time));
         host.World.SetService<IAudioDevice>(Audio);
+        // As the desktop's loop does: ended voices are let go once a frame, not kept for ever.
+        host.World.Drawing += Audio.Update;
         Vibration = host.RegisterDevice(new HeadlessVibrationDevice());
         Ads = host.RegisterDevice(new HeadlessAdvertisingService());
         Desktop = session.Prepare(host.World, input, frameSensors, Sensors, Vibration, Ads);

@@ -27,8 +27,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         };
     }
 
-    private const float FadeSeconds = 0.5f;
-    private const int BlipEvery = 8;
+    internal const float FadeSeconds = 0.5f;
 
     public CanvasGroup? cg_dialog;
     public UILabel? txt_name;
@@ -45,12 +44,30 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
     private IReadOnlyList<string> pages = [];
     private int pageIndex;
     private bool closingLine;
+    private DialogTyping? typing;
 
-    // From the first line of a conversation until its last close action has run.
+    // The box's fades, made over for each line rather than anew.
+    private Tween? fadeIn;
+    private Tween? fadeOut;
+
+    // From the first line of a conversation until its last close action has run. Kept once
+    // released, to be taken again by the next conversation.
     private Hold? clockStop;
 
     // From a page's last character until the player moves on: a blip still sounding is cut off.
     private Hold? effectsMute;
+
+    // The continue caption as last composed, and what it was composed from.
+    private Func<string, string>? composeContinue;
+    private (string Words, PromptSource Prompts)? captionFrom;
+    private string caption = "";
+
+    // Lines naming the player's keys, as filled in for the prompts they were filled from.
+    private readonly Dictionary<string, string> filledLines = new(StringComparer.Ordinal);
+    private PromptSource? filledFrom;
+
+    // "1/2" and the like, written once each.
+    private readonly Dictionary<(int Page, int Pages), string> pageLabels = [];
 
     /// <summary>True once the line on screen has been typed completely.</summary>
     public bool CanSkip { get; private set; }
@@ -103,7 +120,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         }
 
         // The effects come back as the player set them: a switched-off effects channel stays off.
-        Hold.Release(ref effectsMute);
+        effectsMute?.Release();
         if (HasMorePages)
         {
             TurnPage();
@@ -131,7 +148,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (dialogs.Count == 0)
         {
             currentDialog = null;
-            Hold.Release(ref clockStop);
+            clockStop?.Release();
             FadeOutPanel();
             return;
         }
@@ -142,17 +159,22 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             dialogRoutine = null;
         }
 
-        Type(StartDialog());
+        Type(Typing.Line());
     }
 
-    public IEnumerator StartDialog()
+    /// <summary>
+    /// Puts the next queued line in the box, its first page untyped, and fades the box in when it
+    /// was hidden (<paramref name="fadingIn"/>: the typing waits for it). False when none is queued.
+    /// </summary>
+    internal bool OpenLine(out bool fadingIn)
     {
+        fadingIn = false;
         SetTexts("", "");
         if (dialogs.Count == 0)
         {
             currentDialog = null;
             dialogRoutine = null;
-            yield break;
+            return false;
         }
 
         currentDialog = dialogs.Dequeue();
@@ -162,7 +184,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             txt_dialog.MaxVisibleCharacters = 0;
         SetTexts(currentDialog.npcName, pages[0]);
         ShowContinueCaption();
-        clockStop ??= PlayStops.Of(World).Stop(PlayStops.Line);
+        if (clockStop is not { IsHeld: true })
+            clockStop = PlayStops.Of(World).Stop(PlayStops.Line, clockStop);
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
@@ -170,8 +193,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (cg_dialog is { Alpha: <= 0f } group)
         {
             World.Tweens.Cancel(group.SceneObject);
-            World.Tweens.Alpha(group, 1f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
-            yield return Wait.RealSeconds(FadeSeconds);
+            fadeIn = World.Tweens.Alpha(group, 1f, FadeSeconds, fadeIn).SetEase(Ease.InOutQuad).SetRealTime();
+            fadingIn = true;
         }
         else if (cg_dialog is { Alpha: < 1f } fading)
         {
@@ -180,30 +203,28 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
             fading.Alpha = 1f;
         }
 
-        yield return TypePage();
+        return true;
     }
 
-    /// <summary>Types the page on screen out, one character a frame, then lets the player go on.</summary>
-    private IEnumerator TypePage()
+    internal bool IsLineOnScreen => currentDialog is not null;
+
+    // One routine for every line and page this box types.
+    private DialogTyping Typing => typing ??= new DialogTyping(this);
+
+    internal string PageOnScreen => pages[pageIndex];
+
+    /// <summary>Shows the first <paramref name="characters"/> of the page being typed.</summary>
+    internal void ShowTyped(int characters)
     {
-        var text = pages[pageIndex];
-        var blip = 0;
-        var shown = 0;
-        while (currentDialog is not null && shown < text.Length)
-        {
-            shown++;
-            if (txt_dialog is not null)
-                txt_dialog.MaxVisibleCharacters = shown;
-            blip--;
-            if (blip <= 0)
-            {
-                blip = BlipEvery;
-                AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Dialog);
-            }
+        if (txt_dialog is not null)
+            txt_dialog.MaxVisibleCharacters = characters;
+    }
 
-            yield return null;
-        }
+    internal void Blip() => AudioManager.In(World)?.PlayAudioClip(AudioManager.SFX.Dialog);
 
+    /// <summary>The page has been typed to its end: the player may go on.</summary>
+    internal void PageTyped()
+    {
         dialogRoutine = null;
         LineTyped();
     }
@@ -264,8 +285,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        Hold.Release(ref effectsMute);
-        Hold.Release(ref clockStop);
+        effectsMute?.Release();
+        clockStop?.Release();
     }
 
     private void FadeOutPanel()
@@ -273,13 +294,13 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (cg_dialog is null)
             return;
         World.Tweens.Cancel(cg_dialog.SceneObject);
-        World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds).SetEase(Ease.InOutQuad).SetRealTime();
+        fadeOut = World.Tweens.Alpha(cg_dialog, 0f, FadeSeconds, fadeOut).SetEase(Ease.InOutQuad).SetRealTime();
     }
 
     // A page that is typed at once (an empty line) leaves no routine behind.
-    private void Type(IEnumerator typing)
+    private void Type(IEnumerator routine)
     {
-        var handle = StartRoutine(typing);
+        var handle = StartRoutine(routine);
         dialogRoutine = World.Routines.IsRunning(handle) ? handle : null;
     }
 
@@ -301,7 +322,8 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     private void LineTyped()
     {
-        effectsMute ??= AudioManager.In(World)?.MuteWhileHeld(AudioManager.CHANNEL.SFX, PlayStops.Line);
+        if (effectsMute is not { IsHeld: true })
+            effectsMute = AudioManager.In(World)?.MuteWhileHeld(AudioManager.CHANNEL.SFX, PlayStops.Line, effectsMute) ?? effectsMute;
         // A line the player may not close can still have its pages turned.
         if ((currentDialog?.canContinue == true || HasMorePages) && btn_continue is not null)
             btn_continue.Interactable = true;
@@ -317,9 +339,26 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (txt_continue is null)
             return;
         // Written through the kit, so a language switched with the box open relabels it at once.
-        var actions = World.GetService<ActionInput>();
-        UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"),
-            actions is null ? null : words => words + " (" + actions.PromptFor(InputAction.Interact) + ")");
+        composeContinue ??= ContinueCaption;
+        UiKit.Write(txt_continue, UiText.Of("txt_continue", "Continue"), World.GetService<ActionInput>() is null ? null : composeContinue);
+    }
+
+    /// <summary>
+    /// "Continue (E)": worked out again only when the words, the language, the device or the
+    /// bindings have changed since the last line, so the same caption is not built line after line.
+    /// </summary>
+    private string ContinueCaption(string words)
+    {
+        if (World.GetService<ActionInput>() is not { } actions)
+            return words;
+        var from = (words, PromptsOf(actions));
+        if (captionFrom != from)
+        {
+            caption = words + " (" + actions.PromptFor(InputAction.Interact) + ")";
+            captionFrom = from;
+        }
+
+        return caption;
     }
 
     private void ListenToLanguage(bool listen)
@@ -333,9 +372,36 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
 
     private IReadOnlyList<string> PagesOf(Dialog line)
     {
-        var text = World.GetService<ActionInput>()?.FillPrompts(line.dialog) ?? line.dialog;
+        var text = WithPrompts(line.dialog);
         return txt_dialog is not null && DialogPages.For(txt_dialog) is { } layout ? layout.Split(text) : [text];
     }
+
+    /// <summary>The line with the player's keys written in, filled in once for the prompts as they are now.</summary>
+    private string WithPrompts(string text)
+    {
+        // A line naming no key is shown as it is written.
+        if (World.GetService<ActionInput>() is not { } actions || !text.Contains('{', StringComparison.Ordinal))
+            return text;
+        var now = PromptsOf(actions);
+        if (filledFrom != now)
+        {
+            filledLines.Clear();
+            filledFrom = now;
+        }
+
+        if (!filledLines.TryGetValue(text, out var filled))
+        {
+            filled = actions.FillPrompts(text);
+            filledLines[text] = filled;
+        }
+
+        return filled;
+    }
+
+    /// <summary>Everything a written prompt depends on: the language, the device, the label style and the bindings.</summary>
+    private static PromptSource PromptsOf(ActionInput actions) => new(
+        LanguageManager.IsLoaded() ? LanguageManager.Instance!.CurrentLanguage : null,
+        actions, actions.LastDevice, actions.LabelStyle, actions.SwapConfirmCancel, actions.Bindings.Revision);
 
     /// <summary>
     /// The queued lines, and the one on screen, in the language now chosen. The line on screen is
@@ -388,7 +454,7 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (btn_continue is not null)
             btn_continue.Interactable = false;
         CanSkip = false;
-        Type(TypePage());
+        Type(Typing.Page());
     }
 
     private void SetTexts(string name, string line)
@@ -398,6 +464,17 @@ public sealed class DialogManager : SingletonBehaviour<DialogManager>
         if (txt_dialog is not null)
             txt_dialog.Text = line;
         if (txt_page is not null)
-            txt_page.Text = currentDialog is not null && pages.Count > 1 ? $"{pageIndex + 1}/{pages.Count}" : "";
+            txt_page.Text = currentDialog is not null && pages.Count > 1 ? PageLabel(pageIndex + 1, pages.Count) : "";
+    }
+
+    private string PageLabel(int page, int count)
+    {
+        if (!pageLabels.TryGetValue((page, count), out var label))
+        {
+            label = $"{page}/{count}";
+            pageLabels[(page, count)] = label;
+        }
+
+        return label;
     }
 }

@@ -181,6 +181,26 @@ public class AudioSourceTests
         return source;
     }
 
+    [Fact]
+    public void A_handle_to_an_ended_voice_stays_dead_when_the_device_plays_again()
+    {
+        var first = device.PlayOneShot(click, new AudioPlayback(AudioMixer.Effects, 0.5f));
+        var stopped = device.PlayOneShot(song, new AudioPlayback(AudioMixer.Effects, 0.5f));
+        device.Stop(stopped);
+        Step(12);
+        device.Update(); // the click has ended
+        var next = device.PlayOneShot(song, new AudioPlayback(AudioMixer.Music, 0.8f, 2f));
+        var other = device.PlayOneShot(click, new AudioPlayback(AudioMixer.Effects));
+
+        device.SetVolume(first, 0.1f);
+        device.SetVolume(stopped, 0.1f);
+        Assert.False(device.IsPlaying(first) || device.IsPlaying(stopped));
+        Assert.Equal((0.8f, 1f), (device.HeardVolume(next), device.HeardVolume(other)));
+        Assert.Equal(["click", "song", "song", "click"], device.PlayedClipNames);
+        Assert.Equal((AudioMixer.Music, 2f), (device.Plays.ElementAt(2).Group, device.Plays.ElementAt(2).Pitch));
+        Assert.True(device.IsClipPlaying("song"));
+    }
+
     private void Step(int frames)
     {
         for (var i = 0; i < frames; i++)

@@ -277,4 +277,23 @@ public class TweenTests
         Assert.Equal((Ease.Linear, 0, TweenState.Waiting), (again.Ease, again.PingPongCount, again.State));
         Assert.NotSame(again, world.Tweens.Move(world.CreateObject("other"), Vector3.Zero, 0.1f, world.Tweens.Move(body, Vector3.One, 0f)));
     }
+
+    [Fact]
+    public void A_recycled_fade_is_only_a_finished_fade_of_the_same_target_and_fades_as_a_new_one()
+    {
+        var panel = target.AddComponent<Fader>();
+        var beside = target.AddComponent<Fader>();
+        var fadeIn = world.Tweens.Alpha(panel, 0f, 0.2f).SetEase(Ease.InOutQuad).SetRealTime();
+        Assert.NotSame(fadeIn, world.Tweens.Alpha(panel, 0f, 0.2f, fadeIn)); // still running: not taken
+        world.Run(10, Tenth);
+        Assert.NotSame(fadeIn, world.Tweens.Alpha(beside, 1f, 0.2f, fadeIn)); // another target
+        world.Run(10, Tenth);
+
+        var again = world.Tweens.Alpha(panel, 1f, 0.4f, fadeIn);
+        Assert.Same(fadeIn, again);
+        Assert.Equal((Ease.Linear, false, TweenState.Waiting), (again.Ease, again.UsesRealTime, again.State));
+        world.Run(3, Tenth);
+        Assert.Equal(0.75f, panel.Alpha, 3);
+        Assert.Equal(1f, beside.Alpha);
+    }
 }

@@ -193,4 +193,25 @@ public class DialogTests
         // The continue button names its key too.
         Assert.Equal(LanguageManager.GetTranslation("txt_continue") + " (Space)", rig.Dialogs.txt_continue!.Text);
     }
+
+    [Fact]
+    public void A_line_shown_again_after_a_rebinding_names_the_new_key_in_the_line_and_on_the_button()
+    {
+        using var rig = new PlayRig();
+        var actions = rig.Game.World.GetService<ActionInput>()!;
+        string Shown()
+        {
+            rig.Dialogs.AddDialog("Wise", "Press {interact} to talk.");
+            Assert.True(rig.Game.RunUntil(() => rig.Dialogs.CanSkip, 2));
+            var shown = rig.Dialogs.txt_dialog!.Text + " | " + rig.Dialogs.txt_continue!.Text;
+            rig.Dialogs.Continue();
+            return shown;
+        }
+
+        var words = LanguageManager.GetTranslation("txt_continue");
+        Assert.Equal($"Press Space to talk. | {words} (Space)", Shown());
+        actions.Bindings.Set(InputAction.Interact, [InputBinding.ForKey(Engine.Input.Key.E)]);
+        Assert.Equal($"Press E to talk. | {words} (E)", Shown());
+        Assert.Equal($"Press E to talk. | {words} (E)", Shown());
+    }
 }
