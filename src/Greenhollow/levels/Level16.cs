@@ -44,13 +44,9 @@ public sealed class Level16 : Level
         }
 
         var lostSword = Player?.Inventory is { } inventory && !inventory.HasItem(Item.SWORD);
+        // The level file's spare sword waits by the planks for a player who left theirs in the cellar.
         if (Player is { Exists: true } player)
-        {
             ItemMap.Instance?.AddItem(Item.BRIDGE, player.Transform.Position);
-            // The sword can be left behind in the cellar's chest: nothing here falls without one.
-            if (lostSword)
-                ItemMap.Instance?.AddItem(Item.SWORD, player.Transform.Position + new Vector3(0.5f, 0.6f, 0f));
-        }
 
         foreach (var monster in Monsters())
         {
